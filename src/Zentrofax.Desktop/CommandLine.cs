@@ -1,0 +1,181 @@
+using System.Globalization;
+
+namespace Zentrofax.Desktop;
+
+/// <summary>The program's flags. Kept stable: tools and tests drive the game through them.</summary>
+public sealed class CommandLine
+{
+    public bool Help { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public float? Seconds { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public string? ScriptFile { get; private set; }
+
+    public string? ReportFile { get; private set; }
+
+    public int? Level { get; private set; }
+
+    public bool PlaySolution { get; private set; }
+
+    public string? Language { get; private set; }
+
+    public (int Width, int Height)? Window { get; private set; }
+
+    public bool FullScreen { get; private set; }
+
+    public string? ScreenshotFile { get; private set; }
+
+    public bool CheckContent { get; private set; }
+
+    public const string Usage = """
+        Zentrofax — a physics shooting puzzle game.
+
+        Usage: Zentrofax [flags]
+
+          --help                 show this text and exit
+          --headless             run without a window or sound device, on a simulated clock
+          --frames N             stop after N frames
+          --seconds S            stop after S seconds (simulated time when headless)
+          --data-dir DIR         keep the player's data in DIR
+          --scene NAME           start in the scene NAME
+          --seed N               seed the game's random numbers
+          --script FILE          run an automation script (see docs/automation.md)
+          --report FILE|-        write a JSON report at exit (to FILE or standard output)
+          --level N              start the game room on level N
+          --play-solution        play the level's recorded solution (with --level)
+          --lang English|Polish  force the language
+          --window WxH           window size in pixels (default 540x960)
+          --fullscreen           start full screen (F11 toggles)
+          --screenshot FILE      save a PNG of the last frame when --frames ends
+          --check-content        check every sound, text, template and sprite, then exit
+        """;
+
+    /// <summary>Parses the flags; a problem throws <see cref="CommandLineException"/> with a message for the user.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1] != "-"))
+                {
+                    throw new CommandLineException($"{flag} needs a value");
+                }
+                return args[++i];
+            }
+            int IntValue(int min)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                {
+                    throw new CommandLineException($"{flag} needs a whole number of at least {min}, not '{v}'");
+                }
+                return n;
+            }
+            switch (flag)
+            {
+                case "--help" or "-h":
+                    c.Help = true;
+                    break;
+                case "--headless":
+                    c.Headless = true;
+                    break;
+                case "--frames":
+                    c.Frames = IntValue(0);
+                    break;
+                case "--seconds":
+                    {
+                        var v = Value();
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0)
+                        {
+                            throw new CommandLineException($"--seconds needs a number of seconds, not '{v}'");
+                        }
+                        c.Seconds = s;
+                        break;
+                    }
+                case "--data-dir":
+                    c.DataDir = Value();
+                    break;
+                case "--scene":
+                    c.Scene = Value();
+                    break;
+                case "--seed":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                        {
+                            throw new CommandLineException($"--seed needs a whole number, not '{v}'");
+                        }
+                        c.Seed = n;
+                        break;
+                    }
+                case "--script":
+                    c.ScriptFile = Value();
+                    break;
+                case "--report":
+                    c.ReportFile = Value();
+                    break;
+                case "--level":
+                    c.Level = IntValue(1);
+                    break;
+                case "--play-solution":
+                    c.PlaySolution = true;
+                    break;
+                case "--lang":
+                    {
+                        var v = Value();
+                        if (v is not ("English" or "Polish"))
+                        {
+                            throw new CommandLineException($"--lang takes English or Polish, not '{v}'");
+                        }
+                        c.Language = v;
+                        break;
+                    }
+                case "--window":
+                    {
+                        var v = Value();
+                        var parts = v.Split('x', 'X');
+                        if (parts.Length != 2
+                            || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+                            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
+                            || w < 90 || h < 160 || w > 16384 || h > 16384)
+                        {
+                            throw new CommandLineException($"--window needs WIDTHxHEIGHT in pixels (at least 90x160), not '{v}'");
+                        }
+                        c.Window = (w, h);
+                        break;
+                    }
+                case "--fullscreen":
+                    c.FullScreen = true;
+                    break;
+                case "--screenshot":
+                    c.ScreenshotFile = Value();
+                    break;
+                case "--check-content":
+                    c.CheckContent = true;
+                    break;
+                default:
+                    throw new CommandLineException($"unknown flag '{flag}'");
+            }
+        }
+        if (c.PlaySolution && c.Level is null)
+        {
+            throw new CommandLineException("--play-solution needs --level N");
+        }
+        return c;
+    }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);

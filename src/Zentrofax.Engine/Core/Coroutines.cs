@@ -1,0 +1,293 @@
+using System.Collections;
+
+namespace Zentrofax.Engine;
+
+/// <summary>Base of the things a sequence can wait for.</summary>
+public abstract class YieldInstruction
+{
+}
+
+/// <summary>Waits this many seconds of game time (stops while the time scale is 0).</summary>
+public sealed class WaitForSeconds(float seconds) : YieldInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits this many seconds of real time, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits until the condition holds; checked once per frame.</summary>
+public sealed class WaitUntil(Func<bool> condition) : YieldInstruction
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Waits while the condition holds; checked once per frame.</summary>
+public sealed class WaitWhile(Func<bool> condition) : YieldInstruction
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Resumes right after the next physics step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+    public static readonly WaitForFixedUpdate Instance = new();
+}
+
+/// <summary>Resumes at the end of this frame, after LateUpdate.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
+/// <summary>A running timed sequence. Yield it from another sequence to wait for its end.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    internal readonly Stack<IEnumerator> Stack = new(2);
+
+    internal Coroutine(Component owner) => Owner = owner;
+
+    public Component Owner { get; }
+
+    public bool IsDone { get; internal set; }
+
+    internal WaitKind Kind;
+    internal double ResumeAt;
+    internal object? WaitTarget;
+}
+
+internal enum WaitKind
+{
+    NextFrame,
+    GameTime,
+    RealTime,
+    Until,
+    While,
+    FixedStep,
+    EndOfFrame,
+    Other,
+}
+
+/// <summary>
+/// Runs the sequences of one host. A sequence's first step runs when it is started; later steps
+/// run in the frame phase its last yield asked for.
+/// </summary>
+internal sealed class CoroutineScheduler
+{
+    private readonly EngineContext _ctx;
+    private readonly List<Coroutine> _running = new();
+    private readonly List<Coroutine> _snapshot = new();
+
+    public CoroutineScheduler(EngineContext ctx) => _ctx = ctx;
+
+    public int Count => _running.Count;
+
+    public Coroutine Start(Component owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var co = new Coroutine(owner);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive!");
+            co.IsDone = true;
+            return co;
+        }
+        co.Stack.Push(routine);
+        _running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    public void Stop(Coroutine co)
+    {
+        co.IsDone = true;
+        co.Stack.Clear();
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var co in _running)
+        {
+            if (co.Owner == owner)
+            {
+                Stop(co);
+            }
+        }
+    }
+
+    public void StopAllOn(GameObject go)
+    {
+        foreach (var co in _running)
+        {
+            if (co.Owner.GameObject == go)
+            {
+                Stop(co);
+            }
+        }
+    }
+
+    public void StopEverything()
+    {
+        foreach (var co in _running)
+        {
+            Stop(co);
+        }
+        _running.Clear();
+    }
+
+    /// <summary>The frame phase: resumes sequences waiting for a frame, a time or a condition.</summary>
+    public void RunFramePhase() => RunPhase(fixedPhase: false, endOfFrame: false);
+
+    public void RunFixedPhase() => RunPhase(fixedPhase: true, endOfFrame: false);
+
+    public void RunEndOfFramePhase() => RunPhase(fixedPhase: false, endOfFrame: true);
+
+    private void RunPhase(bool fixedPhase, bool endOfFrame)
+    {
+        if (_running.Count == 0)
+        {
+            return;
+        }
+        _snapshot.AddRange(_running);
+        var time = _ctx.Time;
+        foreach (var co in _snapshot)
+        {
+            if (co.IsDone)
+            {
+                continue;
+            }
+            var due = co.Kind switch
+            {
+                WaitKind.FixedStep => fixedPhase,
+                WaitKind.EndOfFrame => endOfFrame,
+                _ when fixedPhase || endOfFrame => false,
+                WaitKind.NextFrame => true,
+                WaitKind.GameTime => time.FrameTime >= co.ResumeAt,
+                WaitKind.RealTime => time.UnscaledTime >= co.ResumeAt,
+                WaitKind.Until => Check(co, ((WaitUntil)co.WaitTarget!).Condition, true),
+                WaitKind.While => Check(co, ((WaitWhile)co.WaitTarget!).Condition, false),
+                WaitKind.Other => co.WaitTarget switch
+                {
+                    Coroutine other => other.IsDone,
+                    SceneLoadOperation op => op.IsDone,
+                    _ => true,
+                },
+                _ => true,
+            };
+            if (due)
+            {
+                Advance(co);
+            }
+        }
+        _snapshot.Clear();
+        _running.RemoveAll(static c => c.IsDone);
+    }
+
+    private bool Check(Coroutine co, Func<bool> condition, bool expected)
+    {
+        try
+        {
+            return condition() == expected;
+        }
+        catch (Exception e)
+        {
+            _ctx.ReportException(e, co.Owner);
+            Stop(co);
+            return false;
+        }
+    }
+
+    private void Advance(Coroutine co)
+    {
+        var time = _ctx.Time;
+        while (co.Stack.Count > 0)
+        {
+            if (co.Owner.IsDestroyed || !co.Owner.GameObject.ActiveInHierarchy)
+            {
+                Stop(co);
+                return;
+            }
+            var top = co.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                _ctx.ReportException(e, co.Owner);
+                Stop(co);
+                return;
+            }
+            if (co.IsDone)
+            {
+                return; // stopped by its own step
+            }
+            if (!moved)
+            {
+                co.Stack.Pop();
+                continue; // resume the enclosing sequence at once
+            }
+            var current = top.Current;
+            co.WaitTarget = current;
+            switch (current)
+            {
+                case null:
+                    co.Kind = WaitKind.NextFrame;
+                    return;
+                case WaitForSeconds w:
+                    co.Kind = WaitKind.GameTime;
+                    co.ResumeAt = time.FrameTime + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime r:
+                    co.Kind = WaitKind.RealTime;
+                    co.ResumeAt = time.UnscaledTime + r.Seconds;
+                    return;
+                case WaitUntil u:
+                    if (Check(co, u.Condition, true))
+                    {
+                        continue;
+                    }
+                    co.Kind = WaitKind.Until;
+                    return;
+                case WaitWhile ww:
+                    if (Check(co, ww.Condition, false))
+                    {
+                        continue;
+                    }
+                    co.Kind = WaitKind.While;
+                    return;
+                case WaitForFixedUpdate:
+                    co.Kind = WaitKind.FixedStep;
+                    return;
+                case WaitForEndOfFrame:
+                    co.Kind = WaitKind.EndOfFrame;
+                    return;
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                case Coroutine other:
+                    if (other.IsDone)
+                    {
+                        continue;
+                    }
+                    co.Kind = WaitKind.Other;
+                    return;
+                case SceneLoadOperation op:
+                    if (op.IsDone)
+                    {
+                        continue;
+                    }
+                    co.Kind = WaitKind.Other;
+                    return;
+                default:
+                    co.Kind = WaitKind.NextFrame;
+                    return;
+            }
+        }
+        co.IsDone = true;
+    }
+}

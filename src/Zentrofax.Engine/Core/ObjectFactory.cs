@@ -1,0 +1,110 @@
+namespace Zentrofax.Engine;
+
+/// <summary>
+/// Instantiation: clones an object tree (a template or a live object) with all components, copies
+/// their configuration with references into the tree remapped to the copies, places the copy and
+/// only then activates it, so every Awake sees a fully configured tree.
+/// </summary>
+internal static class ObjectFactory
+{
+    public static T Instantiate<T>(T original, Transform? parent, Vector2? position, float? rotation) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.IsDestroyed)
+        {
+            throw new ArgumentException($"cannot instantiate destroyed object '{original.Name}'", nameof(original));
+        }
+        var sourceRoot = original switch
+        {
+            GameObject g => g,
+            Component c => c.GameObject,
+            _ => throw new ArgumentException($"cannot instantiate a {original.GetType().Name}", nameof(original)),
+        };
+
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Src, Component Dst)>();
+        var cloneRoot = CloneTree(sourceRoot, map, pairs);
+        var copier = new FieldCopier(map);
+        foreach (var (src, dst) in pairs)
+        {
+            copier.CopyFields(src, dst);
+        }
+
+        cloneRoot.Name = sourceRoot.Name + "(Clone)";
+        var scene = parent?.GameObject.Scene ?? EngineContext.Current.Scenes.SceneForNewObjects;
+        SetTemplateFlag(cloneRoot, false);
+        cloneRoot.Transform.SetSceneRecursive(scene);
+        if (parent is not null)
+        {
+            cloneRoot.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        else
+        {
+            scene.AddRoot(cloneRoot);
+        }
+        if (position is { } p)
+        {
+            cloneRoot.Transform.Position = p;
+        }
+        if (rotation is { } r)
+        {
+            cloneRoot.Transform.Rotation = r;
+        }
+        EngineContext.Current.Lifecycle.RefreshActivation(cloneRoot);
+        return (T)map[original];
+    }
+
+    private static GameObject CloneTree(GameObject src, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        // Built as a template (no scene, nothing runs) until the whole tree is configured.
+        var dst = new GameObject(src.Name, null, isTemplate: true)
+        {
+            Tag = src.Tag,
+        };
+        dst.SetLayerSilently(src.Layer);
+        dst.SetActiveSilently(src.ActiveSelf);
+        map[src] = dst;
+
+        var srcT = src.Transform;
+        var dstT = srcT.GetType() == typeof(Transform) ? dst.Transform : ReplaceTransform(dst, srcT.GetType());
+        dstT.CopyFrom(srcT);
+        map[srcT] = dstT;
+        pairs.Add((srcT, dstT));
+
+        for (var i = 1; i < src.ComponentCount; i++)
+        {
+            var sc = src.GetComponentAt(i);
+            if (sc.IsDestroyed)
+            {
+                continue;
+            }
+            var dc = (Component)Activator.CreateInstance(sc.GetType())!;
+            dc.Enabled = sc.Enabled;
+            dst.AttachComponent(dc);
+            map[sc] = dc;
+            pairs.Add((sc, dc));
+        }
+        for (var i = 0; i < srcT.ChildCount; i++)
+        {
+            var child = CloneTree(srcT.GetChild(i).GameObject, map, pairs);
+            child.Transform.SetParentForClone(dstT);
+        }
+        return dst;
+    }
+
+    private static Transform ReplaceTransform(GameObject go, Type type)
+    {
+        var method = typeof(GameObject).GetMethod(nameof(GameObject.ReplaceTransform))!.MakeGenericMethod(type);
+        return (Transform)method.Invoke(go, null)!;
+    }
+
+    private static void SetTemplateFlag(GameObject go, bool value)
+    {
+        go.IsTemplate = value;
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            SetTemplateFlag(t.GetChild(i).GameObject, value);
+        }
+    }
+}

@@ -1,0 +1,260 @@
+using System.Collections;
+using Zentrofax.Engine;
+
+namespace Zentrofax.Engine.Tests.Core;
+
+public sealed class LifecycleTests : EngineTestBase
+{
+    private sealed class Recorder : Component
+    {
+        public static readonly List<string> Calls = new();
+        public string id = "";
+
+        protected internal override void Awake() => Calls.Add(id + ".Awake");
+        protected internal override void OnEnable() => Calls.Add(id + ".OnEnable");
+        protected internal override void Start() => Calls.Add(id + ".Start");
+        protected internal override void FixedUpdate() => Calls.Add(id + ".FixedUpdate");
+        protected internal override void Update() => Calls.Add(id + ".Update");
+        protected internal override void LateUpdate() => Calls.Add(id + ".LateUpdate");
+        protected internal override void OnDisable() => Calls.Add(id + ".OnDisable");
+        protected internal override void OnDestroy() => Calls.Add(id + ".OnDestroy");
+    }
+
+    public LifecycleTests() => Recorder.Calls.Clear();
+
+    [Fact]
+    public void HooksRunInTheDocumentedOrder()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        r.id = "a"; // set after Awake on purpose: Awake saw the empty id
+        Host.FrameTime = 0.02f; // exactly one fixed step per frame
+        Host.Step();
+        Assert.Equal(new[] { ".Awake", ".OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void InactiveObjectAwakesOnFirstActivation()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        var r = go.AddComponent<Recorder>();
+        r.id = "a";
+        Host.Step();
+        Assert.Empty(Recorder.Calls);
+        go.SetActive(true);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, Recorder.Calls);
+        go.SetActive(false);
+        Assert.Equal("a.OnDisable", Recorder.Calls[^1]);
+    }
+
+    [Fact]
+    public void ChildOfInactiveParentWaitsForTheParent()
+    {
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        r.id = "c";
+        Assert.False(child.ActiveInHierarchy);
+        parent.SetActive(true);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrame()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        r.id = "a";
+        Host.Step();
+        Recorder.Calls.Clear();
+        EngineObject.Destroy(go);
+        Assert.True(EngineObject.IsAlive(go));
+        Assert.True(go.IsDestroyPending);
+        Host.Step();
+        Assert.False(EngineObject.IsAlive(go));
+        Assert.Equal("a.OnDisable", Recorder.Calls[^2]);
+        Assert.Equal("a.OnDestroy", Recorder.Calls[^1]);
+        Assert.Empty(Host.Context.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void DestroyImmediateDestroysChildrenNow()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        r.id = "c";
+        EngineObject.DestroyImmediate(parent);
+        Assert.True(child.IsDestroyed);
+        Assert.Contains("c.OnDestroy", Recorder.Calls);
+    }
+
+    [Fact]
+    public void DelayedDestroyWaitsInGameTime()
+    {
+        var go = new GameObject("a");
+        EngineObject.Destroy(go, 0.5f);
+        Host.RunSeconds(0.4f);
+        Assert.True(EngineObject.IsAlive(go));
+        Host.RunSeconds(0.2f);
+        Assert.False(EngineObject.IsAlive(go));
+    }
+
+    private sealed class Spawner : Component
+    {
+        public int updates;
+        protected internal override void Update()
+        {
+            updates++;
+            if (updates == 1)
+            {
+                new GameObject("spawned").AddComponent<Recorder>().id = "s";
+            }
+        }
+    }
+
+    [Fact]
+    public void ComponentAddedDuringUpdateStartsNextFrame()
+    {
+        new GameObject("a").AddComponent<Spawner>();
+        Host.Step();
+        Assert.DoesNotContain("s.Update", Recorder.Calls);
+        Host.Step();
+        Assert.Contains("s.Start", Recorder.Calls);
+        Assert.Contains("s.Update", Recorder.Calls);
+    }
+
+    private sealed class Sequencer : Component
+    {
+        public int gameTicks;
+        public int realTicks;
+
+        public IEnumerator GameClock()
+        {
+            while (true)
+            {
+                yield return new WaitForSeconds(0.1f);
+                gameTicks++;
+            }
+        }
+
+        public IEnumerator RealClock()
+        {
+            while (true)
+            {
+                yield return new WaitForSecondsRealtime(0.1f);
+                realTicks++;
+            }
+        }
+    }
+
+    [Fact]
+    public void TimeScaleZeroStopsGameTimeWaitsButNotRealTimeWaits()
+    {
+        var s = new GameObject("s").AddComponent<Sequencer>();
+        s.StartCoroutine(s.GameClock());
+        s.StartCoroutine(s.RealClock());
+        Host.RunSeconds(1f);
+        Assert.InRange(s.gameTicks, 9, 10);
+        Assert.InRange(s.realTicks, 9, 10);
+        Time.TimeScale = 0f;
+        var fixedBefore = Time.FixedTime;
+        var (g, r) = (s.gameTicks, s.realTicks);
+        Host.RunSeconds(1f);
+        Assert.Equal(g, s.gameTicks);
+        Assert.InRange(s.realTicks - r, 9, 10);
+        Assert.Equal(fixedBefore, Time.FixedTime);
+    }
+
+    [Fact]
+    public void DeactivatingTheObjectStopsItsSequences()
+    {
+        var s = new GameObject("s").AddComponent<Sequencer>();
+        s.StartCoroutine(s.GameClock());
+        Host.RunSeconds(0.25f);
+        var ticks = s.gameTicks;
+        s.GameObject.SetActive(false);
+        s.GameObject.SetActive(true);
+        Host.RunSeconds(0.5f);
+        Assert.Equal(ticks, s.gameTicks);
+    }
+
+    [Fact]
+    public void FixedStepsFollowTheAccumulatorAndAreBounded()
+    {
+        var go = new GameObject("a");
+        go.AddComponent<Recorder>().id = "a";
+        Host.FrameTime = 1f / 60f;
+        Host.Step(60);
+        Assert.Equal(50, Recorder.Calls.Count(c => c == "a.FixedUpdate"));
+        Recorder.Calls.Clear();
+        Host.FrameTime = 5f; // a long stall: the clock takes at most MaximumDeltaTime
+        Host.Step();
+        Assert.InRange(Recorder.Calls.Count(c => c == "a.FixedUpdate"), 1, TimeState.MaxFixedStepsPerFrame);
+    }
+
+    [Fact]
+    public void DeepChildLookupPrefersDirectChildrenThenSearchesInOrder()
+    {
+        var root = new GameObject("root");
+        var a = new GameObject("a");
+        a.Transform.SetParent(root.Transform);
+        var deep = new GameObject("target");
+        deep.Transform.SetParent(a.Transform);
+        Assert.Same(deep.Transform, root.Transform.FindDeepChild("target"));
+        var direct = new GameObject("target");
+        direct.Transform.SetParent(root.Transform);
+        Assert.Same(direct.Transform, root.Transform.FindDeepChild("target"));
+    }
+
+    [Fact]
+    public void InstantiateClonesTreeAndRemapsInternalReferences()
+    {
+        var root = new GameObject("enemy");
+        var child = new GameObject("head");
+        child.Transform.SetParent(root.Transform);
+        child.Transform.LocalPosition = new Vector2(0, 1);
+        var link = root.AddComponent<Linker>();
+        link.target = child;
+        link.values.Add(3);
+        var copy = EngineObject.Instantiate(root, new Vector2(5, 0), 90f);
+        var copyLink = copy.GetComponent<Linker>()!;
+        Assert.NotSame(child, copyLink.target);
+        Assert.Same(copy.Transform.Find("head")!.GameObject, copyLink.target);
+        Assert.NotSame(link.values, copyLink.values);
+        Assert.Equal(new[] { 3 }, copyLink.values);
+        var head = copy.Transform.Find("head")!;
+        Assert.Equal(4f, head.Position.X, 4);
+        Assert.Equal(0f, head.Position.Y, 4);
+    }
+
+    private sealed class Linker : Component
+    {
+        public GameObject? target;
+        public List<int> values = new();
+    }
+
+    [Fact]
+    public void TransformWorldPlacementFollowsParents()
+    {
+        var p = new GameObject("p");
+        p.Transform.Position = new Vector2(2, 0);
+        p.Transform.Rotation = 90f;
+        p.Transform.LocalScale = new Vector2(2, 2);
+        var c = new GameObject("c");
+        c.Transform.SetParent(p.Transform, worldPositionStays: false);
+        c.Transform.LocalPosition = new Vector2(1, 0);
+        Assert.Equal(2f, c.Transform.Position.X, 4);
+        Assert.Equal(2f, c.Transform.Position.Y, 4);
+        Assert.Equal(90f, c.Transform.Rotation, 3);
+        c.Transform.Position = new Vector2(0, 0);
+        Assert.Equal(0f, c.Transform.Position.X, 4);
+        Assert.Equal(0f, c.Transform.Position.Y, 4);
+        Assert.Equal(0f, c.Transform.Up.X + 1f, 4); // rotated 90: up points to -X
+    }
+}
