@@ -46,6 +46,9 @@ public sealed class EngineContext
 
     public GameRandomState Random { get; }
 
+    /// <summary>What this frame draws: filled by the drawing modules in OnRender (world first, then UI), read by the back end.</summary>
+    public DrawList DrawList { get; } = new();
+
     /// <summary>Exceptions from hooks are logged; a host may also collect them (tests fail on them).</summary>
     public event Action<Exception, Component?>? UnhandledException;
 
