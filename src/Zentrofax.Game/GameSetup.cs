@@ -13,6 +13,10 @@ public static class GameSetup
 
     public static void Install(EngineContext ctx)
     {
+        // Each host is a fresh run of the game: no services or counters carried over from the last one.
+        SingletonRegistry.ResetAll();
+        EnemyController.ENEMIES_ALIVE = 0;
+        TimeManager.EnsureSubscribed();
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.

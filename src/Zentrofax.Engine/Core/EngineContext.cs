@@ -54,6 +54,9 @@ public sealed class EngineContext
 
     public int SequenceCount => Coroutines.Count;
 
+    /// <summary>True while <see cref="Shutdown"/> tears the host down (the application is quitting).</summary>
+    public bool IsShuttingDown { get; private set; }
+
     public Scene ActiveScene => Scenes.Active;
 
     public void MakeCurrent() => _current = this;
@@ -209,6 +212,7 @@ public sealed class EngineContext
     public void Shutdown()
     {
         MakeCurrent();
+        IsShuttingDown = true;
         Coroutines.StopEverything();
         Scenes.UnloadAll();
         Destroyer.Flush();

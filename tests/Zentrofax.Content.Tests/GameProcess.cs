@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Zentrofax.Content.Tests;
+
+/// <summary>Runs the built game program (Zentrofax.dll beside the tests) as a child process.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Zentrofax.dll");
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120, string? wrapper = null)
+    {
+        var psi = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (wrapper is null)
+        {
+            psi.FileName = "dotnet";
+        }
+        else
+        {
+            psi.FileName = wrapper;
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        if (env is not null)
+        {
+            foreach (var (k, v) in env)
+            {
+                if (v is null)
+                {
+                    psi.Environment.Remove(k);
+                }
+                else
+                {
+                    psi.Environment[k] = v;
+                }
+            }
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static string NewDataDir() => Directory.CreateTempSubdirectory("zentrofax-run-").FullName;
+}

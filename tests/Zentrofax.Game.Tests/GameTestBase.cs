@@ -1,0 +1,38 @@
+using Zentrofax.Engine;
+using Zentrofax.Game;
+
+namespace Zentrofax.Game.Tests;
+
+/// <summary>A fresh headless host with the game installed, and a fresh data folder, per test.</summary>
+public abstract class GameTestBase : IDisposable
+{
+    protected GameTestBase()
+    {
+        Log.ConsoleEnabled = false;
+        LogCapture = Log.Capture();
+        DataDir = Directory.CreateTempSubdirectory("zentrofax-test-").FullName;
+        HostServices.Installing -= GameSetup.Install;
+        HostServices.Installing += GameSetup.Install;
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDir });
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected LogCapture LogCapture { get; }
+
+    protected string DataDir { get; }
+
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        LogCapture.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        GC.SuppressFinalize(this);
+    }
+}
