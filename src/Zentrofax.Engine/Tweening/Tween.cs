@@ -13,6 +13,9 @@ namespace Zentrofax.Engine;
 /// shows its start value; it moves from the next frame on, so it lasts its full duration.
 /// At the end of each play the end value is written exactly (an easing that overshoots still
 /// lands on the target), then the completion callback runs.</para>
+/// <para>A tween keeps running while its owner is disabled or inactive; only destruction stops it.
+/// Real-time tweens ignore the time scale; like game time, one frame moves them by at most
+/// <see cref="Time.MaximumDeltaTime"/>. A zero duration jumps to the end value on the first tick.</para>
 /// <para>"From the current value" tweens (<see cref="Move"/>, <see cref="Scale"/>...) read the
 /// current value when they are made, not when their delay ends.</para>
 /// </remarks>

@@ -35,7 +35,11 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>Seconds before the tween starts moving, on the tween's own clock.</summary>
     public TweenHandle SetDelay(float seconds)
     {
-        Live?.Delay = Sanitize(seconds);
+        // Once moving, a new delay would freeze the tween half way: ignore it.
+        if (Live is { Started: false } r)
+        {
+            r.Delay = Sanitize(seconds);
+        }
         return this;
     }
 

@@ -124,7 +124,9 @@ public sealed class TweenModule : EngineModule
         }
         var time = Context.Time;
         var gameDelta = time.DeltaTime;
-        var realDelta = time.UnscaledDeltaTime;
+        // A hitch (a frame spent loading a scene) moves real-time tweens by no more than it moves
+        // game time, so a transition that starts right after a load is seen, not skipped.
+        var realDelta = MathF.Min(time.UnscaledDeltaTime, time.MaximumDeltaTime);
         // By index: tweens started from a callback join this pass and show their start value now.
         for (var i = 0; i < _active.Count; i++)
         {

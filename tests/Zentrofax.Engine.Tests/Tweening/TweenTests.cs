@@ -37,6 +37,23 @@ public sealed class TweenTests : EngineTestBase
     }
 
     [Fact]
+    public void ZeroDurationEndsOnItsFirstTickAndLongFramesAreCapped()
+    {
+        var go = new GameObject("a");
+        var values = new List<float>();
+        var done = 0;
+        Tween.Value(go, 0f, 5f, 0f, values.Add).OnComplete(() => done++);
+        var real = -1f;
+        Tween.Value(go, 0f, 1f, 0.6f, v => real = v).SetEase(Ease.Linear).UseRealTime();
+        Host.Step();
+        Assert.Equal(new[] { 0f, 5f }, values);
+        Assert.Equal(1, done);
+        Host.FrameTime = 2f; // a loading hitch
+        Host.Step();
+        Assert.Equal(Time.MaximumDeltaTime / 0.6f, real, 4);
+    }
+
+    [Fact]
     public void DelayHoldsTheStartAndShiftsTheEnd()
     {
         var go = new GameObject("a");
