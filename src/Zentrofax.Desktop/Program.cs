@@ -41,13 +41,42 @@ public static class Program
 
     private static int RunHeadless(CommandLine cl)
     {
+        AutomationScript? script = null;
+        if (cl.ScriptFile is not null)
+        {
+            try
+            {
+                script = AutomationScript.Load(cl.ScriptFile);
+            }
+            catch (AutomationScriptException e)
+            {
+                Console.Error.WriteLine($"Zentrofax: {e.Message}");
+                return 2;
+            }
+        }
         var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
         HostServices.Installing += GameSetup.Install;
         using var host = new HeadlessHost(options);
         host.LoadScene(cl.Scene ?? GameSetup.FirstScene);
-        var frames = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : 600);
-        host.Step(frames);
+        int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : null);
+        if (script is null)
+        {
+            host.Step(limit ?? 600);
+            WriteReport(cl, host.Context);
+            return 0;
+        }
+        // A script runs until it ends, or until --frames / --seconds cut it short.
+        var runner = AutomationRunner.Start(host.Context, script);
+        for (var frame = 0; runner.IsRunning && (limit is null || frame < limit); frame++)
+        {
+            host.Step();
+        }
         WriteReport(cl, host.Context);
+        if (runner.Error is { } error)
+        {
+            Console.Error.WriteLine($"Zentrofax: {error.Message}");
+            return 2;
+        }
         return 0;
     }
 

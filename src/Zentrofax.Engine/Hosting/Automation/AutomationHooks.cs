@@ -1,0 +1,15 @@
+namespace Zentrofax.Engine;
+
+/// <summary>
+/// What a script needs from systems the engine core does not know: the camera turns world points
+/// into game-view pixels, the UI toolkit finds a UI object by name. Each installs its hook when it
+/// starts; a step that needs a missing hook fails with a message saying so.
+/// </summary>
+public static class AutomationHooks
+{
+    /// <summary>World point to game-view pixel (origin bottom-left, y up).</summary>
+    public static Func<Vector2, Vector2>? WorldToScreen { get; set; }
+
+    /// <summary>The game-view pixel to click for the UI object of that name, or null when there is no such object on screen.</summary>
+    public static Func<string, Vector2?>? FindUiScreenPoint { get; set; }
+}
