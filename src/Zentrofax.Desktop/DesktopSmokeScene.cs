@@ -75,6 +75,16 @@ internal static class DesktopSmokeScene
             var centre = new Vector2(540, 700);
             var arm = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f;
             list.AddLine(centre - arm, centre + arm, 12f, new Color(1f, 0.85f, 0.2f));
+
+            // The pointer as the game sees it: a cross, filled while the button is held.
+            var input = Context.Input;
+            if (input.PointerPresent)
+            {
+                var p = input.PointerPosition;
+                var size = input.PointerHeld ? 40f : 24f;
+                list.AddLine(p - new Vector2(size, 0), p + new Vector2(size, 0), 6f, Color.White);
+                list.AddLine(p - new Vector2(0, size), p + new Vector2(0, size), 6f, Color.White);
+            }
         }
     }
 }

@@ -19,6 +19,7 @@ internal sealed class DesktopWindow : IDisposable
 
     private RenderTexture2D _target;
     private bool _fullScreen;
+    private bool _mipmapped;
 
     private DesktopWindow(int viewWidth, int viewHeight)
     {
@@ -97,6 +98,7 @@ internal sealed class DesktopWindow : IDisposable
     public void Present(FrameTimeOverlay? overlay)
     {
         var box = Letterbox;
+        SetMinification(box.Scale);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         // The view is opaque already; copying it without blending keeps its colours exact.
@@ -108,6 +110,25 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.EndBlendMode();
         overlay?.Draw(box);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Bilinear filtering averages at most 2 × 2 view pixels per window pixel, which is exact at
+    /// half size and no smaller; in a smaller window thin lines and text would shimmer, so there
+    /// the view gets mipmaps, rebuilt every frame because it changes every frame.
+    /// </summary>
+    private void SetMinification(float scale)
+    {
+        var want = scale < 0.5f;
+        if (want)
+        {
+            Raylib.GenTextureMipmaps(ref _target.Texture);
+        }
+        if (want != _mipmapped)
+        {
+            Raylib.SetTextureFilter(_target.Texture, want ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            _mipmapped = want;
+        }
     }
 
     /// <summary>Saves the last drawn view as a PNG at full view size; false (and an error logged) when it couldn't.</summary>
