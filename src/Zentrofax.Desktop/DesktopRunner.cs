@@ -21,6 +21,11 @@ internal static class DesktopRunner
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 1;
         }
+        if (!DisplayProbe.CanReachDisplay())
+        {
+            Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
+            return 1;
+        }
         var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
         var ctx = new EngineContext(options);
         var window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight);

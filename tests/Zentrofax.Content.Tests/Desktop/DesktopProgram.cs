@@ -20,7 +20,8 @@ internal static class DesktopProgram
         return null;
     }
 
-    public static (int ExitCode, string StdOut, string StdErr) Run(IReadOnlyList<string> args, bool underXvfb, bool withoutDisplay = false)
+    /// <summary>Runs the program; <paramref name="environment"/> sets variables, a null value removes one.</summary>
+    public static (int ExitCode, string StdOut, string StdErr) Run(IReadOnlyList<string> args, bool underXvfb, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         ProcessStartInfo psi;
@@ -44,10 +45,16 @@ internal static class DesktopProgram
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
-        if (withoutDisplay)
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (value is null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
         }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

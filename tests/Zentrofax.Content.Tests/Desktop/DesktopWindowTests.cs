@@ -11,16 +11,19 @@ public sealed class DesktopWindowTests : IDisposable
 
     public DesktopWindowTests() => Directory.CreateDirectory(_dir);
 
-    [Fact]
-    public void WithoutADisplayItSaysHowToRunUnderXvfbAndExitsWithOne()
+    [Theory]
+    [InlineData(null, "no display found")] // nothing to connect to
+    [InlineData(":4242", "the window could not be opened")] // a display that doesn't answer: raylib would crash on it
+    public void WithoutAUsableDisplayItSaysHowToRunUnderXvfbAndExitsWithOne(string? display, string message)
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        if (!OperatingSystem.IsLinux())
         {
-            Assert.Skip("only Linux can lack a display");
+            Assert.Skip("only the Linux build finds its display through DISPLAY");
         }
-        var (code, _, err) = DesktopProgram.Run(["--data-dir", _dir, "--frames", "1"], underXvfb: false, withoutDisplay: true);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var (code, _, err) = DesktopProgram.Run(["--data-dir", _dir, "--frames", "1"], underXvfb: false, env);
         Assert.Equal(1, code);
-        Assert.Contains("no display found", err, StringComparison.Ordinal);
+        Assert.Contains(message, err, StringComparison.Ordinal);
         Assert.Contains("xvfb-run -a", err, StringComparison.Ordinal);
         Assert.Single(err.Trim().Split('\n'));
     }
