@@ -33,6 +33,9 @@ internal static class DesktopSmokeScene
         // Starts magenta and turns cyan on frame 10: the window shows cyan only if a changed texture is uploaded again.
         private readonly EngineTexture _changing = new(1, 1, [255, 0, 255, 255], "smoke-changing");
 
+        // Four columns of noise for a dissolve at half: two below it (gone), one just above (the glowing edge), one well above (kept).
+        private readonly EngineTexture _noise = new(4, 1, [0, 0, 0, 255, 85, 85, 85, 255, 133, 133, 133, 255, 255, 255, 255, 255], "smoke-noise") { Smooth = false };
+
         public override int Order => 300;
 
         public override void OnRender()
@@ -68,6 +71,8 @@ internal static class DesktopSmokeScene
             var dissolve = list.AddEffect(new DrawEffect { Kind = 1, Amount = 0.5f, EdgeColor = new Color(1f, 0.55f, 0.1f), EdgeWidth = 0.06f });
             list.CurrentEffect = dissolve;
             list.AddRect(white, new RectF(100, 1450, 450, 400), Full, new Color(0.95f, 0.95f, 0.85f));
+            list.CurrentEffect = list.AddEffect(new DrawEffect { Kind = 1, Amount = 0.5f, Noise = _noise, EdgeColor = new Color(1f, 0.55f, 0.1f), EdgeWidth = 0.1f });
+            list.AddRect(white, new RectF(400, 1230, 400, 160), Full, new Color(0.95f, 0.95f, 0.85f));
             list.CurrentEffect = 0;
 
             // A line turning slowly about the centre, so a live window visibly runs.
@@ -76,14 +81,13 @@ internal static class DesktopSmokeScene
             var arm = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f;
             list.AddLine(centre - arm, centre + arm, 12f, new Color(1f, 0.85f, 0.2f));
 
-            // The pointer as the game sees it: a cross, filled while the button is held.
+            // The pointer as the game sees it, while the button is held: a cross under the cursor shows the letterbox mapping is right.
             var input = Context.Input;
-            if (input.PointerPresent)
+            if (input.PointerHeld && input.PointerPresent)
             {
                 var p = input.PointerPosition;
-                var size = input.PointerHeld ? 40f : 24f;
-                list.AddLine(p - new Vector2(size, 0), p + new Vector2(size, 0), 6f, Color.White);
-                list.AddLine(p - new Vector2(0, size), p + new Vector2(0, size), 6f, Color.White);
+                list.AddLine(p - new Vector2(32, 0), p + new Vector2(32, 0), 6f, Color.White);
+                list.AddLine(p - new Vector2(0, 32), p + new Vector2(0, 32), 6f, Color.White);
             }
         }
     }

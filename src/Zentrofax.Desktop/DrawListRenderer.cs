@@ -49,7 +49,12 @@ internal sealed class DrawListRenderer : IDisposable
         for (var i = 0; i < quads.Length; i++)
         {
             ref readonly var q = ref quads[i];
-            var tex = q.Texture is { IsDestroyed: false } t ? t : EngineTexture.WhitePixel;
+            // No texture means a solid shape; a destroyed one is skipped rather than drawn as a white block.
+            var tex = q.Texture ?? EngineTexture.WhitePixel;
+            if (tex.IsDestroyed)
+            {
+                continue;
+            }
             var clipIndex = (uint)q.ClipIndex < (uint)clips.Count ? q.ClipIndex : 0;
             var effectIndex = (uint)q.EffectIndex < (uint)effects.Count ? q.EffectIndex : 0;
             if (tex == texture && q.Blend == blend && clipIndex == clip && effectIndex == effect)

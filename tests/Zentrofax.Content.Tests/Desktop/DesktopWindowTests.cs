@@ -65,7 +65,11 @@ public sealed class DesktopWindowTests : IDisposable
             (175, 1100, (26, 204, 51), "green inside its clip"),
             (325, 1100, Background, "green cut off outside its clip"),
             (750, 250, (204, 204, 204), "two additive greys on black"),
-            (540, 1300, Background, "clear colour"),
+            (300, 1300, Background, "clear colour"),
+            (450, 1310, Background, "noise-texture dissolve: lowest noise gone"),
+            (550, 1310, Background, "noise-texture dissolve: low noise gone"),
+            (650, 1310, (254, 145, 34), "noise-texture dissolve: just above the amount glows"),
+            (750, 1310, (242, 242, 217), "noise-texture dissolve: high noise kept"),
         };
         foreach (var (x, y, rgb, what) in expected)
         {
