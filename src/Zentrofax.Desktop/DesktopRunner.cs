@@ -40,6 +40,9 @@ internal static class DesktopRunner
         using var renderer = new DrawListRenderer();
         try
         {
+            // The game sees its view at the reference size whatever the window's size: the view is
+            // drawn at that size and scaled, so pointer positions, layout and the safe area (all of
+            // the view on a desktop) stay in the same pixels the game was laid out in.
             ctx.Screen.SetSize(window.ViewWidth, window.ViewHeight);
             ctx.Screen.FullScreen = window.FullScreen;
             ctx.MakeCurrent();

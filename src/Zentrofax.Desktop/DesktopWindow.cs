@@ -27,6 +27,10 @@ internal sealed class DesktopWindow : IDisposable
         ViewHeight = viewHeight;
         _target = Raylib.LoadRenderTexture(viewWidth, viewHeight);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        // A run that ends before its first frame still shows (and saves) a defined picture.
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(BarColor);
+        Raylib.EndTextureMode();
     }
 
     public int ViewWidth { get; }
