@@ -1,34 +1,127 @@
+using Raylib_cs;
 using Zentrofax.Engine;
 using Zentrofax.Game;
 
 namespace Zentrofax.Desktop;
 
-/// <summary>Runs the game in a desktop window. (The raylib window and drawing back end live here.)</summary>
+/// <summary>
+/// Runs the game in a desktop window on the real clock: read input, run the engine's frame, draw
+/// its draw list, present. Ends on the window's close button, <see cref="Application.Quit"/>,
+/// or when <c>--frames</c> / <c>--seconds</c> run out.
+/// </summary>
 internal static class DesktopRunner
 {
+    /// <summary>A frame longer than this (a dragged window, a debugger stop) counts as this long.</summary>
+    private const float LongestFrame = 0.25f;
+
     public static int Run(CommandLine cl)
     {
         if (!DisplayProbe.HasDisplay())
         {
-            Console.Error.WriteLine("Zentrofax: no display found (DISPLAY and WAYLAND_DISPLAY are unset); on a machine without one run it as: xvfb-run -a dotnet run --project src/Zentrofax.Desktop -c Release");
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 1;
         }
-        Console.Error.WriteLine("Zentrofax: the desktop window is not built yet; use --headless.");
-        _ = cl;
-        _ = GameSetup.FirstScene;
-        return 1;
-    }
-}
-
-internal static class DisplayProbe
-{
-    public static bool HasDisplay()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        if (!DisplayProbe.CanReachDisplay())
         {
-            return true;
+            Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
+            return 1;
         }
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
+        var ctx = new EngineContext(options);
+        var window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight);
+        if (window is null)
+        {
+            Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
+            return 1;
+        }
+        var backend = new DesktopApplicationBackend { WindowOpen = true };
+        var previousBackend = Application.Backend;
+        Application.Backend = backend;
+        using var renderer = new DrawListRenderer();
+        try
+        {
+            // The game sees its view at the reference size whatever the window's size: the view is
+            // drawn at that size and scaled, so pointer positions, layout and the safe area (all of
+            // the view on a desktop) stay in the same pixels the game was laid out in.
+            ctx.Screen.SetSize(window.ViewWidth, window.ViewHeight);
+            ctx.Screen.FullScreen = window.FullScreen;
+            ctx.MakeCurrent();
+            HostServices.Installing += GameSetup.Install;
+            HostServices.Installing += DesktopSmokeScene.Install;
+            HostServices.InstallDefaults(ctx);
+            var scene = cl.Scene ?? GameSetup.FirstScene;
+            if (!SceneManager.SceneExists(scene))
+            {
+                Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");
+                return 2;
+            }
+            SceneManager.LoadScene(scene);
+            RunLoop(cl, ctx, window, renderer, backend);
+            var ok = cl.ScreenshotFile is null || window.SaveScreenshot(cl.ScreenshotFile);
+            Program.WriteReport(cl, ctx);
+            return ok ? 0 : 1;
+        }
+        finally
+        {
+            ctx.Shutdown();
+            renderer.Dispose();
+            window.Dispose();
+            backend.WindowOpen = false;
+            Application.Backend = previousBackend;
+        }
+    }
+
+    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend)
+    {
+        var input = new DesktopInput();
+        var overlay = new FrameTimeOverlay();
+        var frames = 0;
+        var seconds = 0.0;
+        while (!Raylib.WindowShouldClose() && !backend.QuitAsked)
+        {
+            if ((cl.Frames is { } maxFrames && frames >= maxFrames) || (cl.Seconds is { } maxSeconds && seconds >= maxSeconds))
+            {
+                break;
+            }
+            // The first frame has no previous one to measure; it counts as one display frame.
+            var dt = frames == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), LongestFrame);
+            HandleWindowKeys(ctx, window);
+            var box = window.Letterbox;
+            ctx.Screen.Dpi = 96f / MathF.Max(box.Scale, 1e-3f);
+            input.Read(ctx.Input, box);
+            // The world renderer clears the list when it draws; clearing here too keeps a scene without one from piling up quads.
+            ctx.DrawList.Clear();
+            ctx.RunFrame(dt);
+            window.RenderView(renderer, ctx.DrawList);
+            if (DesktopKeys.FrameTimeOverlay)
+            {
+                overlay.Update(dt, renderer.LastBatchCount);
+            }
+            window.Present(DesktopKeys.FrameTimeOverlay ? overlay : null);
+            frames++;
+            seconds += dt;
+        }
+    }
+
+    private static void HandleWindowKeys(EngineContext ctx, DesktopWindow window)
+    {
+        var wantFullScreen = ctx.Screen.FullScreen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            wantFullScreen = !window.FullScreen;
+        }
+        if (wantFullScreen != window.FullScreen)
+        {
+            window.ToggleFullScreen();
+        }
+        ctx.Screen.FullScreen = window.FullScreen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F2))
+        {
+            DesktopKeys.FrameTimeOverlay = !DesktopKeys.FrameTimeOverlay;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            DesktopKeys.TogglePhysicsDebugView();
+        }
     }
 }

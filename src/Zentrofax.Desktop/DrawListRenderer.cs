@@ -1,0 +1,177 @@
+using Raylib_cs;
+using Zentrofax.Engine;
+using EngineBlend = Zentrofax.Engine.BlendMode;
+using EngineTexture = Zentrofax.Engine.Texture2D;
+
+namespace Zentrofax.Desktop;
+
+/// <summary>
+/// Draws a frame's draw list into the game-view render target with rlgl. Quads go out in list
+/// order; a run of quads that share texture, blend, clip and effect is one batch, so a frame drawn
+/// from atlases is a handful of draw calls. The target is a render texture whose rows are stored
+/// bottom-up, exactly the game's own convention, so view pixel (x, y) is drawn at
+/// (x, height - y) in raylib's top-left coordinates and clip rectangles pass to the scissor as
+/// they are.
+/// </summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    private const int GlQuads = 0x0007;
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly GpuTextures _textures = new();
+    private DissolveShader? _dissolve;
+
+    public int LastBatchCount { get; private set; }
+
+    public GpuTextures Textures => _textures;
+
+    public void Draw(DrawList list, int targetHeight)
+    {
+        _dissolve ??= new DissolveShader();
+        var clear = list.ClearColor;
+        Raylib.ClearBackground(ToRaylib(clear with { A = 1f }));
+        Rlgl.DisableBackfaceCulling();
+
+        var quads = list.Quads;
+        var clips = list.Clips;
+        var effects = list.Effects;
+        EngineTexture? texture = null;
+        var blend = (EngineBlend)255;
+        var clip = -1;
+        var effect = -1;
+        var batches = 0;
+        var open = false;
+        var dissolving = false;
+        for (var i = 0; i < quads.Length; i++)
+        {
+            ref readonly var q = ref quads[i];
+            // No texture means a solid shape; a destroyed one is skipped rather than drawn as a white block.
+            var tex = q.Texture ?? EngineTexture.WhitePixel;
+            if (tex.IsDestroyed)
+            {
+                continue;
+            }
+            var clipIndex = (uint)q.ClipIndex < (uint)clips.Count ? q.ClipIndex : 0;
+            var effectIndex = (uint)q.EffectIndex < (uint)effects.Count ? q.EffectIndex : 0;
+            if (tex == texture && q.Blend == blend && clipIndex == clip && effectIndex == effect)
+            {
+                Emit(q, targetHeight);
+                continue;
+            }
+            if (open)
+            {
+                Rlgl.End();
+                open = false;
+            }
+            if (effectIndex != effect)
+            {
+                if (dissolving)
+                {
+                    _dissolve.End();
+                    dissolving = false;
+                }
+                effect = effectIndex;
+                if (effects[effect].Kind == 1)
+                {
+                    _dissolve.Begin(effects[effect], _textures);
+                    dissolving = true;
+                }
+            }
+            if (q.Blend != blend)
+            {
+                blend = q.Blend;
+                SetBlend(blend);
+            }
+            if (clipIndex != clip)
+            {
+                clip = clipIndex;
+                SetClip(clips[clip]);
+            }
+            texture = tex;
+            Rlgl.SetTexture(_textures.Get(tex));
+            Rlgl.Begin(GlQuads);
+            open = true;
+            batches++;
+            Emit(q, targetHeight);
+        }
+        if (open)
+        {
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (dissolving)
+        {
+            _dissolve.End();
+        }
+        Rlgl.DisableScissorTest();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        _textures.EndFrame();
+        LastBatchCount = batches;
+    }
+
+    private static void Emit(in DrawQuad q, int h)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        var c = q.Color;
+        Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+        Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
+        Rlgl.Vertex2f(q.P0.X, h - q.P0.Y);
+        Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y);
+        Rlgl.Vertex2f(q.P1.X, h - q.P1.Y);
+        Rlgl.TexCoord2f(q.Uv2.X, q.Uv2.Y);
+        Rlgl.Vertex2f(q.P2.X, h - q.P2.Y);
+        Rlgl.TexCoord2f(q.Uv3.X, q.Uv3.Y);
+        Rlgl.Vertex2f(q.P3.X, h - q.P3.Y);
+    }
+
+    /// <summary>
+    /// Colour blends as asked; the target's alpha stays opaque (source alpha adds to it), so the
+    /// finished view can be shown and saved without see-through holes.
+    /// </summary>
+    private static void SetBlend(EngineBlend blend)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (blend == EngineBlend.Additive)
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        }
+        else
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        }
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    private static void SetClip(RectF rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (rect.Width >= float.MaxValue / 2 || rect.Height >= float.MaxValue / 2)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        var x0 = (int)MathF.Floor(rect.X);
+        var y0 = (int)MathF.Floor(rect.Y);
+        var x1 = (int)MathF.Ceiling(rect.XMax);
+        var y1 = (int)MathF.Ceiling(rect.YMax);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static byte Byte(float f) => (byte)Math.Clamp((int)((f * 255f) + 0.5f), 0, 255);
+
+    public static Raylib_cs.Color ToRaylib(Zentrofax.Engine.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    public void Dispose()
+    {
+        _dissolve?.Dispose();
+        _dissolve = null;
+        _textures.UnloadAll();
+    }
+}

@@ -1,0 +1,98 @@
+using Raylib_cs;
+using EngineTexture = Zentrofax.Engine.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Zentrofax.Desktop;
+
+/// <summary>The GPU copy of one engine texture, kept in the texture's back-end handle.</summary>
+internal sealed class GpuTexture
+{
+    public RlTexture Texture;
+    public WeakReference<EngineTexture> Owner = null!;
+}
+
+/// <summary>
+/// Uploads engine textures on first use and again when their pixels change, and frees the GPU copy
+/// of a texture that was destroyed or forgotten. The sweep runs every few seconds, not per draw,
+/// because a texture can be destroyed and still be in this frame's draw list.
+/// </summary>
+internal sealed class GpuTextures
+{
+    private const int SweepEveryFrames = 120;
+    private readonly List<GpuTexture> _live = new();
+    private int _framesSinceSweep;
+
+    public int Count => _live.Count;
+
+    public unsafe uint Get(EngineTexture texture)
+    {
+        var gpu = texture.BackendHandle as GpuTexture;
+        if (gpu is not null && texture.BackendVersion == texture.Version)
+        {
+            return gpu.Texture.Id;
+        }
+        fixed (byte* p = texture.Pixels)
+        {
+            if (gpu is null)
+            {
+                var image = new Image
+                {
+                    Data = p,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = new GpuTexture { Texture = Raylib.LoadTextureFromImage(image), Owner = new WeakReference<EngineTexture>(texture) };
+                Raylib.SetTextureWrap(gpu.Texture, TextureWrap.Clamp);
+                _live.Add(gpu);
+                texture.BackendHandle = gpu;
+            }
+            else
+            {
+                Raylib.UpdateTexture(gpu.Texture, p);
+            }
+        }
+        Raylib.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        texture.BackendVersion = texture.Version;
+        return gpu.Texture.Id;
+    }
+
+    /// <summary>Call once per frame after drawing.</summary>
+    public void EndFrame()
+    {
+        if (++_framesSinceSweep < SweepEveryFrames)
+        {
+            return;
+        }
+        _framesSinceSweep = 0;
+        for (var i = _live.Count - 1; i >= 0; i--)
+        {
+            var gpu = _live[i];
+            if (!gpu.Owner.TryGetTarget(out var owner) || owner.IsDestroyed)
+            {
+                Raylib.UnloadTexture(gpu.Texture);
+                if (owner is not null)
+                {
+                    owner.BackendHandle = null;
+                    owner.BackendVersion = -1;
+                }
+                _live.RemoveAt(i);
+            }
+        }
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var gpu in _live)
+        {
+            Raylib.UnloadTexture(gpu.Texture);
+            if (gpu.Owner.TryGetTarget(out var owner))
+            {
+                owner.BackendHandle = null;
+                owner.BackendVersion = -1;
+            }
+        }
+        _live.Clear();
+    }
+}

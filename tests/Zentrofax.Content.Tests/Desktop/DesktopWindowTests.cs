@@ -1,0 +1,120 @@
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Zentrofax.Content.Tests.Desktop;
+
+/// <summary>The real window, run as a separate program: few tests, since each one starts a process.</summary>
+public sealed class DesktopWindowTests : IDisposable
+{
+    private static readonly (byte R, byte G, byte B) Background = (26, 31, 51);
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zentrofax-window-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopWindowTests() => Directory.CreateDirectory(_dir);
+
+    [Theory]
+    [InlineData(null, "no display found")] // nothing to connect to
+    [InlineData(":4242", "the window could not be opened")] // a display that doesn't answer: raylib would crash on it
+    public void WithoutAUsableDisplayItSaysHowToRunUnderXvfbAndExitsWithOne(string? display, string message)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Assert.Skip("only the Linux build finds its display through DISPLAY");
+        }
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var (code, _, err) = DesktopProgram.Run(["--data-dir", _dir, "--frames", "1"], underXvfb: false, env);
+        Assert.Equal(1, code);
+        Assert.Contains(message, err, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run -a", err, StringComparison.Ordinal);
+        Assert.Single(err.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void DrawsTheSmokeSceneIntoAPortraitScreenshotWithEverythingInPlace()
+    {
+        if (DesktopProgram.FindXvfbRun() is null)
+        {
+            Assert.Skip("xvfb-run is not installed, so no window can be opened here (install the xvfb package)");
+        }
+        var png = Path.Combine(_dir, "shots", "smoke.png");
+        var report = Path.Combine(_dir, "report.json");
+        // A landscape window: the view is letterboxed, yet the screenshot is the whole portrait view.
+        var (code, _, err) = DesktopProgram.Run(
+            ["--data-dir", _dir, "--scene", "DesktopSmoke", "--frames", "30", "--window", "800x500", "--screenshot", png, "--report", report],
+            underXvfb: true);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            Assert.Equal(30, doc.RootElement.GetProperty("frames").GetInt32());
+            Assert.Equal("DesktopSmoke", doc.RootElement.GetProperty("scene").GetString());
+        }
+
+        using var bmp = SKBitmap.Decode(png);
+        Assert.NotNull(bmp);
+        Assert.Equal(1080, bmp.Width);
+        Assert.Equal(1920, bmp.Height);
+
+        // View points (origin bottom-left) and the colour the scene draws there.
+        var expected = new (int X, int Y, (byte R, byte G, byte B) Rgb, string What)[]
+        {
+            (250, 250, (230, 26, 26), "red square at the bottom left"),
+            (830, 1670, (26, 51, 230), "blue square at the top right"),
+            (465, 1085, (255, 255, 255), "checker's top-left texel at the top left"),
+            (615, 1085, (0, 0, 0), "checker's top-right texel"),
+            (615, 935, (255, 0, 0), "checker's bottom-right texel"),
+            (880, 960, (0, 255, 255), "changed texture uploaded again"),
+            (175, 1100, (26, 204, 51), "green inside its clip"),
+            (325, 1100, Background, "green cut off outside its clip"),
+            (750, 250, (204, 204, 204), "two additive greys on black"),
+            (300, 1300, Background, "clear colour"),
+            (450, 1310, Background, "noise-texture dissolve: lowest noise gone"),
+            (550, 1310, Background, "noise-texture dissolve: low noise gone"),
+            (650, 1310, (254, 145, 34), "noise-texture dissolve: just above the amount glows"),
+            (750, 1310, (242, 242, 217), "noise-texture dissolve: high noise kept"),
+        };
+        foreach (var (x, y, rgb, what) in expected)
+        {
+            var c = bmp.GetPixel(x, 1919 - y);
+            Assert.True(Near(c, rgb) && c.Alpha == 255, $"{what}: at ({x}, {y}) expected {rgb}, got ({c.Red}, {c.Green}, {c.Blue}, {c.Alpha})");
+        }
+
+        // The dissolve at half: part of the picture is gone, part remains, and the edge between them glows orange.
+        int gone = 0, kept = 0, glow = 0, total = 0;
+        for (var y = 1460; y < 1840; y += 4)
+        {
+            for (var x = 110; x < 540; x += 4)
+            {
+                var c = bmp.GetPixel(x, 1919 - y);
+                total++;
+                if (Near(c, Background))
+                {
+                    gone++;
+                }
+                else if (Near(c, (242, 242, 217)))
+                {
+                    kept++;
+                }
+                else if (c.Red > 200 && c.Green is > 100 and < 200 && c.Blue < 120)
+                {
+                    glow++;
+                }
+            }
+        }
+        Assert.InRange(gone, total / 5, total * 4 / 5);
+        Assert.InRange(kept, total / 5, total * 4 / 5);
+        Assert.True(glow > 0, "no glowing edge in the dissolve");
+    }
+
+    private static bool Near(SKColor c, (byte R, byte G, byte B) e)
+        => Math.Abs(c.Red - e.R) <= 3 && Math.Abs(c.Green - e.G) <= 3 && Math.Abs(c.Blue - e.B) <= 3;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
