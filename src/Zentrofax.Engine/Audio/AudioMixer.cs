@@ -189,13 +189,16 @@ internal sealed class AudioMixer
         {
             scratch.Slice(k * 2).Clear();
         }
-        if (pos >= length && !loop)
+        if (pos >= length)
         {
-            s.Finish();
+            if (!loop)
+            {
+                s.Finish();
+                return;
+            }
+            // Wrap now rather than at the next read, so Time never reports the end of a looping clip.
+            pos = loopStart + ((pos - length) % (length - loopStart));
         }
-        else
-        {
-            s.Position = pos;
-        }
+        s.Position = pos;
     }
 }
