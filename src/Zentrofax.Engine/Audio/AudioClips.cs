@@ -147,6 +147,8 @@ public static class AudioClips
         {
             return _index;
         }
+        // Another content folder (a tool or test pointing elsewhere) means other clips under the same names.
+        Cache.Clear();
         var index = new Dictionary<string, string>(StringComparer.Ordinal);
         var folder = Path.Combine(root, Folder);
         if (Directory.Exists(folder))
