@@ -46,22 +46,70 @@ public static class AudioClips
     /// </summary>
     public static AudioClip? Load(string name)
     {
+        string file;
+        JsonObject root;
         lock (Gate)
         {
-            if (Cache.TryGetValue(name, out var clip))
+            if (Cache.TryGetValue(name, out var cached))
             {
-                return clip;
+                return cached;
             }
-            if (!Index().TryGetValue(name, out var file))
+            if (!Index().TryGetValue(name, out file!))
             {
                 return null;
             }
-            var root = Resolve(name, file, new HashSet<string>(StringComparer.Ordinal));
+            root = Resolve(name, file, new HashSet<string>(StringComparer.Ordinal));
+        }
+        // Render outside the lock so Preload can make several clips at once.
+        var cacheDir = DiskCacheDirectory;
+        string? key = null;
+        AudioClip? clip = null;
+        if (cacheDir is not null)
+        {
+            key = RenderedClipCache.Key(name, root.ToJsonString());
+            clip = RenderedClipCache.TryRead(cacheDir, name, key);
+        }
+        if (clip is null)
+        {
             clip = SoundDefinition.Render(name, DisplayPath(file), JsonSerializer.SerializeToElement(root));
+            if (cacheDir is not null)
+            {
+                RenderedClipCache.Write(cacheDir, name, key!, clip);
+            }
+        }
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(name, out var first))
+            {
+                return first;
+            }
             Cache[name] = clip;
             return clip;
         }
     }
+
+    /// <summary>
+    /// Renders the named clips ahead of use, several at once on the thread pool (music takes a
+    /// while; effects are quick). Missing names are skipped; a broken definition throws.
+    /// </summary>
+    public static void Preload(IReadOnlyList<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        try
+        {
+            Parallel.For(0, names.Count, i => Load(names[i]));
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0 && e.InnerExceptions[0] is AudioDefinitionException first)
+        {
+            throw first;
+        }
+    }
+
+    /// <summary>
+    /// Where rendered clips are kept between runs (the desktop sets a folder in the player's data);
+    /// null, the default, renders every run and writes nothing.
+    /// </summary>
+    public static string? DiskCacheDirectory { get; set; }
 
     /// <summary>Renders a definition given as JSON text (tools, tests); nothing is cached.</summary>
     public static AudioClip Render(string name, string json, string file = "(definition)")

@@ -21,6 +21,7 @@ public sealed class AudioClipsTests : IDisposable
 
     public void Dispose()
     {
+        AudioClips.DiskCacheDirectory = null;
         ContentPaths.Root = _savedRoot;
         AudioClips.ClearCache();
         Directory.Delete(_root, true);
@@ -63,5 +64,29 @@ public sealed class AudioClipsTests : IDisposable
         var e = Assert.Throws<AudioDefinitionException>(() => AudioClips.Load("snd_rock_1"));
         Assert.Contains("Effects/Rock/snd_rock_1.json", e.Message, StringComparison.Ordinal);
         Assert.Contains("unique", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Rendered_clips_are_read_back_from_the_disk_cache_and_a_spoilt_file_is_rendered_again()
+    {
+        var cache = Path.Combine(_root, "cache");
+        AudioClips.DiskCacheDirectory = cache;
+        AudioClips.Preload(new[] { "snd_rock_1", "snd_rock_2", "snd_missing" });
+        var first = AudioClips.Load("snd_rock_1")!.Data.ToArray();
+        var files = Directory.GetFiles(cache, "snd_rock_1-*.pcm");
+        Assert.Single(files);
+
+        AudioClips.ClearCache();
+        Assert.Equal(first, AudioClips.Load("snd_rock_1")!.Data.ToArray());
+
+        File.WriteAllBytes(files[0], new byte[] { 1, 2, 3 });
+        AudioClips.ClearCache();
+        Assert.Equal(first, AudioClips.Load("snd_rock_1")!.Data.ToArray());
+
+        // A changed definition is a new key: the old file gives way to the new one.
+        Write("Effects/Rock/snd_rock_1.json", """{ "seed": 9, "voices": [ { "wave": "brown", "envelope": { "decay": 0.2, "sustain": 0 } } ] }""");
+        AudioClips.ClearCache();
+        Assert.NotEqual(first, AudioClips.Load("snd_rock_1")!.Data.ToArray());
+        Assert.Single(Directory.GetFiles(cache, "snd_rock_1-*.pcm"));
     }
 }

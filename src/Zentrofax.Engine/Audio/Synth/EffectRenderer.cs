@@ -35,16 +35,9 @@ internal static class EffectRenderer
         for (var vi = 0; vi < voices.Count; vi++)
         {
             var v = voices[vi];
-            var gate = v.GateFor(null);
-            var gain = 1f;
-            for (var rep = 0; rep < v.Repeat; rep++)
-            {
-                var start = (long)Math.Round((v.Start + (rep * v.Interval)) * AudioSettings.OutputSampleRate);
-                var f = v.Frequency * transposeRatio * Math.Pow(2.0, rep * v.RepeatPitch / 12.0);
-                var voiceSeed = unchecked(seed + ((uint)vi * 7919u) + ((uint)rep * 104729u));
-                VoiceRenderer.Render(v, f, gate, gain, v.Pan, voiceSeed, data, channels, start, -1);
-                gain *= v.RepeatGain;
-            }
+            var start = (long)Math.Round(v.Start * AudioSettings.OutputSampleRate);
+            var voiceSeed = unchecked(seed + ((uint)vi * 7919u));
+            VoiceRenderer.RenderRepeats(v, v.Frequency * transposeRatio, v.GateFor(null), 1f, v.Pan, voiceSeed, data, channels, start, -1);
         }
         SoundDefinition.Normalise(data, peakDb);
         return new AudioClip(name, data, channels);

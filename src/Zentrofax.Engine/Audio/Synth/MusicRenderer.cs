@@ -120,13 +120,13 @@ internal static class MusicRenderer
                     var gate = (float)(ev.Length * stepSeconds);
                     if (ev.Hit)
                     {
-                        VoiceRenderer.Render(inst, inst.Frequency, gate, track.Gain * ev.Velocity, track.Pan, NoteSeed(seed, lineIndex, noteCounter++), data, 2, start, loopFrame);
+                        VoiceRenderer.RenderRepeats(inst, inst.Frequency, gate, track.Gain * ev.Velocity, track.Pan, NoteSeed(seed, lineIndex, noteCounter++), data, 2, start, loopFrame);
                         continue;
                     }
                     foreach (var midi in ev.Notes)
                     {
                         var f = Notes.Frequency(midi + transpose + entryTranspose);
-                        VoiceRenderer.Render(inst, f, gate, track.Gain * ev.Velocity, track.Pan, NoteSeed(seed, lineIndex, noteCounter++), data, 2, start, loopFrame);
+                        VoiceRenderer.RenderRepeats(inst, f, gate, track.Gain * ev.Velocity, track.Pan, NoteSeed(seed, lineIndex, noteCounter++), data, 2, start, loopFrame);
                     }
                 }
             }

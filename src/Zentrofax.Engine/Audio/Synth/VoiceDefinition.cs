@@ -14,7 +14,6 @@ internal sealed class VoiceDefinition
 
     /// <summary>Hz; for noise, a rate of held random steps (0: a fresh value every sample).</summary>
     public double Frequency = 440;
-    public bool HasFrequency;
     public double SlideTo = double.NaN;
     public float SlideTime;
     public float VibratoRate;
@@ -53,7 +52,6 @@ internal sealed class VoiceDefinition
         };
         v.PulseWidth = r.Number("pulseWidth", 0.5f, 0.01f, 0.99f);
         var isNoise = v.Wave is Waveform.Noise or Waveform.Pink or Waveform.Brown;
-        v.HasFrequency = r.Has("freq");
         v.Frequency = Pitch(r, "freq", isNoise ? 0 : 440);
         v.SlideTo = r.Has("slideTo") ? Pitch(r, "slideTo", double.NaN) : double.NaN;
         v.SlideTime = r.Number("slideTime", 0f, 0f, 60f);

@@ -10,6 +10,20 @@ internal static class VoiceRenderer
     private const int ControlFrames = 32;
     private const float TwoPi = MathF.PI * 2f;
 
+    /// <summary>The note and its repeats (echoes, chimes): each <c>interval</c> later, scaled by <c>repeatGain</c>, <c>repeatPitch</c> semitones up.</summary>
+    public static void RenderRepeats(VoiceDefinition v, double frequency, float gate, float gain, float pan, uint seed,
+        float[] target, int channels, long startFrame, int wrapStart)
+    {
+        var g = gain;
+        for (var rep = 0; rep < v.Repeat; rep++)
+        {
+            var start = startFrame + (long)Math.Round(rep * v.Interval * AudioSettings.OutputSampleRate);
+            var f = frequency * Math.Pow(2.0, rep * v.RepeatPitch / 12.0);
+            Render(v, f, gate, g, pan, unchecked(seed + ((uint)rep * 104729u)), target, channels, start, wrapStart);
+            g *= v.RepeatGain;
+        }
+    }
+
     /// <param name="v">The voice.</param>
     /// <param name="frequency">The note's pitch in hertz (the voice's own, or the sequencer's note).</param>
     /// <param name="gate">Seconds the note is held before its release.</param>
