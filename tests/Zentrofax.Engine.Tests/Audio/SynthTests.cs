@@ -115,4 +115,22 @@ public sealed class SynthTests
         Assert.StartsWith("Audio/Effects/t.json: " + path, e.Message, StringComparison.Ordinal);
         Assert.Contains(problem, e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_clip_exports_as_a_wav_file_of_its_length()
+    {
+        var clip = AudioClips.Render("zap", Zap);
+        var path = Path.Combine(Path.GetTempPath(), $"zentrofax-{Guid.NewGuid():N}.wav");
+        try
+        {
+            WavFile.Write(clip, path);
+            var bytes = File.ReadAllBytes(path);
+            Assert.Equal(44 + (clip.Samples * 2), bytes.Length);
+            Assert.Equal(AudioSettings.OutputSampleRate, BitConverter.ToInt32(bytes, 24));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }
