@@ -17,7 +17,14 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     // A device that eats blocks as fast as they come (a null device does) must not hold up the frame.
     private const int MaxBlocksPerPump = 4;
 
+    // Never run ahead of the wall clock by more than this many blocks. A real device asks at the
+    // rate it plays, so this never bites; a null device (CI) asks as fast as it can, and without
+    // the bound the game's sounds, and the music rotation, would race through in no time.
+    private const int LeadBlocks = 3;
+
     private static bool _reportedNoDevice;
+
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
 
     private readonly AudioModule _module;
     private readonly float[] _block = new float[BlockFrames * AudioSettings.OutputChannels];
@@ -79,7 +86,8 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
             return 0;
         }
         var blocks = 0;
-        while (blocks < MaxBlocksPerPump && Raylib.IsAudioStreamProcessed(_stream))
+        var allowed = (long)(_clock.Elapsed.TotalSeconds * AudioSettings.OutputSampleRate) + (LeadBlocks * BlockFrames);
+        while (blocks < MaxBlocksPerPump && ((BlocksWritten + blocks) * BlockFrames) < allowed && Raylib.IsAudioStreamProcessed(_stream))
         {
             _module.Mix(_block);
             fixed (float* p = _block)

@@ -32,6 +32,20 @@ public sealed class AudioDeviceTests
             }
             Assert.False(source.IsPlaying, "the clip never finished: the device took no blocks");
             Assert.True(output.BlocksWritten * RaylibAudioOutput.BlockFrames >= source.Clip!.Samples);
+
+            // A longer sound keeps to the wall clock even on a device that takes blocks as fast as
+            // it can get them: 0.6 s of sound can't be over much sooner than 0.6 s (less the lead).
+            source.Clip = new AudioClip("tone", new float[(int)(0.6f * AudioSettings.OutputSampleRate)]);
+            source.Play();
+            clock.Restart();
+            while (source.IsPlaying && clock.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                host.Step();
+                output.Pump();
+                Thread.Sleep(5);
+            }
+            Assert.False(source.IsPlaying);
+            Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.4), $"0.6 s of sound was over after {clock.Elapsed.TotalSeconds:F2} s");
         }
         Assert.False(module.HasOutput);
     }
