@@ -174,4 +174,20 @@ public sealed class AudioSourceTests : EngineTestBase
         var v = Left(Audio, 100);
         Assert.InRange(v, 0.95f, 1f);
     }
+
+    [Fact]
+    public void An_attached_output_paces_the_mix_and_the_frame_clock_takes_over_without_it()
+    {
+        var s = Source(Constant(0.1f, 1f));
+        s.Play();
+        Audio.AttachOutput();
+        Host.Step(30);
+        Assert.Equal(0, s.TimeSamples); // frames alone no longer move it
+        Audio.Mix(new float[2 * 4410]);
+        Assert.Equal(4410, s.TimeSamples);
+
+        Audio.DetachOutput();
+        Host.Step(6);
+        Assert.Equal(4410 + (6 * 735), s.TimeSamples);
+    }
 }
