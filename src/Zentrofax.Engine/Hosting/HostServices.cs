@@ -12,6 +12,7 @@ public static class HostServices
     public static void InstallDefaults(EngineContext ctx)
     {
         TweenModule.Install(ctx);
+        AudioModule.Install(ctx);
         Installing?.Invoke(ctx);
     }
 }
