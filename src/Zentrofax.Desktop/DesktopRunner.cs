@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zentrofax.Desktop.Audio;
 using Zentrofax.Engine;
 using Zentrofax.Game;
 
@@ -14,7 +15,7 @@ internal static class DesktopRunner
     /// <summary>A frame longer than this (a dragged window, a debugger stop) counts as this long.</summary>
     private const float LongestFrame = 0.25f;
 
-    public static int Run(CommandLine cl)
+    public static int Run(CommandLine cl, AutomationScript? script)
     {
         if (!DisplayProbe.HasDisplay())
         {
@@ -38,6 +39,7 @@ internal static class DesktopRunner
         var previousBackend = Application.Backend;
         Application.Backend = backend;
         using var renderer = new DrawListRenderer();
+        RaylibAudioOutput? audio = null;
         try
         {
             // The game sees its view at the reference size whatever the window's size: the view is
@@ -49,6 +51,11 @@ internal static class DesktopRunner
             HostServices.Installing += GameSetup.Install;
             HostServices.Installing += DesktopSmokeScene.Install;
             HostServices.InstallDefaults(ctx);
+            AudioClips.DiskCacheDirectory = Path.Combine(Storage.DataDirectory, "cache", "audio");
+            if (ctx.GetModule<AudioModule>() is { } mixer)
+            {
+                audio = RaylibAudioOutput.TryStart(mixer);
+            }
             var scene = cl.Scene ?? GameSetup.FirstScene;
             if (!SceneManager.SceneExists(scene))
             {
@@ -56,14 +63,21 @@ internal static class DesktopRunner
                 return 2;
             }
             SceneManager.LoadScene(scene);
-            RunLoop(cl, ctx, window, renderer, backend);
+            var runner = script is null ? null : AutomationRunner.Start(ctx, script);
+            RunLoop(cl, ctx, window, renderer, backend, audio, runner);
             var ok = cl.ScreenshotFile is null || window.SaveScreenshot(cl.ScreenshotFile);
             Program.WriteReport(cl, ctx);
+            if (runner?.Error is { } error)
+            {
+                Console.Error.WriteLine($"Zentrofax: {error.Message}");
+                return 2;
+            }
             return ok ? 0 : 1;
         }
         finally
         {
             ctx.Shutdown();
+            audio?.Dispose();
             renderer.Dispose();
             window.Dispose();
             backend.WindowOpen = false;
@@ -71,7 +85,7 @@ internal static class DesktopRunner
         }
     }
 
-    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend)
+    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, RaylibAudioOutput? audio, AutomationRunner? runner)
     {
         var input = new DesktopInput();
         var overlay = new FrameTimeOverlay();
@@ -88,10 +102,15 @@ internal static class DesktopRunner
             HandleWindowKeys(ctx, window);
             var box = window.Letterbox;
             ctx.Screen.Dpi = 96f / MathF.Max(box.Scale, 1e-3f);
-            input.Read(ctx.Input, box);
+            // While a script plays, it owns the pointer and keys; the real mouse would fight it.
+            if (runner is not { IsRunning: true })
+            {
+                input.Read(ctx.Input, box);
+            }
             // The world renderer clears the list when it draws; clearing here too keeps a scene without one from piling up quads.
             ctx.DrawList.Clear();
             ctx.RunFrame(dt);
+            audio?.Pump();
             window.RenderView(renderer, ctx.DrawList);
             if (DesktopKeys.FrameTimeOverlay)
             {

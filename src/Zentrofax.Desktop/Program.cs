@@ -31,7 +31,7 @@ public static class Program
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "zentrofax.log"));
         try
         {
-            return cl.Headless ? RunHeadless(cl) : DesktopRunner.Run(cl);
+            return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
         }
         finally
         {
@@ -39,20 +39,39 @@ public static class Program
         }
     }
 
+    private static int RunWindow(CommandLine cl)
+    {
+        if (!TryLoadScript(cl, out var script))
+        {
+            return 2;
+        }
+        return DesktopRunner.Run(cl, script);
+    }
+
+    private static bool TryLoadScript(CommandLine cl, out AutomationScript? script)
+    {
+        script = null;
+        if (cl.ScriptFile is null)
+        {
+            return true;
+        }
+        try
+        {
+            script = AutomationScript.Load(cl.ScriptFile);
+            return true;
+        }
+        catch (AutomationScriptException e)
+        {
+            Console.Error.WriteLine($"Zentrofax: {e.Message}");
+            return false;
+        }
+    }
+
     private static int RunHeadless(CommandLine cl)
     {
-        AutomationScript? script = null;
-        if (cl.ScriptFile is not null)
+        if (!TryLoadScript(cl, out var script))
         {
-            try
-            {
-                script = AutomationScript.Load(cl.ScriptFile);
-            }
-            catch (AutomationScriptException e)
-            {
-                Console.Error.WriteLine($"Zentrofax: {e.Message}");
-                return 2;
-            }
+            return 2;
         }
         var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
         HostServices.Installing += GameSetup.Install;
