@@ -17,6 +17,12 @@ public static class GameSetup
         SingletonRegistry.ResetAll();
         EnemyController.ENEMIES_ALIVE = 0;
         TimeManager.EnsureSubscribed();
+        GlobalsSettings.Reset();
+        DeviceInfo.Reset();
+        CustomAnalytics.AnalyticsServices.Reset();
+        GameServices.Install(ctx);
+        RunReport.Contributing -= SaveReport.Contribute;
+        RunReport.Contributing += SaveReport.Contribute;
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.
