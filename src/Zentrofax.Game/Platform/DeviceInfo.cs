@@ -12,8 +12,9 @@ public enum RuntimePlatform
 
 /// <summary>
 /// Facts about the device the game asks for: its language, platform, clock and the display
-/// preferences the game requests. The program sets what it knows (a --lang flag, say); tests set
-/// the clock. Everything goes back to the machine's values at the start of each run.
+/// preferences the game requests. Everything goes back to the machine's values when a host
+/// installs the game, so the program sets what it knows (a --lang flag, say) after creating the
+/// host and before loading the first scene; tests set the clock.
 /// </summary>
 public static class DeviceInfo
 {

@@ -208,6 +208,15 @@ public sealed class SaveTests : GameTestBase
     }
 
     [Fact]
+    public void TheSaveIsReadWhenTheServiceIsCreatedSoEarlyChangesSurvive()
+    {
+        File.WriteAllText(SavePath, DataFixtures.IndependentEncrypt("{\"money\":700}", "qe7vm2tz"));
+        PlayerCurrency.AddMoney(100);
+        Host.Step(2);
+        Assert.Equal(800, PlayerCurrency.Money);
+    }
+
+    [Fact]
     public void TheReportCarriesBalancesAndFinishedLevels()
     {
         var prefs = StartService();

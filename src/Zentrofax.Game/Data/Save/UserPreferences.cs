@@ -41,15 +41,12 @@ public partial class UserPreferences : Singleton<UserPreferences>
     protected override void Awake()
     {
         playerData = new PlayerData();
+        // Read the file at once rather than before the first frame: whatever touches the record in
+        // between (a purchase, a reward) would otherwise be overwritten by the late load.
+        LoadLocalUnlessInitialized();
     }
 
-    protected override void Start()
-    {
-        if (!initialized)
-        {
-            playerData = LoadFromFile();
-        }
-    }
+    protected override void Start() => LoadLocalUnlessInitialized();
 
     /// <summary>Stamps the save date and writes the encrypted record, replacing the file safely.</summary>
     public void Save()
@@ -103,6 +100,17 @@ public partial class UserPreferences : Singleton<UserPreferences>
 
     /// <summary>The encrypted text of the current record, as written to the file and the cloud.</summary>
     public string EncryptedRecord() => DES.EncryptToBase64(SaveJson.Serialize(playerData), SAVE_KEY);
+
+    private bool _localLoaded;
+
+    private void LoadLocalUnlessInitialized()
+    {
+        if (!initialized && !_localLoaded)
+        {
+            playerData = LoadFromFile();
+            _localLoaded = true;
+        }
+    }
 
     private IEnumerator PlayTimeClock()
     {
