@@ -73,7 +73,7 @@ public sealed class ProgressTests : GameTestBase
     [Fact]
     public void ADamagedProgressFileIsKeptAsideAndTheDefaultWritten()
     {
-        File.WriteAllText(ProgressPath, DataFixtures.IndependentEncrypt("""{"LevelsCompleted":[{"absoluteLevelId":"one"}]}""", "wR3hpu8c"));
+        File.WriteAllText(ProgressPath, DataFixtures.IndependentEncrypt("""{"LevelsCompleted":[{"absoluteLevelId":3}""", "wR3hpu8c"));
         var original = File.ReadAllText(ProgressPath);
         Assert.Single(Standard.levelsCompleted);
         var aside = Assert.Single(Directory.GetFiles(DataDir, "pgrs_1.bin.broken-*"));

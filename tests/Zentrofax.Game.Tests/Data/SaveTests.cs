@@ -79,13 +79,26 @@ public sealed class SaveTests : GameTestBase
         Assert.Equal(0, LogCapture.Count(LogLevel.Error));
     }
 
+    [Fact]
+    public void AFieldOfAnUnexpectedShapeCostsOnlyThatField()
+    {
+        var text = DataFixtures.IndependentEncrypt("""{"money":9000,"gems":"many","unlockedSkinsNames":["skin_002_hat"]}""", "qe7vm2tz");
+        File.WriteAllText(SavePath, text);
+        var data = StartService().playerData;
+        Assert.Equal((9000, 30, "skin_002_hat"), (data.money, data.gems, data.unlockedSkinsNames.Single()));
+        var aside = Assert.Single(Directory.GetFiles(DataDir, SaveFile + ".broken-*"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.True(LogCapture.Contains(LogLevel.Error, "field(s) gems can't be read"));
+    }
+
     [Theory]
     [InlineData("not base64 at all!")]
     [InlineData("AAAAAAAAAAA=")]
-    [InlineData("json")]
+    [InlineData("[1,2]")]
+    [InlineData("{broken")]
     public void ADamagedSaveIsKeptAsideAndDefaultsLoad(string content)
     {
-        var text = content == "json" ? DataFixtures.IndependentEncrypt("{\"money\":\"lots\"}", "qe7vm2tz") : content;
+        var text = content.StartsWith('[') || content.StartsWith('{') ? DataFixtures.IndependentEncrypt(content, "qe7vm2tz") : content;
         File.WriteAllText(SavePath, text);
         var prefs = StartService();
         Assert.Equal(500, prefs.playerData.money);

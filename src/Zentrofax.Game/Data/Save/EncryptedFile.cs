@@ -120,8 +120,21 @@ public static class GuardedFile
         try
         {
             var json = DES.DecryptFromBase64(Storage.ReadAllText(relative), key);
-            value = SaveJson.Deserialize<T>(json);
-            return true;
+            try
+            {
+                value = SaveJson.Deserialize<T>(json);
+                return true;
+            }
+            catch (JsonException strict)
+            {
+                // One field of an unexpected shape (another version, a hand edit) must not cost the
+                // player everything else in the file: keep what reads, and the file itself aside.
+                var skipped = new List<string>();
+                value = SaveJson.DeserializeFieldByField<T>(json, skipped);
+                var aside = KeepAside(relative);
+                Log.Error($"[LOAD GAME] {relative}: field(s) {string.Join(", ", skipped)} can't be read ({strict.Message}) and keep their defaults; the file is kept as {aside}");
+                return true;
+            }
         }
         catch (Exception e) when (e is FormatException or CryptographicException or JsonException or ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
         {

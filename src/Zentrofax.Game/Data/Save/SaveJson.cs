@@ -21,6 +21,38 @@ internal static class SaveJson
     public static T Deserialize<T>(string json) where T : class =>
         JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("the record is null");
 
+    /// <summary>
+    /// Reads a record field by field, for a file whose JSON is sound but where some field has a
+    /// shape this version does not expect: the readable fields are kept, the others keep their
+    /// defaults and are listed in <paramref name="skipped"/>. Throws when the text is not a JSON object.
+    /// </summary>
+    public static T DeserializeFieldByField<T>(string json, List<string> skipped) where T : class
+    {
+        using var doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException("the record is not a JSON object");
+        }
+        var info = Options.GetTypeInfo(typeof(T));
+        var record = (T)(info.CreateObject ?? throw new NotSupportedException(typeof(T).Name + " has no parameterless constructor"))();
+        foreach (var p in info.Properties)
+        {
+            if (!doc.RootElement.TryGetProperty(p.Name, out var element) || p.Set is null)
+            {
+                continue;
+            }
+            try
+            {
+                p.Set(record, element.Deserialize(p.PropertyType, Options));
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+            {
+                skipped.Add(p.Name);
+            }
+        }
+        return record;
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var resolver = new DefaultJsonTypeInfoResolver();
