@@ -20,6 +20,8 @@ public static class GameSetup
         GlobalsSettings.Reset();
         DeviceInfo.Reset();
         CustomAnalytics.AnalyticsServices.Reset();
+        CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
+        Globals.consentListener = null;
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;
         RunReport.Contributing += SaveReport.Contribute;

@@ -195,6 +195,50 @@ public sealed class SaveTests : GameTestBase
     }
 
     [Fact]
+    public void ADamagedCloudCopyIsReportedAndTheLocalRecordStays()
+    {
+        var prefs = StartService();
+        prefs.playerData.money = 777;
+        prefs.Save();
+        var cloudFolder = ((LocalGameServices)GameServices.Current).Folder;
+        try
+        {
+            Directory.CreateDirectory(cloudFolder);
+            File.WriteAllText(Path.Combine(cloudFolder, "Zentrofax.save"), "bm90IGEgc2F2ZQ==");
+            prefs.LoadRemote();
+            Host.Step(3);
+            Assert.Null(prefs.remoteData);
+            Assert.True(LogCapture.Contains(LogLevel.Error, "[LOAD GAME] The cloud copy Zentrofax (16 characters) can't be read"));
+
+            File.WriteAllText(Path.Combine(cloudFolder, "Zentrofax.save"), "");
+            prefs.LoadRemote();
+            Host.Step(3);
+            Assert.True(LogCapture.Contains(LogLevel.Info, "[LOAD GAME] Loaded empty string - returning"));
+            prefs.Load();
+            Assert.Equal(777, prefs.playerData.money);
+        }
+        finally
+        {
+            Directory.Delete(cloudFolder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsThePreviousFileAndTheGameGoesOn()
+    {
+        var prefs = StartService();
+        prefs.playerData.money = 1000;
+        prefs.Save();
+        var before = File.ReadAllText(SavePath);
+        Directory.CreateDirectory(SavePath + ".tmp"); // the temporary file can't be created
+        prefs.playerData.money = 2000;
+        prefs.Save();
+        Assert.Equal(before, File.ReadAllText(SavePath));
+        Assert.True(LogCapture.Contains(LogLevel.Error, "[SAVE GAME] /userPreferences.dat couldn't be written"));
+        Assert.Equal(2000, prefs.playerData.money);
+    }
+
+    [Fact]
     public void PlayTimeTicksWithGameTimeAndStopsWhilePaused()
     {
         var prefs = StartService();
