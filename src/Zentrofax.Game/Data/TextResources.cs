@@ -18,7 +18,7 @@ internal static class TextResources
         {
             full = ContentPaths.Resolve(path + EXTENSION);
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
         {
             Log.Error($"Text resource \"{path}\" can't be loaded: {e.Message}");
             return null;

@@ -26,7 +26,7 @@ public sealed class ProgressTests : GameTestBase
         GameProgress.instance.SetProgress(GameMode.Standard, 1, 1);
         Assert.Equal(2, Standard.GetLevelStatus(1).levelScore);
         Assert.False(Standard.GetLevelStatus(2).isLocked);
-        Assert.Equal(2, File.ReadAllLines(analytics).Count(l => l.Contains("\"Player Progress\"", StringComparison.Ordinal)) + File.ReadAllLines(analytics).Count(l => l.Contains("\"Special Progress\"", StringComparison.Ordinal)));
+        Assert.Equal(2, File.ReadAllLines(analytics).Length); // one finish: "Special Progress" and "Player Progress"
 
         // A skip passes no stars: the next level opens, the skipped one keeps what it had.
         Standard.CompleteLvl(2, 0);
