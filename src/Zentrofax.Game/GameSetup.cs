@@ -17,6 +17,14 @@ public static class GameSetup
         SingletonRegistry.ResetAll();
         EnemyController.ENEMIES_ALIVE = 0;
         TimeManager.EnsureSubscribed();
+        GlobalsSettings.Reset();
+        DeviceInfo.Reset();
+        CustomAnalytics.AnalyticsServices.Reset();
+        CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
+        Globals.consentListener = null;
+        GameServices.Install(ctx);
+        RunReport.Contributing -= SaveReport.Contribute;
+        RunReport.Contributing += SaveReport.Contribute;
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.

@@ -1,0 +1,93 @@
+using System.Text.Json;
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>
+/// Global settings (links, ad and rating frequencies) and the level chosen to play. The defaults
+/// are below; "Settings/Globals.json" may override any of the public settings by field name.
+/// </summary>
+public class Globals : Singleton<Globals>
+{
+    public int applicationId = 82;
+    public string privacyPolicyLink = "https://zentrofax.example/privacy";
+    public string rateAppLink_iOS = "";
+    public string rateAppLink_Android = "https://zentrofax.example/store/android";
+    public string rateAppLink = "";
+    public int rateAppPanelFirstAppearAfterLevel = 10;
+    public int rateAppPanelShowFrequency = 20;
+    public int showAdsFrequency = 1;
+    public int showAdsFirstAppearAfterLevel = 5;
+    public int restartAdsFrequency = 1;
+    public int showDiscountAdsAfter = 3;
+    public int showDiscountAdsRatio = 5;
+    public int gemsForRewardAd = 1;
+
+    /// <summary>The mode and level to play, set by the menus and read by the game room (none until chosen).</summary>
+    public SinglePlayerGameData gameData;
+
+    /// <summary>Cleared when the earned-money popup opens, set when its cash reward is collected.</summary>
+    public bool PPAdWatched;
+
+    /// <summary>Where privacy consent is applied to the ads service (set by the ads service when it starts).</summary>
+    public static IRodoConsentListener? consentListener;
+
+    protected override void Awake()
+    {
+        ApplySettingsFile();
+        DeviceInfo.VSync = false;
+        DeviceInfo.MultiTouchEnabled = false;
+        DeviceInfo.TargetFrameRate = 60;
+        DeviceInfo.NeverSleep = true;
+        GameRandom.InitState(Environment.TickCount);
+        rateAppLink = DeviceInfo.Platform switch
+        {
+            RuntimePlatform.IPhonePlayer => rateAppLink_iOS,
+            RuntimePlatform.Android => rateAppLink_Android,
+            _ => "",
+        };
+        applicationId = DeviceInfo.SystemLanguage == "Polish" ? 82 : 83;
+    }
+
+    /// <summary>Privacy consent given: the ads service starts.</summary>
+    public void OnRodoAccepted() => consentListener?.InitializeAds();
+
+    /// <summary>Privacy consent withheld: the ads service runs without personalised ads.</summary>
+    public void OnRodoConsentWithhold() => consentListener?.Reconfigure(false);
+
+    private void ApplySettingsFile()
+    {
+        foreach (var (name, value) in GlobalsSettings.Values)
+        {
+            if (name is GlobalsSettings.SAVE_KEY_SETTING or GlobalsSettings.FILES_KEY_SETTING || name.StartsWith('_'))
+            {
+                continue;
+            }
+            var field = typeof(Globals).GetField(name);
+            if (field is null || field.IsStatic || (field.FieldType != typeof(int) && field.FieldType != typeof(string) && field.FieldType != typeof(bool)))
+            {
+                Log.Warning($"{GlobalsSettings.FILE}: \"{name}\" is not a setting; ignored");
+                continue;
+            }
+            try
+            {
+                object? v = field.FieldType == typeof(int) ? value.GetInt32()
+                    : field.FieldType == typeof(bool) ? value.GetBoolean()
+                    : value.ValueKind == JsonValueKind.String ? value.GetString() : throw new InvalidOperationException();
+                field.SetValue(this, v);
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException)
+            {
+                Log.Error($"{GlobalsSettings.FILE}: \"{name}\" must be a {field.FieldType.Name}, not {value.GetRawText()}; keeping {field.GetValue(this)}");
+            }
+        }
+    }
+}
+
+/// <summary>The ads service as the privacy-consent answers reach it.</summary>
+public interface IRodoConsentListener
+{
+    void InitializeAds();
+
+    void Reconfigure(bool personalised);
+}

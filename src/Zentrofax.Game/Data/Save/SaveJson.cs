@@ -1,0 +1,102 @@
+using System.Reflection;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Zentrofax.Game;
+
+/// <summary>
+/// The JSON of saved records: public fields only (properties are views, not data), in declaration
+/// order with base-class fields first, no white space, enumerations as numbers, text unescaped
+/// beyond what JSON needs. Reading ignores unknown fields and keeps the defaults of missing ones,
+/// so a save from an older or newer version still loads.
+/// </summary>
+internal static class SaveJson
+{
+    public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
+
+    /// <summary>Throws <see cref="JsonException"/> on text that is not a record of this shape.</summary>
+    public static T Deserialize<T>(string json) where T : class =>
+        JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("the record is null");
+
+    /// <summary>
+    /// Reads a record field by field, for a file whose JSON is sound but where some field has a
+    /// shape this version does not expect: the readable fields are kept, the others keep their
+    /// defaults and are listed in <paramref name="skipped"/>. Throws when the text is not a JSON object.
+    /// </summary>
+    public static T DeserializeFieldByField<T>(string json, List<string> skipped) where T : class
+    {
+        using var doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException("the record is not a JSON object");
+        }
+        var info = Options.GetTypeInfo(typeof(T));
+        var record = (T)(info.CreateObject ?? throw new NotSupportedException(typeof(T).Name + " has no parameterless constructor"))();
+        foreach (var p in info.Properties)
+        {
+            if (!doc.RootElement.TryGetProperty(p.Name, out var element) || p.Set is null)
+            {
+                continue;
+            }
+            try
+            {
+                p.Set(record, element.Deserialize(p.PropertyType, Options));
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+            {
+                skipped.Add(p.Name);
+            }
+        }
+        return record;
+    }
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var resolver = new DefaultJsonTypeInfoResolver();
+        resolver.Modifiers.Add(FieldsInDeclarationOrder);
+        var o = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = false,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            TypeInfoResolver = resolver,
+        };
+        o.MakeReadOnly();
+        return o;
+    }
+
+    private static void FieldsInDeclarationOrder(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+        {
+            return;
+        }
+        var fields = new List<(int depth, int token, JsonPropertyInfo p)>();
+        foreach (var p in info.Properties)
+        {
+            if (p.AttributeProvider is FieldInfo f)
+            {
+                fields.Add((Depth(f.DeclaringType!), f.MetadataToken, p));
+            }
+        }
+        fields.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.token.CompareTo(b.token));
+        info.Properties.Clear();
+        foreach (var (_, _, p) in fields)
+        {
+            info.Properties.Add(p);
+        }
+    }
+
+    private static int Depth(Type t)
+    {
+        var d = 0;
+        for (var b = t.BaseType; b is not null; b = b.BaseType)
+        {
+            d++;
+        }
+        return d;
+    }
+}
