@@ -1,41 +1,55 @@
-using System.Globalization;
+using Zentrofax.Engine;
 
 namespace Zentrofax.Game;
 
-/// <summary>The kind of device the game runs on; stores differ per platform.</summary>
-public enum RuntimePlatform
-{
-    Desktop,
-    Android,
-    IPhonePlayer,
-}
-
 /// <summary>
-/// Facts about the device the game asks for: its language, platform, clock and the display
-/// preferences the game requests. Everything goes back to the machine's values when a host
-/// installs the game, so the program sets what it knows (a --lang flag, say) after creating the
-/// host and before loading the first scene; tests set the clock.
+/// The device facts the game asks for, over the engine's <see cref="Application"/>: its language,
+/// platform and clock, with overrides for the program (a --lang flag) and for tests (a fixed
+/// clock). Everything goes back to the machine's values when a host installs the game, so the
+/// program sets what it knows after creating the host and before loading the first scene.
 /// </summary>
 public static class DeviceInfo
 {
     private static Func<DateTime>? _clock;
+    private static string? _language;
+    private static RuntimePlatform? _platform;
 
     /// <summary>The system language by its English name ("English", "Polish", ...).</summary>
-    public static string SystemLanguage { get; set; } = MachineLanguage();
+    public static string SystemLanguage
+    {
+        get => _language ?? (Application.SystemLanguage == Zentrofax.Engine.SystemLanguage.Unknown ? "English" : Application.SystemLanguage.ToString());
+        set => _language = value;
+    }
 
-    public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
+    public static RuntimePlatform Platform
+    {
+        get => _platform ?? Application.Platform;
+        set => _platform = value;
+    }
 
     /// <summary>Local date and time now.</summary>
-    public static DateTime Now => _clock?.Invoke() ?? DateTime.Now;
+    public static DateTime Now => _clock?.Invoke() ?? Application.Now;
 
-    /// <summary>What the game asked of the display: the desktop program applies these.</summary>
+    /// <summary>What the game asked of the display (a phone's vertical sync; the desktop keeps its own).</summary>
     public static bool VSync { get; set; } = true;
 
-    public static bool MultiTouchEnabled { get; set; } = true;
+    public static bool MultiTouchEnabled
+    {
+        get => Application.MultiTouchEnabled;
+        set => Application.MultiTouchEnabled = value;
+    }
 
-    public static int TargetFrameRate { get; set; } = -1;
+    public static int TargetFrameRate
+    {
+        get => Application.TargetFrameRate;
+        set => Application.TargetFrameRate = value;
+    }
 
-    public static bool NeverSleep { get; set; }
+    public static bool NeverSleep
+    {
+        get => Application.NeverSleep;
+        set => Application.NeverSleep = value;
+    }
 
     /// <summary>Replaces the clock (null restores the machine's).</summary>
     public static void SetClock(Func<DateTime>? clock) => _clock = clock;
@@ -43,21 +57,8 @@ public static class DeviceInfo
     public static void Reset()
     {
         _clock = null;
-        SystemLanguage = MachineLanguage();
-        Platform = RuntimePlatform.Desktop;
+        _language = null;
+        _platform = null;
         VSync = true;
-        MultiTouchEnabled = true;
-        TargetFrameRate = -1;
-        NeverSleep = false;
-    }
-
-    private static string MachineLanguage()
-    {
-        var c = CultureInfo.CurrentUICulture;
-        while (!c.IsNeutralCulture && c.Parent != CultureInfo.InvariantCulture && c != CultureInfo.InvariantCulture)
-        {
-            c = c.Parent;
-        }
-        return c == CultureInfo.InvariantCulture || string.IsNullOrEmpty(c.EnglishName) ? "English" : c.EnglishName;
     }
 }
