@@ -144,6 +144,19 @@ public static partial class Resources
         }
     }
 
+    private static void Forget(string file)
+    {
+        List<(string, Type)>? stale = null;
+        foreach (var (key, entry) in Cache)
+        {
+            if (entry.Files.Any(f => f.File == file))
+            {
+                (stale ??= new()).Add(key);
+            }
+        }
+        stale?.ForEach(k => Cache.Remove(k));
+    }
+
     internal static string NormalisePath(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -165,6 +178,12 @@ public static partial class Resources
             try
             {
                 asset = loader.Load(file, resourcePath, loader.Type);
+            }
+            catch
+            {
+                // Assets that reached this one through a reference cycle hold its half-built tree: drop them too.
+                Forget(file);
+                throw;
             }
             finally
             {

@@ -142,6 +142,10 @@ internal sealed partial class TemplateBuilder
         var target = !t.IsValueType && existing is not null ? existing : Create(t);
         foreach (var prop in v.EnumerateObject())
         {
+            if (prop.Name.StartsWith("//", StringComparison.Ordinal))
+            {
+                continue;
+            }
             var at = Join(path, prop.Name);
             var field = SerializedFields.Find(t, prop.Name) ?? throw Error(ctx.Scope, at, FieldMember.Unknown(t, prop.Name));
             field.SetValue(target, Convert(prop.Value, field.FieldType, ctx, at, field.GetValue(target)));

@@ -337,7 +337,7 @@ internal sealed partial class TemplateBuilder
         var ctx = new ValueContext(p.Scope, p.Owner, AllowObjectReferences: p.Owner is not null);
         foreach (var prop in p.Fields.EnumerateObject())
         {
-            if (p.ComponentEntry && prop.Name is "type" or "enabled" or "fields")
+            if ((p.ComponentEntry && prop.Name is "type" or "enabled" or "fields") || prop.Name.StartsWith("//", StringComparison.Ordinal))
             {
                 continue;
             }

@@ -23,6 +23,7 @@ internal static class TemplateLoader
         {
             if (Building.TryGetValue(fullPath, out var inProgress))
             {
+                Resources.NoteDependency(fullPath);
                 return inProgress;
             }
         }
