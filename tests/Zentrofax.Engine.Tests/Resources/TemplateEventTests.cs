@@ -19,6 +19,7 @@ public sealed class TemplateEventTests : ResourceTestBase
               { "target": "Gate", "call": "TplReceiver.Toggle", "arg": true },
               { "target": "Gate", "call": "TplReceiver.SetSize", "arg": "Large" },
               { "target": "Gate/Bar", "call": "GameObject.SetActive", "arg": false } ],
+            "OnBonus": [ { "target": "Gate", "call": "TplReceiver.Score" } ],
             "OnScore": [
               { "target": "Gate", "call": "TplReceiver.Score" },
               { "target": "Gate", "call": "TplReceiver.SetCount", "arg": 7 } ] },
@@ -64,6 +65,8 @@ public sealed class TemplateEventTests : ResourceTestBase
         Assert.Empty(gateB.GetComponent<TplReceiver>()!.Calls);
         Assert.Empty(template.Transform.Find("Gate")!.GameObject.GetComponent<TplReceiver>()!.Calls);
         Assert.Same(gateB.GetComponent<TplReceiver>(), b.GetComponent<TplLever>()!.OnPressed.GetPersistentCall(0).Target);
+        b.GetComponent<TplLever>()!.OnBonus.Invoke(5);
+        Assert.Equal(new[] { "Score 5" }, gateB.GetComponent<TplReceiver>()!.Calls);
 
         var bodyA = a.GetComponent<TplBody>()!;
         var bodyB = b.GetComponent<TplBody>()!;

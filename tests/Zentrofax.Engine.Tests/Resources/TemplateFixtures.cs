@@ -52,10 +52,16 @@ public sealed class TplBullet : Component
     public int damage = 1;
 }
 
+// Deliberately without [Serializable]: a copy must still get its own calls.
+public sealed class TplBonusEvent : GameEvent<int>
+{
+}
+
 public sealed class TplLever : Component
 {
     public GameEvent OnPressed = new();
     public GameEvent<int> OnScore = new();
+    public TplBonusEvent OnBonus = new();
 }
 
 public sealed class TplReceiver : Component
