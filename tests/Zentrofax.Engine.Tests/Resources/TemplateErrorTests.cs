@@ -11,6 +11,7 @@ public sealed class TemplateErrorTests : ResourceTestBase
         { """{ "components": [ { "type": "TplTwin" } ] }""", "components[0].type", "'TplTwin' is ambiguous" },
         { """{ "children": [ {}, { "components": [ { "type": "TplBody", "bulletprefab": null } ] } ] }""", "children[1].components[0].bulletprefab", "did you mean 'bulletPrefab'?" },
         { """{ "components": [ { "type": "TplBody", "size": "Huge" } ] }""", "components[0].size", "'Huge' is not a TplSize" },
+        { """{ "components": [ { "type": "TplBody", "size": "Small, Large" } ] }""", "components[0].size", "is not a TplSize" },
         { """{ "components": [ { "type": "TplBody", "counts": [1, 2.5] } ] }""", "components[0].counts[1]", "not a whole number" },
         { """{ "components": [ { "type": "TplBody", "head": "#/Missing" } ] }""", "components[0].head", "no object '/Missing'" },
         { """{ "children": [ { "name": "A" } ], "components": [ { "type": "TplBody", "head": "#/A" } ] }""", "components[0].head", "has no TplHead" },

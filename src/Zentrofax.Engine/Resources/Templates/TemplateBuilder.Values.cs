@@ -204,7 +204,9 @@ internal sealed partial class TemplateBuilder
             // Exact names first; a name differing only in case is still accepted, it can't mean anything else.
             if (Enum.TryParse(t, s, ignoreCase: false, out var parsed) || Enum.TryParse(t, s, ignoreCase: true, out parsed))
             {
-                if (!char.IsDigit(s.FirstOrDefault()) && s.FirstOrDefault() != '-')
+                // Numbers in quotes and "A, B" on an enum that isn't [Flags] would parse to values it doesn't have.
+                var flags = t.IsDefined(typeof(FlagsAttribute), false);
+                if (!char.IsDigit(s.FirstOrDefault()) && s.FirstOrDefault() != '-' && (flags || Enum.IsDefined(t, parsed!)))
                 {
                     return parsed!;
                 }
