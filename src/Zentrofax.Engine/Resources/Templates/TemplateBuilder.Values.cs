@@ -206,7 +206,7 @@ internal sealed partial class TemplateBuilder
             {
                 // Numbers in quotes and "A, B" on an enum that isn't [Flags] would parse to values it doesn't have.
                 var flags = t.IsDefined(typeof(FlagsAttribute), false);
-                if (!char.IsDigit(s.FirstOrDefault()) && s.FirstOrDefault() != '-' && (flags || Enum.IsDefined(t, parsed!)))
+                if (!char.IsDigit(s.FirstOrDefault()) && s.FirstOrDefault() != '-' && (flags || (!s.Contains(',') && Enum.IsDefined(t, parsed!))))
                 {
                     return parsed!;
                 }
