@@ -1,7 +1,6 @@
 using Zentrofax.Engine;
-using ContentResources = Zentrofax.Engine.Resources;
 
-namespace Zentrofax.Engine.Tests.Resources;
+namespace Zentrofax.Engine.Tests.Templates;
 
 /// <summary>A headless host over a throw-away content folder that each test fills with its own small files.</summary>
 public abstract class ResourceTestBase : EngineTestBase
@@ -14,7 +13,7 @@ public abstract class ResourceTestBase : EngineTestBase
         ContentRoot = Path.Combine(Path.GetTempPath(), "zentrofax-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(ContentRoot, "Settings"));
         ContentPaths.Root = ContentRoot;
-        ContentResources.ClearCache();
+        Resources.ClearCache();
     }
 
     protected string ContentRoot { get; }
@@ -28,7 +27,7 @@ public abstract class ResourceTestBase : EngineTestBase
 
     public override void Dispose()
     {
-        ContentResources.ClearCache();
+        Resources.ClearCache();
         ContentPaths.Root = _previousRoot;
         try
         {

@@ -1,7 +1,6 @@
 using Zentrofax.Engine;
-using ContentResources = Zentrofax.Engine.Resources;
 
-namespace Zentrofax.Engine.Tests.Resources;
+namespace Zentrofax.Engine.Tests.Templates;
 
 public sealed class TemplateErrorTests : ResourceTestBase
 {
@@ -33,7 +32,7 @@ public sealed class TemplateErrorTests : ResourceTestBase
         Write("Prefabs/Crate.json", """{ "components": [ { "type": "TplBullet" } ] }""");
         Write("Prefabs/Broken.json", json);
 
-        var e = Assert.Throws<TemplateException>(() => ContentResources.Load<GameObject>("Prefabs/Broken"));
+        var e = Assert.Throws<TemplateException>(() => Resources.Load<GameObject>("Prefabs/Broken"));
 
         Assert.Equal("Prefabs/Broken.json", e.File);
         Assert.Equal(jsonPath, e.JsonPath);
@@ -47,7 +46,7 @@ public sealed class TemplateErrorTests : ResourceTestBase
         Write("Prefabs/Crate.json", """{ "components": [ { "type": "TplBullet", "damage": "lots" } ] }""");
         Write("Levels/L1.json", """{ "children": [ { "template": "Prefabs/Crate" } ] }""");
 
-        var e = Assert.Throws<TemplateException>(() => ContentResources.Load<GameObject>("Levels/L1"));
+        var e = Assert.Throws<TemplateException>(() => Resources.Load<GameObject>("Levels/L1"));
 
         Assert.Equal(("Prefabs/Crate.json", "components[0].damage"), (e.File, e.JsonPath));
     }

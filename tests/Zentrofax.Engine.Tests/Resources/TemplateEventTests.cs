@@ -1,7 +1,6 @@
 using Zentrofax.Engine;
-using ContentResources = Zentrofax.Engine.Resources;
 
-namespace Zentrofax.Engine.Tests.Resources;
+namespace Zentrofax.Engine.Tests.Templates;
 
 public sealed class TemplateEventTests : ResourceTestBase
 {
@@ -31,7 +30,7 @@ public sealed class TemplateEventTests : ResourceTestBase
     [Fact]
     public void PersistentCallsRunWithTheirArgumentsThenRuntimeListeners()
     {
-        var lever = EngineObject.Instantiate(ContentResources.Load<GameObject>("Prefabs/Lever")!);
+        var lever = EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/Lever")!);
         var levers = lever.GetComponent<TplLever>()!;
         var gate = lever.Transform.Find("Gate")!.GameObject;
         var receiver = gate.GetComponent<TplReceiver>()!;
@@ -53,7 +52,7 @@ public sealed class TemplateEventTests : ResourceTestBase
     [Fact]
     public void InstantiatedCopiesAreIndependentAndPointAtTheirOwnObjects()
     {
-        var template = ContentResources.Load<GameObject>("Prefabs/Lever")!;
+        var template = Resources.Load<GameObject>("Prefabs/Lever")!;
         var a = EngineObject.Instantiate(template);
         var b = EngineObject.Instantiate(template, new Vector2(5, 0), 0f);
 

@@ -1,6 +1,6 @@
 using Zentrofax.Engine;
 
-namespace Zentrofax.Engine.Tests.Resources;
+namespace Zentrofax.Engine.Tests.Templates;
 
 public enum TplSize
 {

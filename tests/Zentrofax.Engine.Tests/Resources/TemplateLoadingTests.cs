@@ -1,7 +1,6 @@
 using Zentrofax.Engine;
-using ContentResources = Zentrofax.Engine.Resources;
 
-namespace Zentrofax.Engine.Tests.Resources;
+namespace Zentrofax.Engine.Tests.Templates;
 
 public sealed class TemplateLoadingTests : ResourceTestBase
 {
@@ -33,7 +32,7 @@ public sealed class TemplateLoadingTests : ResourceTestBase
             }
             """);
 
-        var thing = ContentResources.Load<GameObject>("Prefabs/Thing")!;
+        var thing = Resources.Load<GameObject>("Prefabs/Thing")!;
 
         Assert.True(thing.IsTemplate);
         Assert.Equal(("Thing", 5, "Player"), (thing.Name, thing.Layer, thing.Tag));
@@ -44,7 +43,7 @@ public sealed class TemplateLoadingTests : ResourceTestBase
         Assert.Same(bodyObject, body.other);
         Assert.Same(bodyObject.Transform.Find("Head")!.GameObject.GetComponent<TplHead>(), body.head);
         Assert.Same(bodyObject.Transform.Find("Tail"), body.tail);
-        var bullet = ContentResources.Load<GameObject>("Prefabs/Bullet")!;
+        var bullet = Resources.Load<GameObject>("Prefabs/Bullet")!;
         Assert.Same(bullet, body.prefab);
         Assert.Same(bullet.GetComponent<TplBullet>(), body.bulletPrefab);
         Assert.Equal(4, body.bulletPrefab!.damage);
@@ -65,19 +64,19 @@ public sealed class TemplateLoadingTests : ResourceTestBase
     public void ResourcesAreCachedUntilTheirFileChangesAndMissingOnesWarn()
     {
         Write("Prefabs/Bullet.json", Bullet);
-        var first = ContentResources.Load<GameObject>("Prefabs/Bullet");
-        Assert.Same(first, ContentResources.Load<GameObject>("/Prefabs/Bullet.json"));
+        var first = Resources.Load<GameObject>("Prefabs/Bullet");
+        Assert.Same(first, Resources.Load<GameObject>("/Prefabs/Bullet.json"));
 
         Write("Prefabs/Bullet.json", Bullet.Replace("4", "6"));
         File.SetLastWriteTimeUtc(Path.Combine(ContentRoot, "Prefabs/Bullet.json"), DateTime.UtcNow.AddSeconds(5));
-        var second = ContentResources.Load<GameObject>("Prefabs/Bullet")!;
+        var second = Resources.Load<GameObject>("Prefabs/Bullet")!;
         Assert.NotSame(first, second);
         Assert.Equal(6, second.GetComponent<TplBullet>()!.damage);
 
-        Assert.Null(ContentResources.Load<GameObject>("Prefabs/Nothing"));
+        Assert.Null(Resources.Load<GameObject>("Prefabs/Nothing"));
         Assert.True(LogCapture.Contains(LogLevel.Warning, "'Prefabs/Nothing'"));
-        Assert.False(ContentResources.Exists("Prefabs/Nothing"));
-        Assert.Null(ContentResources.Load<TextAsset>("../outside"));
+        Assert.False(Resources.Exists("Prefabs/Nothing"));
+        Assert.Null(Resources.Load<TextAsset>("../outside"));
     }
 
     [Fact]
@@ -87,10 +86,10 @@ public sealed class TemplateLoadingTests : ResourceTestBase
         Write("Languages/A.ini", "a");
         Write("Languages/Old/C.txt", "c");
         Write("Blobs/One.blob", "xyz");
-        Assert.Equal(new[] { "a", "b", "c" }, ContentResources.LoadAll<TextAsset>("Languages").Select(t => t.Text));
+        Assert.Equal(new[] { "a", "b", "c" }, Resources.LoadAll<TextAsset>("Languages").Select(t => t.Text));
 
-        ContentResources.RegisterLoader([".blob"], (full, res) => new TextAsset(res, File.ReadAllText(full).ToUpperInvariant()));
-        Assert.Equal("XYZ", ContentResources.Load<TextAsset>("Blobs/One")!.Text);
+        Resources.RegisterLoader([".blob"], (full, res) => new TextAsset(res, File.ReadAllText(full).ToUpperInvariant()));
+        Assert.Equal("XYZ", Resources.Load<TextAsset>("Blobs/One")!.Text);
     }
 
     [Fact]
@@ -109,7 +108,7 @@ public sealed class TemplateLoadingTests : ResourceTestBase
                 { "name": "Plain" } ] }
             """);
 
-        var level = ContentResources.Load<GameObject>("Levels/L1")!;
+        var level = Resources.Load<GameObject>("Levels/L1")!;
 
         var big = level.Transform.GetChild(0).GameObject;
         var plainCrate = level.Transform.GetChild(1).GameObject;
