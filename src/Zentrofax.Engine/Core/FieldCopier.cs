@@ -124,7 +124,8 @@ internal sealed class FieldCopier
             }
             return copy;
         }
-        if (type.IsDefined(typeof(SerializableAttribute)) && !typeof(Delegate).IsAssignableFrom(type))
+        // Events count as serialisable even in subclasses that forgot the attribute: their bound calls must follow the copy.
+        if ((type.IsDefined(typeof(SerializableAttribute)) || value is GameEventBase) && !typeof(Delegate).IsAssignableFrom(type))
         {
             if (_map.TryGetValue(value, out var done))
             {

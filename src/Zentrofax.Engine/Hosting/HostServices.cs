@@ -13,6 +13,7 @@ public static class HostServices
     {
         TweenModule.Install(ctx);
         AudioModule.Install(ctx);
+        ContentScenes.Install(ctx);
         Installing?.Invoke(ctx);
     }
 }

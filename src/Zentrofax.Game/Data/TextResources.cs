@@ -3,33 +3,27 @@ using Zentrofax.Engine;
 namespace Zentrofax.Game;
 
 /// <summary>
-/// Reads the game's text resources ("LevelsData", "Languages/Strings_English", ...) from the
-/// content folder. Kept in one place so the lookup can move to the resource loader unchanged.
+/// Reads the game's text resources ("LevelsData", "Languages/Strings_English", ...) through the
+/// resource loader, so they are cached like every other resource.
 /// </summary>
 internal static class TextResources
 {
-    public const string EXTENSION = ".txt";
-
     /// <summary>The text of the resource, or null (with an error line naming it) when it is missing or unreadable.</summary>
     public static string? Load(string path)
     {
-        string full;
         try
         {
-            full = ContentPaths.Resolve(path + EXTENSION);
+            var asset = Resources.Load<TextAsset>(path);
+            if (asset is null)
+            {
+                Log.Error($"Text resource \"{path}\" can't be loaded: there is no such file in the content folder");
+                return null;
+            }
+            return asset.Text;
         }
-        catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or TemplateException or ArgumentException)
         {
             Log.Error($"Text resource \"{path}\" can't be loaded: {e.Message}");
-            return null;
-        }
-        try
-        {
-            return File.ReadAllText(full);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Text resource \"{path}\" can't be loaded from {full}: {e.Message}");
             return null;
         }
     }
