@@ -13,6 +13,7 @@ public static class GameSetup
 
     public static void Install(EngineContext ctx)
     {
+        GalleryScene.Register();
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.
