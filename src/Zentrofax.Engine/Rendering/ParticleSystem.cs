@@ -119,7 +119,12 @@ public sealed partial class ParticleSystem : Renderer
     {
         EnsurePool();
         _rng ^= (ulong)Serial * 0xBF58476D1CE4E5B9UL;
-        if (PlayOnAwake)
+    }
+
+    // Checked at Start rather than Awake so code that adds the component can still configure it.
+    protected internal override void Start()
+    {
+        if (PlayOnAwake && !_playing)
         {
             Play(false);
         }
