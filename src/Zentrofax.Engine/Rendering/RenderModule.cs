@@ -100,6 +100,8 @@ public sealed class RenderModule : EngineModule
             return;
         }
         list.ClearColor = cam.BackgroundColor;
+        // The registry itself stays sorted from frame to frame, so the sort is close to linear.
+        SortInPlace(_renderers);
         foreach (var r in _renderers)
         {
             if (r.IsVisible)
@@ -107,7 +109,6 @@ public sealed class RenderModule : EngineModule
                 _sorted.Add(r);
             }
         }
-        _sorted.Sort(RenderOrderComparer.Instance);
         var m = cam.WorldToScreenMatrix;
         var ppu = cam.PixelsPerUnit;
         foreach (var r in _sorted)
@@ -120,6 +121,26 @@ public sealed class RenderModule : EngineModule
             {
                 Context.ReportException(e, r);
             }
+        }
+    }
+
+    /// <summary>
+    /// Insertion sort: stable, quick on a list that was sorted last frame, and free of the delegate
+    /// List.Sort with a comparer allocates on every call.
+    /// </summary>
+    private static void SortInPlace(List<Renderer> list)
+    {
+        var cmp = RenderOrderComparer.Instance;
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && cmp.Compare(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
         }
     }
 

@@ -3,14 +3,14 @@ using Zentrofax.Engine;
 namespace Zentrofax.Game;
 
 /// <summary>
-/// Swings the gallery's dissolve between mostly gone and fully gone, so the break-up edge is always
-/// on show without hiding the rest of the gallery for long.
+/// Swings the gallery's dissolve from whole to gone and back, so every stage of the break-up edge
+/// shows within a few seconds.
 /// </summary>
 public sealed class GalleryDissolveCycle : Component
 {
     public float Period = 5f;
 
-    public float MinAmount = 0.55f;
+    public float MinAmount;
 
     private DissolvePicture? _picture;
     private float _t;

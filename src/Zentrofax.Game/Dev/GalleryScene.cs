@@ -33,14 +33,20 @@ public static class GalleryScene
         var wall = AddSprite("WallSliced", "Sprites/Tiles/Wall", new Vector2(-2.6f, 3.0f), 1f);
         wall.DrawMode = SpriteDrawMode.Sliced;
         wall.Size = new Vector2(4.2f, 1.8f);
-        var ground = AddSprite("GroundTiled", "Sprites/Tiles/Ground", new Vector2(2.6f, 3.0f), 1f);
+        var wallTiled = AddSprite("WallTiled", "Sprites/Tiles/Wall", new Vector2(2.6f, 3.0f), 1f);
+        wallTiled.DrawMode = SpriteDrawMode.Tiled;
+        wallTiled.Size = new Vector2(3.84f, 1.92f);
+        // A strip of ground along the bottom edge of the view (the tile is 1.28 units tall).
+        var ground = AddSprite("Ground", "Sprites/Tiles/Ground", new Vector2(0f, -9.6f + 0.64f), 1f);
         ground.DrawMode = SpriteDrawMode.Tiled;
-        ground.Size = new Vector2(4.2f, 1.8f);
+        ground.Size = new Vector2(11.52f, 1.28f);
+        ground.SortingLayerName = "Background";
+        ground.SortingOrder = 10;
         AddText("TilesLabel", "sliced  ×  tiled", new Vector2(0, 1.6f), 0.42f, Color.White, 0.04f);
 
-        AddText("English", "Grumpy wizards make toxic brew", new Vector2(0, 0.5f), 0.58f, Color.White, 0.06f);
+        AddText("English", "Grumpy wizards make toxic brew", new Vector2(0, 0.5f), 0.5f, Color.White, 0.06f);
         AddText("Polish", "Zażółć gęślą jaźń", new Vector2(0, -0.4f), 0.7f, Color.FromBytes(0x7f, 0xdc, 0xff), 0.07f);
-        var para = AddText("Wrapped", "ĄĆĘŁŃÓŚŹŻ ąćęłńóśźż — a longer line wraps inside its box<br>and breaks where told.", new Vector2(0, -1.9f), 0.4f, Color.FromBytes(0xf2, 0xe6, 0xd0), 0f);
+        var para = AddText("Wrapped", "ĄĆĘŁŃÓŚŹŻ ąćęłńóśźż — a longer line wraps inside its box<br>and breaks where told.", new Vector2(0, -1.9f), 0.4f, Color.FromBytes(0xf2, 0xe6, 0xd0), 0.04f);
         para.MaxWidth = 9.4f;
 
         var lineGo = new GameObject("Line");
@@ -57,9 +63,9 @@ public static class GalleryScene
         line.SetPositions(pts);
 
         var burstGo = new GameObject("Burst");
-        burstGo.Transform.Position = new Vector2(-2.4f, -6.3f);
+        burstGo.Transform.Position = new Vector2(-2.6f, -6f);
         var burst = burstGo.AddComponent<ParticleSystem>();
-        burst.Duration = 1.2f;
+        burst.Duration = 0.8f;
         burst.Looping = true;
         burst.EmissionRate = 0f;
         burst.Bursts = [new ParticleBurst(0f, 40)];
@@ -74,10 +80,9 @@ public static class GalleryScene
         burst.StartColor = Color.FromBytes(0xff, 0xe0, 0x66);
         burst.EndColor = Color.FromBytes(0xff, 0x60, 0x30, 0);
         burst.SortingLayerName = "Effects";
-        burst.Blend = BlendMode.Additive;
 
         var fountainGo = new GameObject("Fountain");
-        fountainGo.Transform.Position = new Vector2(2.6f, -7.6f);
+        fountainGo.Transform.Position = new Vector2(2.6f, -8.3f);
         var fountain = fountainGo.AddComponent<ParticleSystem>();
         fountain.EmissionRate = 60f;
         fountain.SpreadAngle = 30f;
@@ -91,11 +96,14 @@ public static class GalleryScene
         fountain.StartColor = Color.FromBytes(0x7f, 0xdc, 0xff);
         fountain.EndColor = Color.FromBytes(0x2f, 0x6f, 0xe8, 0);
         fountain.SortingLayerName = "Effects";
-        AddText("EffectsLabel", "burst  •  fountain  •  line", new Vector2(0, -8.7f), 0.42f, Color.White, 0.04f);
+        AddText("EffectsLabel", "burst  •  fountain  •  line", new Vector2(0, -7.8f), 0.42f, Color.White, 0.04f);
 
         var coverGo = new GameObject("Dissolve");
         var cover = coverGo.AddComponent<DissolvePicture>();
         cover.Sprite = SpriteLibrary.Load("Sprites/Gallery/Cover");
+        // Behind everything, so the rest of the gallery stays readable while it comes and goes.
+        cover.SortingLayerName = "Background";
+        cover.SortingOrder = -100;
         coverGo.AddComponent<GalleryDissolveCycle>();
     }
 

@@ -35,6 +35,23 @@ public sealed class GallerySceneTests : EngineTestBase
         // Sprites come from atlas pages: a few textures for the whole frame.
         Assert.InRange(textures.Count, 3, 8);
         Assert.Contains(textures, t => t.Name.StartsWith("atlas:Sprites/Common", StringComparison.Ordinal));
+
+        // A developer can look at the frame: ZENTROFAX_GALLERY_PNG=/tmp/gallery.png dotnet test ...
+        var png = Environment.GetEnvironmentVariable("ZENTROFAX_GALLERY_PNG");
+        if (!string.IsNullOrWhiteSpace(png))
+        {
+            DrawListPicture.Save(list, png);
+        }
+    }
+
+    [Fact]
+    public void SteadyGalleryFramesAllocateNothing()
+    {
+        Host.LoadScene(GalleryScene.Name);
+        Host.Step(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     public override void Dispose()
