@@ -8,7 +8,12 @@ namespace Zentrofax.Engine;
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
+    // Serialised so templates can give the points and copies keep them.
+    [SerializeField]
     private Vector2[] _points = new Vector2[8];
+
+    [SerializeField]
+    private int _positionCount;
 
     public float Width = 0.1f;
 
@@ -20,7 +25,7 @@ public sealed class LineRenderer : Renderer
 
     public bool Loop;
 
-    public int PositionCount { get; private set; }
+    public int PositionCount => Math.Min(_positionCount, _points.Length);
 
     /// <summary>One colour for the whole line.</summary>
     public Color Color
@@ -42,7 +47,7 @@ public sealed class LineRenderer : Renderer
         {
             Array.Resize(ref _points, Math.Max(count, _points.Length * 2));
         }
-        PositionCount = count;
+        _positionCount = count;
     }
 
     public void SetPosition(int index, Vector2 position)

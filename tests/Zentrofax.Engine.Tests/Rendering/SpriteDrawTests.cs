@@ -67,4 +67,25 @@ public sealed class SpriteDrawTests : EngineTestBase
         Assert.Equal(new Vector2(100, 70), quads[2].P2);
         Assert.Equal(0.5f, quads[2].Uv1.X, 4);
     }
+
+    [Fact]
+    public void LineKeepsItsPointsWhenCopiedAndDrawsLocalPointsThroughTheTransform()
+    {
+        var go = new GameObject("line");
+        var line = go.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.Width = 4f;
+        line.StartColor = Color.Black;
+        line.EndColor = Color.White;
+        line.SetPositions([new Vector2(0, 0), new Vector2(10, 0), new Vector2(10, 10)]);
+        var copy = EngineObject.Instantiate(go).GetComponent<LineRenderer>()!;
+        copy.Transform.Position = new Vector2(-20, -20);
+        Host.Step();
+        Assert.Equal(3, copy.PositionCount);
+        var quads = Host.Context.DrawList.Quads;
+        Assert.Equal(4, quads.Length);
+        // The copy's first segment starts at its own origin (screen 30, 30), half a width either side.
+        Assert.Equal(new Vector2(30, 28), quads[2].P0);
+        Assert.True(quads[2].Color.R < 0.5f && quads[3].Color.R > 0.5f, "colour does not run from start to end");
+    }
 }
