@@ -97,6 +97,7 @@ public static class FontLibrary
         }
         try
         {
+            var clock = Stopwatch.StartNew();
             var font = new SkiaFont(path, BaseSize);
             foreach (var c in "ąćęłńóśźżĄĆĘŁŃÓŚŹŻ")
             {
@@ -106,7 +107,7 @@ public static class FontLibrary
                     return null;
                 }
             }
-            Log.Info($"Font: {path}");
+            Log.Info($"Font: {path} ({font.GlyphCount} glyphs, {font.Atlas.Width}×{font.Atlas.Height} atlas, {clock.Elapsed.TotalMilliseconds:F0} ms)");
             return font;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

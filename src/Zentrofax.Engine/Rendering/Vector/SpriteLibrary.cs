@@ -110,15 +110,17 @@ public static partial class SpriteLibrary
         {
             dir = ContentPaths.Resolve(folder);
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
         {
-            Log.Error($"Sprite folder \"{folder}\" refused: {e.Message}");
+            Log.Error($"Sprite folder \"{folder}\" cannot be read: {e.Message}");
             return;
         }
         if (!Directory.Exists(dir))
         {
             return;
         }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var hitsBefore = CacheHitCount;
         var files = Directory.GetFiles(dir, "*.svg");
         Array.Sort(files, StringComparer.Ordinal);
         var images = new List<(string Key, RasterImage Image, SvgMeta Meta)>(files.Length);
@@ -135,6 +137,7 @@ public static partial class SpriteLibrary
             }
         }
         PackIntoPages(folder, images);
+        Log.Info($"Sprites \"{folder}\": {files.Length} files, {CacheHitCount - hitsBefore} from the cache, in {clock.Elapsed.TotalMilliseconds:F0} ms");
     }
 
     private static bool TryRasterFile(string file, out RasterImage image, out SvgMeta meta)
