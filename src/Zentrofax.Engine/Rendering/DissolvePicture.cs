@@ -6,6 +6,12 @@ namespace Zentrofax.Engine;
 /// a glowing edge. It is drawn on top of the world through the dissolve effect, which the desktop
 /// back end runs as a shader; a back end without shaders may draw it plainly faded.
 /// </summary>
+/// <remarks>
+/// What the shader does with <see cref="DrawEffect"/> Kind 1: sample the noise (red channel) at the
+/// pixel's position across the view (screen position ÷ view size, so an atlas sub-picture breaks up
+/// the same way as a whole texture); hide the pixel where noise &lt; Amount; tint it with EdgeColor
+/// where noise &lt; Amount + EdgeWidth; draw it normally elsewhere.
+/// </remarks>
 public sealed class DissolvePicture : Renderer
 {
     public Sprite? Sprite;

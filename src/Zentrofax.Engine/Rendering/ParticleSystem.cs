@@ -157,7 +157,7 @@ public sealed partial class ParticleSystem : Renderer
         _nextBurst = 0;
         if (withChildren)
         {
-            ForChildren(static p => p.Play(false));
+            PlayChildren(Transform);
         }
     }
 
@@ -172,7 +172,7 @@ public sealed partial class ParticleSystem : Renderer
         }
         if (withChildren)
         {
-            ForChildren(p => p.Stop(false, clear));
+            StopChildren(Transform, clear);
         }
     }
 
@@ -192,15 +192,24 @@ public sealed partial class ParticleSystem : Renderer
         }
     }
 
-    private void ForChildren(Action<ParticleSystem> action)
+    // Walks the children directly (no lists, no closures) so effects may be started every frame.
+    private static void PlayChildren(Transform t)
     {
-        var t = Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            foreach (var p in t.GetChild(i).GetComponentsInChildren<ParticleSystem>(true))
-            {
-                action(p);
-            }
+            var child = t.GetChild(i);
+            child.GameObject.GetComponent<ParticleSystem>()?.Play(false);
+            PlayChildren(child);
+        }
+    }
+
+    private static void StopChildren(Transform t, bool clear)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            child.GameObject.GetComponent<ParticleSystem>()?.Stop(false, clear);
+            StopChildren(child, clear);
         }
     }
 

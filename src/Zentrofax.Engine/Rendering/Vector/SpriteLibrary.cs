@@ -199,7 +199,6 @@ public static partial class SpriteLibrary
         while (remaining.Count > 0)
         {
             var used = ShelfPacker.Pack(sizes, remaining.ToArray(), PageSize, Padding, placed);
-            var width = PageSize;
             var height = NextPowerOfTwo(Math.Max(used, 1));
             var fitted = new List<int>();
             foreach (var i in remaining)
@@ -224,8 +223,8 @@ public static partial class SpriteLibrary
             {
                 narrowest = Math.Max(narrowest, placed[i].X + sizes[i].W + Padding);
             }
-            width = NextPowerOfTwo(narrowest);
-            var page = new Texture2D(width, height, null, $"atlas:{folder}#{pageNo++}");
+            // Pages shrink to the used area: a folder of three icons needs no 2048-wide texture.
+            var page = new Texture2D(NextPowerOfTwo(narrowest), height, null, $"atlas:{folder}#{pageNo++}");
             foreach (var i in fitted)
             {
                 Blit(images[i].Image, page, placed[i].X, placed[i].Y);
@@ -288,7 +287,7 @@ public static partial class SpriteLibrary
     internal static Sprite Marker(string name)
     {
         _markerTexture ??= CreateMarkerTexture(64);
-        return new Sprite(_markerTexture, new RectF(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f, default, name) ;
+        return new Sprite(_markerTexture, new RectF(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f, default, name);
     }
 
     /// <summary>Whether a sprite is the stand-in for a broken file.</summary>
