@@ -95,9 +95,16 @@ public static class TextLayout
             var lastSpace = -1;
             var end = lineStart;
             var width = 0f;
+            var scale = size / font.BaseSize;
             while (end < length)
             {
-                var w = font.MeasureWidth(span.Slice(lineStart, end - lineStart + 1), size);
+                // Widths add up glyph by glyph, so a long paragraph costs one pass, not one per letter.
+                int cp = span[end];
+                var w = width;
+                if (font.TryGetGlyph(cp, out var g))
+                {
+                    w += (g.Advance + (end > lineStart ? font.Kerning(span[end - 1], cp) : 0f)) * scale;
+                }
                 if (w > maxWidth && end > lineStart)
                 {
                     break;
