@@ -14,6 +14,7 @@ public static class HostServices
         TweenModule.Install(ctx);
         AudioModule.Install(ctx);
         ContentScenes.Install(ctx);
+        RenderModule.Install(ctx);
         Installing?.Invoke(ctx);
     }
 }

@@ -1,6 +1,11 @@
 namespace Zentrofax.Engine;
 
-/// <summary>Placement of one glyph, in pixels at the font's base size.</summary>
+/// <summary>
+/// Placement of one glyph, in pixels at the font's base size. <see cref="AtlasRect"/> is the glyph's
+/// pixel rectangle in the atlas (origin top-left of the atlas). <see cref="Offset"/> goes from the pen
+/// on the baseline to the top-left corner of that rectangle, x to the right and y up, so letters
+/// above the baseline have a positive Offset.Y. <see cref="Advance"/> moves the pen to the next glyph.
+/// </summary>
 public readonly record struct GlyphInfo(RectF AtlasRect, Vector2 Offset, float Advance);
 
 /// <summary>
@@ -10,6 +15,16 @@ public readonly record struct GlyphInfo(RectF AtlasRect, Vector2 Offset, float A
 /// </summary>
 public abstract class Font : EngineObject
 {
+    /// <summary>
+    /// The game's font: the bold face of the TTF found at start-up, or the small built-in pixel
+    /// font when no TTF could be found. A host or test may set another.
+    /// </summary>
+    public static Font Default
+    {
+        get => FontLibrary.Default;
+        set => FontLibrary.Default = value;
+    }
+
     /// <summary>Pixel height the atlas was rendered at.</summary>
     public abstract float BaseSize { get; }
 

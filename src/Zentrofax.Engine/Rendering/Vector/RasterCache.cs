@@ -1,0 +1,87 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Zentrofax.Engine;
+
+/// <summary>
+/// Rasterised sprites on disk, keyed by a hash of the SVG's bytes and the raster scale, so a later
+/// start skips Svg.Skia and an edited file (new hash) is rasterised again. A cache file is a small
+/// header ("ZSPR", version, width, height) and the RGBA pixels, deflated. A damaged cache file is
+/// ignored and rewritten.
+/// </summary>
+internal static class RasterCache
+{
+    private const int FormatVersion = 1;
+    private static readonly byte[] Magic = "ZSPR"u8.ToArray();
+
+    public static string Key(byte[] svgBytes, float scale)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha.AppendData(svgBytes);
+        sha.AppendData(Encoding.UTF8.GetBytes(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"|scale={scale}|v{FormatVersion}")));
+        return Convert.ToHexStringLower(sha.GetHashAndReset());
+    }
+
+    public static string PathFor(string directory, string key) => Path.Combine(directory, key + ".zspr");
+
+    public static bool TryRead(string path, out RasterImage image)
+    {
+        image = default;
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+        try
+        {
+            using var fs = File.OpenRead(path);
+            using var br = new BinaryReader(fs);
+            var magic = br.ReadBytes(4);
+            if (!magic.AsSpan().SequenceEqual(Magic) || br.ReadInt32() != FormatVersion)
+            {
+                return false;
+            }
+            var w = br.ReadInt32();
+            var h = br.ReadInt32();
+            if (w <= 0 || h <= 0 || w > SvgRasterizer.MaxSide || h > SvgRasterizer.MaxSide)
+            {
+                return false;
+            }
+            var pixels = new byte[w * h * 4];
+            using var z = new ZLibStream(fs, CompressionMode.Decompress);
+            z.ReadExactly(pixels);
+            image = new RasterImage(w, h, pixels);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Sprite cache file {path} is damaged ({e.Message}); rasterising again");
+            return false;
+        }
+    }
+
+    public static void Write(string path, in RasterImage image)
+    {
+        try
+        {
+            using var ms = new MemoryStream();
+            using (var bw = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
+            {
+                bw.Write(Magic);
+                bw.Write(FormatVersion);
+                bw.Write(image.Width);
+                bw.Write(image.Height);
+            }
+            using (var z = new ZLibStream(ms, CompressionLevel.Fastest, leaveOpen: true))
+            {
+                z.Write(image.Pixels);
+            }
+            Storage.WriteAtomically(path, ms.ToArray());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The cache only saves time; the game runs on without it.
+            Log.Warning($"Sprite cache file {path} could not be written: {e.Message}");
+        }
+    }
+}

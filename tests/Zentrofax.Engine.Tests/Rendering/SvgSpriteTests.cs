@@ -1,0 +1,141 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Engine.Tests.Rendering;
+
+/// <summary>Sprites from a throw-away content folder with its own disk cache.</summary>
+public sealed class SvgSpriteTests : EngineTestBase
+{
+    private const string Square = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="40" height="20" data-pivot="0.5 0" data-border="4 5 6 7">
+          <rect x="0" y="0" width="40" height="20" fill="#ff0000"/>
+        </svg>
+        """;
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "zx-svg-" + Guid.NewGuid().ToString("N"));
+    private readonly string _oldContent = ContentPaths.Root;
+
+    public SvgSpriteTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "content", "Sprites", "T"));
+        ContentPaths.Root = Path.Combine(_root, "content");
+        SpriteLibrary.CacheDirectory = Path.Combine(_root, "cache");
+        SpriteLibrary.Clear();
+    }
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(_root, "content", "Sprites", "T", name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void RasterisesWithPivotBorderAndStraightColours()
+    {
+        Write("Box.svg", Square);
+        var s = SpriteLibrary.Load("Sprites/T/Box");
+        Assert.NotNull(s);
+        Assert.Equal(new Vector2(0.4f, 0.2f), s.Size);
+        Assert.Equal(new Vector2(0.5f, 0f), s.Pivot);
+        Assert.Equal(new Vector4(4, 5, 6, 7), s.Border);
+        var tex = s.Texture;
+        var i = ((((int)s.Rect.Y + 10) * tex.Width) + (int)s.Rect.X + 20) * 4;
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, tex.Pixels[i..(i + 4)]);
+        Assert.Same(s, SpriteLibrary.Load("Sprites/T/Box.svg"));
+    }
+
+    [Fact]
+    public void SecondStartReadsTheCacheAndAnEditedFileIsRasterisedAgain()
+    {
+        var path = Write("Box.svg", Square);
+        Assert.NotNull(SpriteLibrary.Load("Sprites/T/Box"));
+        Assert.Equal(1, SpriteLibrary.RasterizedCount);
+
+        SpriteLibrary.Clear();
+        var again = SpriteLibrary.Load("Sprites/T/Box");
+        Assert.Equal(0, SpriteLibrary.RasterizedCount);
+        Assert.Equal(1, SpriteLibrary.CacheHitCount);
+        Assert.Equal(new Vector2(0.4f, 0.2f), again!.Size);
+
+        File.WriteAllText(path, Square.Replace("#ff0000", "#00ff00", StringComparison.Ordinal));
+        SpriteLibrary.Clear();
+        var edited = SpriteLibrary.Load("Sprites/T/Box")!;
+        Assert.Equal(1, SpriteLibrary.RasterizedCount);
+        var i = ((((int)edited.Rect.Y + 10) * edited.Texture.Width) + (int)edited.Rect.X + 20) * 4;
+        Assert.Equal(255, edited.Texture.Pixels[i + 1]);
+    }
+
+    [Fact]
+    public void DamagedCacheFileIsIgnoredAndRewritten()
+    {
+        Write("Box.svg", Square);
+        SpriteLibrary.Load("Sprites/T/Box");
+        foreach (var f in Directory.GetFiles(SpriteLibrary.CacheDirectory))
+        {
+            File.WriteAllBytes(f, [1, 2, 3]);
+        }
+        SpriteLibrary.Clear();
+        Assert.NotNull(SpriteLibrary.Load("Sprites/T/Box"));
+        Assert.Equal(1, SpriteLibrary.RasterizedCount);
+        Assert.False(SpriteLibrary.IsMarker(SpriteLibrary.Load("Sprites/T/Box")));
+    }
+
+    [Theory]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect")]
+    [InlineData("this is not a picture")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><g></svg>")]
+    public void BrokenFileGivesTheMarkerAndALogLineNamingIt(string text)
+    {
+        Write("Broken.svg", text);
+        Write("Fine.svg", Square);
+        var s = SpriteLibrary.Load("Sprites/T/Broken");
+        Assert.True(SpriteLibrary.IsMarker(s));
+        Assert.True(LogCapture.Contains(LogLevel.Error, "Broken.svg"), string.Join("\n", LogCapture.Entries));
+        // The rest of the folder still loads.
+        Assert.False(SpriteLibrary.IsMarker(SpriteLibrary.Load("Sprites/T/Fine")));
+    }
+
+    [Fact]
+    public void MissingSpriteIsNullAndLogged()
+    {
+        Assert.Null(SpriteLibrary.Load("Sprites/T/Nothing"));
+        Assert.True(LogCapture.Contains(LogLevel.Warning, "Sprites/T/Nothing"));
+    }
+
+    [Fact]
+    public void AFolderSharesOneAtlasPageWithoutOverlaps()
+    {
+        for (var n = 0; n < 12; n++)
+        {
+            Write($"S{n}.svg", Square.Replace("width=\"40\"", $"width=\"{30 + (n * 7)}\"", StringComparison.Ordinal));
+        }
+        var sprites = new List<Sprite>();
+        for (var n = 0; n < 12; n++)
+        {
+            sprites.Add(SpriteLibrary.Load($"Sprites/T/S{n}")!);
+        }
+        Assert.All(sprites, s => Assert.Same(sprites[0].Texture, s.Texture));
+        for (var a = 0; a < sprites.Count; a++)
+        {
+            for (var b = a + 1; b < sprites.Count; b++)
+            {
+                Assert.False(sprites[a].Rect.Overlaps(sprites[b].Rect), $"{sprites[a].Name} overlaps {sprites[b].Name}");
+            }
+        }
+    }
+
+    public override void Dispose()
+    {
+        SpriteLibrary.Clear();
+        ContentPaths.Root = _oldContent;
+        SpriteLibrary.CacheDirectory = Path.Combine(Path.GetTempPath(), "zx-sprite-cache");
+        try
+        {
+            Directory.Delete(_root, true);
+        }
+        catch (IOException)
+        {
+        }
+        base.Dispose();
+    }
+}
