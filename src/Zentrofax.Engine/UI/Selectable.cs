@@ -38,6 +38,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     [NotSerialized]
     private float _squash = 1f;
 
+    public RectTransform RectTransform => GameObject.ReplaceTransform<RectTransform>();
+
     public bool IsPressed => _pressed;
 
     public bool IsHovered => _hovered;
