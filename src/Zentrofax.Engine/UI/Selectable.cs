@@ -56,6 +56,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         ApplyState(instant: true);
     }
 
+    // The first frame shows the right state at once (a disabled button never flashes as enabled).
+    protected internal override void Start() => ApplyState(instant: true);
+
     protected internal override void Update() => ApplyState(instant: false);
 
     public virtual void OnPointerDown(PointerEventData e)

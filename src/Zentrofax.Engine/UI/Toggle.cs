@@ -18,7 +18,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    protected internal override void Start() => ShowGraphic();
+    protected internal override void Start()
+    {
+        base.Start();
+        ShowGraphic();
+    }
 
     public void OnPointerClick(PointerEventData e)
     {

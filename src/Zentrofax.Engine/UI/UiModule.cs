@@ -92,6 +92,9 @@ public sealed partial class UiModule : EngineModule
 
     public override void OnFrameStart()
     {
+        // The world renderer clears the list when it draws; clearing here as well keeps a host
+        // without one from piling up quads frame after frame. The back end has drawn it by now.
+        Context.DrawList.Clear();
         PrepareCanvases();
         RoutePointer();
     }
