@@ -205,14 +205,8 @@ public sealed class RectTransform : Transform
     /// </summary>
     internal void Apply()
     {
-        var pr = ParentRect;
-        var size = ComputeSize(pr.Size);
-        var anchorMinPos = pr.Min + (pr.Size * _anchorMin);
-        var anchorSize = pr.Size * (_anchorMax - _anchorMin);
-        LocalPosition = anchorMinPos + (anchorSize * _pivot) + _anchoredPosition;
-        if (size != _appliedSize)
+        if (ApplySelf())
         {
-            _appliedSize = size;
             ApplyChildren();
         }
     }
@@ -228,11 +222,10 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Re-derives this rectangle and all rectangles below it (after cloning or re-parenting).</summary>
+    /// <summary>Re-derives this rectangle and every rectangle below it (after cloning, re-parenting, direct field writes).</summary>
     internal void ApplyDeep()
     {
-        _appliedSize = new Vector2(float.NaN, float.NaN);
-        Apply();
+        ApplySelf();
         for (var i = 0; i < ChildCount; i++)
         {
             if (GetChild(i) is RectTransform rt)
@@ -240,6 +233,22 @@ public sealed class RectTransform : Transform
                 rt.ApplyDeep();
             }
         }
+    }
+
+    /// <summary>Places the pivot; true when the size changed since the last placement.</summary>
+    private bool ApplySelf()
+    {
+        var pr = ParentRect;
+        var size = ComputeSize(pr.Size);
+        var anchorMinPos = pr.Min + (pr.Size * _anchorMin);
+        var anchorSize = pr.Size * (_anchorMax - _anchorMin);
+        LocalPosition = anchorMinPos + (anchorSize * _pivot) + _anchoredPosition;
+        if (size == _appliedSize)
+        {
+            return false;
+        }
+        _appliedSize = size;
+        return true;
     }
 
     private void Set(ref Vector2 field, Vector2 value)

@@ -125,6 +125,9 @@ public sealed partial class UiModule : EngineModule
         for (var i = 0; i < _canvases.Count; i++)
         {
             _canvases[i].FitToScreen(w, h);
+            // Templates and tweens may write the serialised rectangle fields directly; re-deriving
+            // every frame keeps the placement true to them (unchanged values cost no transform update).
+            _canvases[i].RectTransform.ApplyDeep();
         }
         RebuildLayouts();
     }

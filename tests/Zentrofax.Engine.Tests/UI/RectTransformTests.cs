@@ -76,4 +76,17 @@ public sealed class RectTransformTests : EngineTestBase
         b.SetParent(holder, worldPositionStays: false);
         AssertRect(new RectF(590, 590, 10, 10), b.WorldRect);
     }
+
+    [Fact]
+    public void FieldsWrittenTheWayTemplatesDoArePickedUpByTheNextFrame()
+    {
+        var canvas = UiObject.CreateCanvas("Canvas");
+        var rt = UiObject.Create("Badge", canvas.Transform);
+        Host.Step();
+        SerializedFields.Find(typeof(RectTransform), "_anchorMin")!.SetValue(rt, Vector2.One);
+        SerializedFields.Find(typeof(RectTransform), "_anchorMax")!.SetValue(rt, Vector2.One);
+        SerializedFields.Find(typeof(RectTransform), "_sizeDelta")!.SetValue(rt, new Vector2(50, 50));
+        Host.Step();
+        AssertRect(new RectF(1055, 1895, 50, 50), rt.WorldRect);
+    }
 }
