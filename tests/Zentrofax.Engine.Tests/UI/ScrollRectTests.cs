@@ -95,4 +95,20 @@ public sealed class ScrollRectTests : EngineTestBase
         _scroll.VerticalNormalizedPosition = 0.5f;
         Assert.Equal(300f, _content.AnchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void ContentMovedByCodeMidDragContinuesWithoutAJumpAfterABeginDrag()
+    {
+        // What a recycling list does: it moves a row and the content under a held finger, then restarts the drag.
+        _scroll.MovementType = ScrollMovementType.Unrestricted;
+        Host.PointerDown(new Vector2(540, 400));
+        Host.PointerMove(new Vector2(540, 450));
+        Host.PointerMove(new Vector2(540, 500));
+        var before = _content.AnchoredPosition.Y;
+        _content.AnchoredPosition = new Vector2(0, before - 300);
+        _scroll.OnBeginDrag(new PointerEventData { Position = new Vector2(540, 500) });
+        Host.PointerMove(new Vector2(540, 520));
+        Assert.Equal(before - 300 + 20, _content.AnchoredPosition.Y, 2);
+        Host.PointerUp(new Vector2(540, 520));
+    }
 }
