@@ -112,6 +112,10 @@ public sealed class GameObject : EngineObject
         {
             throw new InvalidOperationException($"cannot add {c.GetType().Name} to destroyed object '{Name}'");
         }
+        if (Lifecycle.NeedsRectTransform(c.GetType()) && Transform is not RectTransform)
+        {
+            ReplaceTransform<RectTransform>();
+        }
         c.Bind(this);
         ComponentList.Add(c);
         EngineContext.Current.Lifecycle.OnComponentAdded(c);

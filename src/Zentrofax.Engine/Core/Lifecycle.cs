@@ -11,6 +11,10 @@ namespace Zentrofax.Engine;
 internal sealed class Lifecycle
 {
     private static readonly ConcurrentDictionary<Type, HookMask> HookCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> RectCache = new();
+
+    internal static bool NeedsRectTransform(Type type)
+        => RectCache.GetOrAdd(type, static t => t.IsDefined(typeof(RequiresRectTransformAttribute), inherit: true));
 
     private readonly EngineContext _ctx;
     private readonly HookList _fixed = new();

@@ -14,3 +14,12 @@ public sealed class SerializeFieldAttribute : Attribute
 public sealed class NotSerializedAttribute : Attribute
 {
 }
+
+/// <summary>
+/// Components of UI elements: adding one to an object swaps its transform for a
+/// <see cref="RectTransform"/> at once, so templates and code never see a half-made UI object.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class RequiresRectTransformAttribute : Attribute
+{
+}

@@ -15,6 +15,17 @@ public static class HostServices
         AudioModule.Install(ctx);
         ContentScenes.Install(ctx);
         RenderModule.Install(ctx);
+        UiModule.Install(ctx);
+        ConnectSubsystems();
         Installing?.Invoke(ctx);
+    }
+
+    /// <summary>The links between subsystems that know nothing of each other.</summary>
+    private static void ConnectSubsystems()
+    {
+        Resources.RegisterLoader<Sprite>([".svg"], static (_, path) => SpriteLibrary.Load(path));
+        UiDefaults.FontProvider = static () => Font.Default;
+        AutomationHooks.WorldToScreen = static p => (Camera.Main ?? throw new InvalidOperationException("the scene has no main camera")).WorldToScreenPoint(p);
+        AutomationHooks.FindUiScreenPoint = UiModule.FindScreenPointOf;
     }
 }

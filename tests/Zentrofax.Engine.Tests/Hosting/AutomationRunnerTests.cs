@@ -92,6 +92,9 @@ public sealed class AutomationRunnerTests : EngineTestBase
     [InlineData("click Play\n", "t.txt:1: click needs the UI's FindUiScreenPoint hook")]
     public void MissingHookFailsTheStepWithAClearMessage(string text, string message)
     {
+        // Every host installs the camera and UI hooks; a host without those subsystems has none.
+        AutomationHooks.WorldToScreen = null;
+        AutomationHooks.FindUiScreenPoint = null;
         var runner = Run(text);
         Assert.False(runner.IsRunning);
         Assert.False(runner.IsFinished);

@@ -277,6 +277,11 @@ internal sealed partial class TemplateBuilder
         foreach (var el in list.EnumerateArray())
         {
             var child = BuildNode(el, scope, Index(at, i), "GameObject");
+            // Everything under a UI element is laid out as UI.
+            if (go.Transform is RectTransform && child.Transform is not RectTransform)
+            {
+                child.ReplaceTransform<RectTransform>();
+            }
             child.Transform.SetParentForClone(go.Transform);
             i++;
         }

@@ -1,0 +1,30 @@
+namespace Zentrofax.Engine;
+
+/// <summary>
+/// A pressable control: a release over the same button that was pressed is a click. Every click
+/// also goes through <see cref="AnyClicked"/>, which is how one listener plays the button sound
+/// for all buttons.
+/// </summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    /// <summary>Raised for every click of every button (before the button's own listeners).</summary>
+    public static event Action<Button>? AnyClicked;
+
+    public event Action? Clicked;
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable())
+        {
+            return;
+        }
+        Press();
+    }
+
+    /// <summary>Clicks the button from code (keyboard shortcuts, automation): the same as a tap.</summary>
+    public void Press()
+    {
+        AnyClicked?.Invoke(this);
+        Clicked?.Invoke();
+    }
+}
