@@ -104,6 +104,34 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(glow > 0, "no glowing edge in the dissolve");
     }
 
+    [Theory]
+    [InlineData("Gallery")]
+    [InlineData("UiGallery")]
+    public void TheGalleriesDrawAPortraitPictureWithoutErrors(string scene)
+    {
+        if (DesktopProgram.FindXvfbRun() is null)
+        {
+            Assert.Skip("xvfb-run is not installed, so no window can be opened here (install the xvfb package)");
+        }
+        var png = Path.Combine(_dir, scene + ".png");
+        var (code, _, err) = DesktopProgram.Run(["--data-dir", _dir, "--scene", scene, "--frames", "60", "--screenshot", png], underXvfb: true);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.DoesNotContain("ERROR", err, StringComparison.Ordinal);
+        using var bmp = SKBitmap.Decode(png);
+        Assert.Equal(1080, bmp.Width);
+        Assert.Equal(1920, bmp.Height);
+        // A real picture has many colours; a blank or failed frame has one or two.
+        var colours = new HashSet<uint>();
+        for (var y = 0; y < 1920; y += 16)
+        {
+            for (var x = 0; x < 1080; x += 16)
+            {
+                colours.Add((uint)bmp.GetPixel(x, y));
+            }
+        }
+        Assert.True(colours.Count > 40, $"only {colours.Count} colours in the {scene} screenshot");
+    }
+
     private static bool Near(SKColor c, (byte R, byte G, byte B) e)
         => Math.Abs(c.Red - e.R) <= 3 && Math.Abs(c.Green - e.G) <= 3 && Math.Abs(c.Blue - e.B) <= 3;
 
