@@ -11,6 +11,7 @@ public static class HostServices
 
     public static void InstallDefaults(EngineContext ctx)
     {
+        PhysicsModule.Install(ctx);
         Installing?.Invoke(ctx);
     }
 }
