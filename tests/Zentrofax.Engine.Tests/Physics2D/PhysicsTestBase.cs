@@ -1,4 +1,4 @@
-namespace Zentrofax.Engine.Tests.Physics2D;
+namespace Zentrofax.Engine.Tests.Physics;
 
 /// <summary>Small physics scenes: one frame is exactly one physics step.</summary>
 public abstract class PhysicsTestBase : EngineTestBase

@@ -1,4 +1,4 @@
-namespace Zentrofax.Engine.Tests.Physics2D;
+namespace Zentrofax.Engine.Tests.Physics;
 
 public sealed class ProjectileTests : PhysicsTestBase
 {
