@@ -27,6 +27,7 @@ public sealed partial class PhysicsModule
     private readonly List<RaycastHit2D> _rayHits = new();
     private readonly List<Collider2D> _overlapHits = new();
     private readonly CircleShape _probe = new(0.5f, 0f);
+    private readonly EdgeShape _edgeProbe = new(AVector2.Zero, new AVector2(1f, 0f));
     private int _queryMask;
     private bool _queryTriggers;
     private float _rayLength;
@@ -180,15 +181,43 @@ public sealed partial class PhysicsModule
             return true;
         }
         fixture.Body.GetTransform(out var xf);
-        var shape = fixture.Shape;
-        for (var i = 0; i < shape.ChildCount; i++)
+        if (CircleTouches(fixture.Shape, ref xf))
         {
-            if (Collision.TestOverlap(_probe, 0, shape, i, ref _probeTransform, ref xf))
-            {
-                _overlapHits.Add(c);
-                break;
-            }
+            _overlapHits.Add(c);
         }
         return true;
+    }
+
+    // Aether's TestOverlap builds distance proxies that allocate on every call; the contact
+    // functions the solver runs every step do not, and a contact point means the shapes touch.
+    private bool CircleTouches(Shape shape, ref ATransform xf)
+    {
+        var m = default(Manifold);
+        switch (shape)
+        {
+            case CircleShape circle:
+                Collision.CollideCircles(ref m, circle, ref xf, _probe, ref _probeTransform);
+                return m.PointCount > 0;
+            case PolygonShape polygon:
+                Collision.CollidePolygonAndCircle(ref m, polygon, ref xf, _probe, ref _probeTransform);
+                return m.PointCount > 0;
+            case EdgeShape edge:
+                Collision.CollideEdgeAndCircle(ref m, edge, ref xf, _probe, ref _probeTransform);
+                return m.PointCount > 0;
+            case ChainShape chain:
+                for (var i = 0; i < chain.ChildCount; i++)
+                {
+                    _edgeProbe.Set(chain.Vertices[i], chain.Vertices[i + 1]);
+                    m = default;
+                    Collision.CollideEdgeAndCircle(ref m, _edgeProbe, ref xf, _probe, ref _probeTransform);
+                    if (m.PointCount > 0)
+                    {
+                        return true;
+                    }
+                }
+                return false;
+            default:
+                return false;
+        }
     }
 }
