@@ -177,7 +177,7 @@ public sealed partial class PhysicsModule
         {
             return;
         }
-        _jointsDirty = false;
+        var waiting = false;
         foreach (var j in _joints)
         {
             if (j.AetherJoint is null && !j.IsDestroyed && !j.Broken)
@@ -187,8 +187,14 @@ public sealed partial class PhysicsModule
                 {
                     World.Add(j.AetherJoint);
                 }
+                else
+                {
+                    // Its own body is not in the world yet (added later, or inactive): try again next step.
+                    waiting = true;
+                }
             }
         }
+        _jointsDirty = waiting;
     }
 
     private void CheckJointBreaks(float dt)

@@ -238,4 +238,30 @@ public sealed class ContactTests : PhysicsTestBase
         floating.AddForce(new Vector2(0f, 3f), ForceMode2D.Impulse);
         Assert.Equal(1f, floating.Velocity.Y, 4);
     }
+
+    [Fact]
+    public void A_body_added_after_its_collider_takes_the_collider_along_and_simulated_off_stops_it()
+    {
+        var go = new GameObject("Crate");
+        go.AddComponent<BoxCollider2D>();
+        Host.Step();
+        var rb = go.AddComponent<Rigidbody2D>();
+        var hinge = go.AddComponent<HingeJoint2D>(); // waits for nothing: its body is already there
+        EngineObject.Destroy(hinge);
+        Host.Step(25);
+        Assert.True(rb.Position.Y < -0.5f, $"the crate should fall, it is at {rb.Position}");
+        Assert.Same(rb, go.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+
+        rb.Simulated = false;
+        var y = rb.Position.Y;
+        Host.Step(10);
+        Assert.Equal(y, rb.Position.Y);
+        Assert.False(Physics2D.Raycast(new Vector2(-5f, y), Vector2.UnitX, 10f));
+
+        EngineObject.Destroy(rb);
+        Host.Step();
+        var hit = Physics2D.Raycast(new Vector2(-5f, y), Vector2.UnitX, 10f);
+        Assert.Equal("Crate", hit.Collider?.Name); // left behind as static geometry
+        Assert.Null(hit.Rigidbody);
+    }
 }
