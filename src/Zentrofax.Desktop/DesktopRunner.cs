@@ -111,6 +111,10 @@ internal static class DesktopRunner
             ctx.DrawList.Clear();
             ctx.RunFrame(dt);
             audio?.Pump();
+            if (DesktopKeys.PhysicsDebugView && Camera.Main is { } cam)
+            {
+                PhysicsDebugView.Draw(ctx.DrawList, WorldToScreen, cam.PixelsPerUnit);
+            }
             window.RenderView(renderer, ctx.DrawList);
             if (DesktopKeys.FrameTimeOverlay)
             {
@@ -121,6 +125,9 @@ internal static class DesktopRunner
             seconds += dt;
         }
     }
+
+    // Kept in a field so the debug view costs no allocation per frame.
+    private static readonly Func<Vector2, Vector2> WorldToScreen = static p => Camera.Main?.WorldToScreenPoint(p) ?? p;
 
     private static void HandleWindowKeys(EngineContext ctx, DesktopWindow window)
     {

@@ -17,6 +17,7 @@ public static class HostServices
         RenderModule.Install(ctx);
         UiModule.Install(ctx);
         ConnectSubsystems();
+        PhysicsModule.Install(ctx);
         Installing?.Invoke(ctx);
     }
 

@@ -43,6 +43,8 @@ internal sealed class TempContent : IDisposable
         _previous = ContentPaths.Root;
         Root = Directory.CreateTempSubdirectory("zentrofax-content-").FullName;
         Directory.CreateDirectory(Path.Combine(Root, "Settings"));
+        // The engine's own settings come along, so only the game data under test is made up.
+        File.Copy(Path.Combine(_previous, "Settings", "Layers.json"), Path.Combine(Root, "Settings", "Layers.json"));
         ContentPaths.Root = Root;
         GlobalsSettings.Reset();
     }

@@ -131,6 +131,7 @@ public sealed class IniAndCampaignDataTests : GameTestBase
         Assert.Equal("WorldName_1", data.GetWorld(1)!.worldName);
         Assert.Equal(3, data.GetWorld(1)!.worldColors.Count);
         Assert.True(data.IsLastWorldLevel(10));
-        Assert.Equal(0, LogCapture.Count(LogLevel.Warning) + LogCapture.Count(LogLevel.Error));
+        var problems = LogCapture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

@@ -1,0 +1,259 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Zentrofax.Engine;
+
+/// <summary>Transforms and bodies kept in step with each other around every physics step.</summary>
+public sealed partial class PhysicsModule
+{
+    // Placement differences below this are float noise from the degree/radian round trip, not a move.
+    private const float PoseTolerance = 1e-4f;
+
+    private static readonly Comparison<Rigidbody2D> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private void PushTransformsToBodies(float dt)
+    {
+        if (_bodyOrderDirty)
+        {
+            _bodyOrderDirty = false;
+            foreach (var rb in _bodies)
+            {
+                var d = 0;
+                for (var t = rb.Transform.Parent; t is not null; t = t.Parent)
+                {
+                    d++;
+                }
+                rb.Depth = d;
+            }
+            // Parents are written back before their children, so a child body's pose wins. (List.Sort is
+            // not stable, but bodies of equal depth never affect each other's transforms.)
+            _bodies.Sort(ByDepth);
+        }
+        var gravity = PhysicsConvert.ToAether(Gravity);
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            var t = rb.Transform;
+            if (t.Version != rb.SeenTransformVersion)
+            {
+                body.SetTransform(PhysicsConvert.ToAether(t.Position), PhysicsConvert.ToRadians(t.Rotation));
+                rb.SeenTransformVersion = t.Version;
+            }
+            if (!body.Enabled)
+            {
+                rb.HasMoveTarget = false;
+                rb.HasRotationTarget = false;
+                continue;
+            }
+            rb.RestoreVelocityAfterStep = false;
+            if ((rb.HasMoveTarget || rb.HasRotationTarget) && body.BodyType != BodyType.Static && dt > 0f)
+            {
+                rb.VelocityBeforeMove = PhysicsConvert.ToEngine(body.LinearVelocity);
+                rb.RestoreVelocityAfterStep = body.BodyType == BodyType.Kinematic;
+                if (rb.HasMoveTarget)
+                {
+                    body.LinearVelocity = PhysicsConvert.ToAether((rb.MoveTarget - PhysicsConvert.ToEngine(body.Position)) / dt);
+                }
+                if (rb.HasRotationTarget)
+                {
+                    var delta = PhysicsConvert.ToRadians(rb.RotationTarget) - body.Rotation;
+                    body.AngularVelocity = delta / dt;
+                }
+            }
+            if (body.BodyType == BodyType.Dynamic && body.Awake)
+            {
+                var scale = rb.GravityScale;
+                if (scale != 1f && scale != 0f)
+                {
+                    // Aether has no per-body gravity scale: such bodies ignore world gravity and get their own share as a force.
+                    var f = gravity * (scale * body.Mass);
+                    var c = body.WorldCenter;
+                    body.ApplyForce(ref f, ref c);
+                }
+            }
+            rb.PositionBeforeStep = PhysicsConvert.ToEngine(body.Position);
+        }
+        foreach (var c in _colliders)
+        {
+            if (c.Dirty)
+            {
+                continue;
+            }
+            var ct = c.Transform;
+            if (ct.Version != c.SeenTransformVersion)
+            {
+                c.SeenTransformVersion = ct.Version;
+                Matrix3x2 toBody;
+                if (c.Owner is null)
+                {
+                    c.StaticBody?.SetTransform(PhysicsConvert.ToAether(ct.Position), PhysicsConvert.ToRadians(ct.Rotation));
+                    toBody = ColliderToBody(c, ct);
+                }
+                else
+                {
+                    toBody = ColliderToBody(c, c.Owner.Transform);
+                }
+                if (!NearlyEqual(toBody, c.ToBody))
+                {
+                    Rebuild(c);
+                }
+            }
+            var m = c.EffectiveMaterial;
+            if (m != c.SeenMaterial || m.Version != c.SeenMaterialVersion)
+            {
+                c.SeenMaterial = m;
+                c.SeenMaterialVersion = m.Version;
+                foreach (var f in c.Fixtures)
+                {
+                    f.Friction = m.Friction;
+                    f.Restitution = m.Bounciness;
+                }
+            }
+        }
+    }
+
+    private void WriteBodiesToTransforms()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (!body.Enabled || body.BodyType == BodyType.Static)
+            {
+                continue;
+            }
+            if (rb.HasMoveTarget || rb.HasRotationTarget)
+            {
+                rb.HasMoveTarget = false;
+                rb.HasRotationTarget = false;
+                if (rb.RestoreVelocityAfterStep)
+                {
+                    body.LinearVelocity = PhysicsConvert.ToAether(rb.VelocityBeforeMove);
+                    body.AngularVelocity = 0f;
+                }
+            }
+            var freeze = rb.Constraints & RigidbodyConstraints2D.FreezePosition;
+            if (freeze != 0)
+            {
+                var p = body.Position;
+                var v = body.LinearVelocity;
+                if ((freeze & RigidbodyConstraints2D.FreezePositionX) != 0)
+                {
+                    p.X = rb.PositionBeforeStep.X;
+                    v.X = 0f;
+                }
+                if ((freeze & RigidbodyConstraints2D.FreezePositionY) != 0)
+                {
+                    p.Y = rb.PositionBeforeStep.Y;
+                    v.Y = 0f;
+                }
+                body.SetTransformIgnoreContacts(ref p, body.Rotation);
+                body.LinearVelocity = v;
+            }
+            if (!body.Awake)
+            {
+                continue;
+            }
+            var t = rb.Transform;
+            t.Position = PhysicsConvert.ToEngine(body.Position);
+            t.Rotation = PhysicsConvert.ToDegrees(body.Rotation);
+        }
+        // What the write-back changed is not a move by code: remember the new versions.
+        foreach (var rb in _bodies)
+        {
+            rb.SeenTransformVersion = rb.Transform.Version;
+        }
+        foreach (var c in _colliders)
+        {
+            if (c.Owner is not null)
+            {
+                c.SeenTransformVersion = c.Transform.Version;
+            }
+        }
+    }
+
+    private void FlushJoints()
+    {
+        if (!_jointsDirty)
+        {
+            return;
+        }
+        var waiting = false;
+        foreach (var j in _joints)
+        {
+            if (j.AetherJoint is null && !j.IsDestroyed && !j.Broken)
+            {
+                j.AetherJoint = j.CreateAetherJoint(this);
+                if (j.AetherJoint is not null)
+                {
+                    World.Add(j.AetherJoint);
+                }
+                else
+                {
+                    // Its own body is not in the world yet (added later, or inactive): try again next step.
+                    waiting = true;
+                }
+            }
+        }
+        _jointsDirty = waiting;
+    }
+
+    private void CheckJointBreaks(float dt)
+    {
+        if (_joints.Count == 0 || dt <= 0f)
+        {
+            return;
+        }
+        var invDt = 1f / dt;
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            var aj = j.AetherJoint;
+            if (aj is null)
+            {
+                continue;
+            }
+            var force = aj.GetReactionForce(invDt).Length();
+            var torque = MathF.Abs(aj.GetReactionTorque(invDt));
+            if (force > j.BreakForce || torque > j.BreakTorque)
+            {
+                World.Remove(aj);
+                j.AetherJoint = null;
+                j.MarkBroken();
+            }
+        }
+    }
+
+    private static bool NearlyEqual(in Matrix3x2 a, in Matrix3x2 b)
+        => MathF.Abs(a.M11 - b.M11) < PoseTolerance && MathF.Abs(a.M12 - b.M12) < PoseTolerance
+        && MathF.Abs(a.M21 - b.M21) < PoseTolerance && MathF.Abs(a.M22 - b.M22) < PoseTolerance
+        && MathF.Abs(a.M31 - b.M31) < PoseTolerance && MathF.Abs(a.M32 - b.M32) < PoseTolerance;
+
+    /// <summary>Pushes every transform moved by code to its body now, instead of before the next step.</summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        foreach (var rb in _bodies)
+        {
+            if (rb.Transform.Version != rb.SeenTransformVersion)
+            {
+                TeleportFromTransform(rb);
+            }
+        }
+        foreach (var c in _colliders)
+        {
+            var ct = c.Transform;
+            if (c.Owner is null && c.StaticBody is not null && ct.Version != c.SeenTransformVersion)
+            {
+                c.StaticBody.SetTransform(PhysicsConvert.ToAether(ct.Position), PhysicsConvert.ToRadians(ct.Rotation));
+                var toBody = ColliderToBody(c, ct);
+                c.SeenTransformVersion = ct.Version;
+                if (!NearlyEqual(toBody, c.ToBody))
+                {
+                    Rebuild(c);
+                }
+            }
+        }
+    }
+
+    internal static AVector2 Zero => AVector2.Zero;
+}
