@@ -112,7 +112,7 @@ def write_previews(folder):
         write_centred(os.path.join(folder, f"skin_{number}_robe.svg"), Part(g, (-40, -100, 30, 0), d), size, scale=1.45)
         parts = wizard_parts(number)
         d, g = compose(rig.WIZARD, parts, (0, 0), overrides={"arm_right": 120}, prefix="s")
-        write_centred(os.path.join(folder, f"set_{number}.svg"), Part(g, (-60, -196, 60, 0), d), size, scale=0.8)
+        write_centred(os.path.join(folder, f"set_{number}.svg"), Part(g, (-60, -222, 60, 0), d), size, scale=0.7)
 
 
 def write_people():
@@ -166,6 +166,8 @@ def write_single(out, name, bones, parts, overrides=None):
 def main():
     write_wizard()
     write_people()
+    import rigdoc
+    rigdoc.write(os.path.join("docs", "figure-rig.md"))
     if len(sys.argv) > 2 and sys.argv[1] == "--compose":
         write_sheets(sys.argv[2])
         write_single(sys.argv[2], "hostage", rig.HOSTAGE, hostage.parts())

@@ -62,7 +62,7 @@ HOSTAGE = [
     ("leg_right",   "thigh_right", (0, -24),  -22, 5, (-35, 10)),
     ("thigh_right", "torso",       (6, 0),    20,  6, (-35, 35)),
     ("head",        "torso",       (3, 38),   -6,  7, (-15, 15)),
-    ("help_bubble", "head",        (-14, 56), 0,   8, None),
+    ("help_bubble", "head",        (-14, 56), 22,  8, None),
     ("arm_right",   "torso",       (8, 33),   36,  9, (-35, 35)),
     ("hand_right",  "arm_right",   (0, -26),  0,   10, (-30, 30)),
 ]

@@ -31,8 +31,9 @@ def emblem(kind, cx, cy, r, c1, c2):
                     f"Q{fmt(cx + r)} {fmt(cy + r * 0.8)} {fmt(cx - r)} {fmt(cy + r * 0.8)} Z", c1, width=4) + \
             stroke_path(f"M{fmt(cx - r * 0.6)} {fmt(cy + r * 0.4)} L{fmt(cx + r * 0.5)} {fmt(cy - r * 0.5)}", c2, 3)
     if kind == "moon":
-        return path(f"M{fmt(cx + r * 0.2)} {fmt(cy - r)} A{fmt(r)} {fmt(r)} 0 1 0 {fmt(cx + r * 0.2)} {fmt(cy + r)} "
-                    f"A{fmt(r * 0.75)} {fmt(r * 0.75)} 0 1 1 {fmt(cx + r * 0.2)} {fmt(cy - r)} Z", c1, width=4)
+        # a crescent opening to the front: the outer arc round the back, a wider inner arc
+        return path(f"M{fmt(cx)} {fmt(cy - r)} A{fmt(r)} {fmt(r)} 0 1 0 {fmt(cx)} {fmt(cy + r)} "
+                    f"A{fmt(r * 1.7)} {fmt(r * 1.7)} 0 0 1 {fmt(cx)} {fmt(cy - r)} Z", c1, width=4)
     if kind == "crown":
         x0, x1, y0, y1 = cx - r, cx + r, cy - r * 0.8, cy + r * 0.6
         return path(f"M{fmt(x0)} {fmt(y1)} L{fmt(x0)} {fmt(y0)} L{fmt(cx - r * 0.5)} {fmt(cy - r * 0.1)} L{fmt(cx)} {fmt(y0 - r * 0.2)} "
@@ -324,7 +325,7 @@ def wand(t):
         b += circle(0, 38, 7, "#c9f56a", width=5)
     elif kind == "moon":
         b += outlined_stroke(rod, "#c9cfe8", 6) + outlined_stroke("M0 24 L0 28", "#ffe98a", 9)
-        b += emblem("moon", 1, 38, 10, "#ffe98a", "#f0c33c")
+        b += emblem("moon", 3, 39, 13, "#ffe98a", "#f0c33c")
     elif kind == "sceptre":
         b += outlined_stroke(rod, "#ffd45a", 8)
         b += outlined_stroke("M-6 27 L6 27", "#e8a93a", 6)
