@@ -54,7 +54,7 @@ def enemy(variant):
 
 
 HOSTAGE = [
-    ("arm_left",    "torso",       (-6, 33),  58,  0, (-35, 35)),
+    ("arm_left",    "torso",       (-6, 33),  72,  0, (-35, 35)),
     ("hand_left",   "arm_left",    (0, -26),  0,   1, (-30, 30)),
     ("leg_left",    "thigh_left",  (0, -24),  -18, 2, (-35, 10)),
     ("thigh_left",  "torso",       (-6, 0),   14,  3, (-35, 35)),
@@ -63,6 +63,6 @@ HOSTAGE = [
     ("thigh_right", "torso",       (6, 0),    20,  6, (-35, 35)),
     ("head",        "torso",       (3, 38),   -6,  7, (-15, 15)),
     ("help_bubble", "head",        (-14, 56), 22,  8, None),
-    ("arm_right",   "torso",       (8, 33),   36,  9, (-35, 35)),
+    ("arm_right",   "torso",       (8, 33),   50,  9, (-35, 35)),
     ("hand_right",  "arm_right",   (0, -26),  0,   10, (-30, 30)),
 ]
