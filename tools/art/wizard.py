@@ -95,10 +95,11 @@ def head(hurt=False):
     """The big round head on a neck stub; joint = the neck, the hat sits 46 units above it."""
     defs = split("skin", SKIN[0], SKIN[1], 0.62) + split("hair", "#8a5634", "#6b3f25", 0.5)
     b = rect(-7, -12, 14, 16, 4, SKIN[1])
-    # hair at the back of the head; the hat covers the rest
-    b += path("M-26 -40 Q-36 -22 -24 -8 L-12 -14 Q-20 -26 -14 -40 Z", "url(#@hair)")
     b += circle(-1, -30, 28, "url(#@skin)")
-    b += ellipse(-19, -25, 6, 8, SKIN[1], width=5)
+    # hair over the back of the head, below where the brim sits; the hat covers the rest
+    b += path("M-6 -56 Q-30 -54 -30 -30 Q-30 -16 -22 -9 L-15 -17 Q-21 -28 -14 -40 Q-8 -48 6 -50 Z", "url(#@hair)", width=5)
+    b += ellipse(-15, -26, 5, 6.5, SKIN[0], width=4.5)
+    b += ellipse(-15, -26, 2, 3, SKIN[1], False)
     if hurt:
         b += stroke_path("M0 -34 l8 6 M8 -34 l-8 6", OUTLINE, 4.5)
         b += stroke_path("M14 -34 l8 6 M22 -34 l-8 6", OUTLINE, 4.5)
@@ -247,7 +248,8 @@ def hat(t):
         cone = "M-25 -2 L-2 -72 L25 -2 Z"
         b += path(cone, "url(#@hat)")
         b += brim
-        for x, l in ((-28, 10), (-14, 14), (0, 9), (14, 13), (28, 8)):
+        # icicles only at the sides, clear of the eyes
+        for x, l in ((-32, 8), (-22, 11), (28, 9), (36, 6)):
             b += path(f"M{x - 4} 5 L{x} {5 + l} L{x + 4} 5 Z", "#bfe9ff", width=4)
         b += path("M-24 -3 Q0 4 24 -3 L22 -11 Q0 -5 -22 -11 Z", band, width=4.5)
         b += emblem("snow", -2, -32, 8, "#7fd3f5", "#ffffff")
