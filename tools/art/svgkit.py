@@ -21,7 +21,9 @@ class Part:
 
     def __init__(self, body, box, defs=""):
         self.body = body
-        self.box = box
+        # whole units, so the raster has exactly the box's size and the pivot lands on the joint
+        x0, y0, x1, y1 = box
+        self.box = (math.floor(x0), math.floor(y0), math.ceil(x1), math.ceil(y1))
         self.defs = defs
 
     def emit(self, prefix):
