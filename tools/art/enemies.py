@@ -316,8 +316,9 @@ def wounds():
     """Small marks shown on a dead body: dark splats and scorches that suit blood and smoke alike."""
     out = {}
     for i, (col, seed) in enumerate((("#8c1f2e", 1), ("#a3283a", 2), ("#7a1a28", 3)), start=1):
-        b = path(_blob(0, 0, 9, 7, 0.35, seed), col, sw=4)
-        b += circle(11, -7, 3, col, sw=3.5) + circle(-10, 9, 2.5, col, sw=3.5)
+        b = path(_blob(0, 0, 9, 10, 0.18, seed), col, sw=3.5)
+        # the flung drops: too small to carry an outline of their own
+        b += circle(11, -8, 3.4, col, False) + circle(-10, 9, 3, col, False) + circle(12, 6, 2.4, col, False)
         b += ellipse(-2, -3, 3, 2, "#d0566a", False)
         out[f"wound_splat_{i}"] = Part(b, (-15, -15, 15, 15))
     for i, seed in enumerate((4, 5), start=1):

@@ -44,8 +44,10 @@ def bubble():
                "M4 -52 v16 h7 M4 -52 h7 M4 -44 h5 "            # E
                "M15 -52 v16 h7 "                               # L
                "M26 -36 v-16 h4 q5 0 5 4.5 q0 4.5 -5 4.5 h-4")  # P
-    b += stroke_path(letters, "#d8433a", 4.2)
-    return Part(b, (-22, -76, 42, 6), defs)
+    # the word sits well inside the circle, clear of the outline
+    b += f'<g transform="translate(10 -44) scale(0.8) translate(-13 44)">{stroke_path(letters, "#d8433a", 5)}</g>'
+
+    return Part(b, (-22, -78, 44, 6), defs)
 
 
 def torso():

@@ -157,6 +157,8 @@ TEXT_WIZARD_NOTES = """
 |---|---|---|---|
 {hats}
 
+- Body collider (hurt by hard contacts and bolts coming back): a box 0.50 × 1.45 centred at
+  (0, 0.74) on the root covers head and robe; the hat and the wand stay out of it.
 - Skins and themes: each number NNN is one theme with a matching hat, robe and wand, meant to be
   sold as a set (Apprentice 001, Classic 002 — the default — Fire 003, Frost 004, Forest 005,
   Star 006, Royal 007, Shadow 008, Candy 009). Previews for the wardrobe buttons are in
@@ -173,6 +175,10 @@ TEXT_HOSTAGE = """
   enemy is re-dressed with the `Big` folder of another world, a Small one with the `Small` folder.
   Same-build folders share joints and sizes (only `hand_right` differs, by its weapon), so a
   world swap never moves a joint.
+- One world, one atlas: the world's enemy atlas (an entry of `EnemyAtlasesList`) is the world's
+  folder with both builds in it. Inside it a sprite is named by its path below the world folder
+  ("Big/head", "Small/hand_right"), so one atlas serves Big and Small enemies at once and the swap
+  by name ("Big/head" of world 1 → "Big/head" of world 3) never crosses builds.
 - Looks: 1 meadow goblins (horned leather helmet and club; green hood and dagger), 2 canyon miners
   (iron helmet with lamp and pickaxe; bandana mask and shovel), 3 clockwork workers (welding helmet
   with brass goggles and wrench; goggle cap and hammer), 4 tower cultists (deep cowl with glowing
