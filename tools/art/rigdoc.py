@@ -205,7 +205,8 @@ TEXT_HOSTAGE = """
 bare head, no weapon, both wrists roped; the rest rotations bend the back forward, bring both
 fists together in front of the belly and bend the knees, so the figure reads as hunched even as a
 silhouette. The bubble is a child of the head, pivot at the tip of its tail; its rest rotation
-cancels the head's and torso's lean so it stands upright. Height to the top of the hair, hunched:
+cancels the head's and torso's lean so it stands upright. Hide the bubble (or let it pop) when
+the hostage dies, so a fallen body no longer asks for help. Height to the top of the hair, hunched:
 about {hunched}; with the bubble about {bubble}. Ragdoll as for the enemies (root box 0.40 × 1.10 centred
 at (0.04, 0.55); trigger "EnemyBulletHitBox" 0.36 × 0.70 centred at (0.06, 0.75)).
 """

@@ -263,12 +263,13 @@ def hat(t):
         b += circle(4, -34, 4, "#e8584a", width=3.5)
         box = (-46, -80, 46, 12)
     elif kind == "night":
-        cone = "M-27 -2 Q-16 -44 4 -62 Q12 -70 22 -66 Q12 -56 14 -44 Q20 -22 27 -2 Z"
+        # this one flops backwards, so it never reads as the classic hat
+        cone = "M27 -2 Q16 -44 -4 -62 Q-12 -70 -22 -66 Q-12 -56 -14 -44 Q-20 -22 -27 -2 Z"
         b += path(cone, "url(#@hat)") + brim
         b += path("M-26 -3 Q0 4 26 -3 L24 -11 Q0 -5 -24 -11 Z", band, width=4.5)
         b += emblem("moon", -2, -30, 8, "#ffe98a", "#f0c33c")
-        b += star(10, -46, 3.5, "#ffe98a", width=3) + star(-14, -18, 3, "#ffe98a", width=3)
-        b += star(24, -66, 7, "#ffe98a", width=4)
+        b += star(-7, -47, 5.5, "#ffe98a", width=3) + star(13, -17, 5, "#ffe98a", width=3)
+        b += star(-24, -66, 8, "#ffe98a", width=4)
         box = (-46, -78, 46, 12)
     elif kind == "royal":
         cone = "M-25 -2 Q-20 -30 -2 -44 Q16 -30 25 -2 Z"
@@ -288,10 +289,11 @@ def hat(t):
     elif kind == "candy":
         cone = "M-26 -2 Q-12 -40 -2 -60 Q8 -40 26 -2 Z"
         b += path(cone, "url(#@hat)")
-        for y0 in (-48, -30, -12):
-            w0 = (y0 + 60) * 0.43
-            b += path(f"M{fmt(-w0)} {y0} L{fmt(w0 + 4)} {y0 - 10} L{fmt(w0 + 6)} {y0 - 4} L{fmt(-w0 - 2)} {y0 + 7} Z",
-                      "#ffffff", False)
+        # the stripes are clipped to the cone so none pokes out past its edge
+        defs += f'<clipPath id="@cone"><path d="{cone}"/></clipPath>'
+        stripes = "".join(path(f"M-30 {y0 + 8} L30 {y0 - 8} L30 {y0 + 1} L-30 {y0 + 17} Z", "#ffffff", False)
+                          for y0 in (-50, -32, -14))
+        b += f'<g clip-path="url(#@cone)">{stripes}</g>'
         b += path(cone, "none")
         b += ellipse(0, 0, 38, 8, "#8fdcf0")
         b += circle(-2, -64, 8, "#ffffff")
