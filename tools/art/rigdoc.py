@@ -111,6 +111,19 @@ joint. This file is written by `tools/art/make_characters.py` together with the 
 tables match the drawings: change the drawings or `tools/art/rig.py`, then run the script
 (`python3 tools/art/make_characters.py` from the repository root) rather than editing by hand.
 
+## Files (under content/Sprites; one folder = one atlas)
+
+| folder | what |
+|---|---|
+| Characters/Wizard | head, head_hurt, shadow: the bare body that no skin dresses |
+| Skins/Hats | skin_001_hat … skin_009_hat (one sprite each) |
+| Skins/Robes/skin_NNN_robe | one robe atlas each: arm_right, arm_left, cape, hand_left, hand_right, leg_left, leg_right, thigh_right, thigh_left, torso |
+| Skins/Wands | skin_001_wand … skin_009_wand |
+| Skins/Previews | skin_NNN_hat, skin_NNN_robe, skin_NNN_wand, set_NNN: wardrobe button pictures |
+| Enemies/WorldN/Big, Enemies/WorldN/Small | the ten enemy limbs per world (N = 1…5) and build |
+| Enemies/Wounds | wound_splat_1…3, wound_scorch_1…2 |
+| Hostages/Default | the ten limbs and help_bubble |
+
 ## Conventions
 
 - World units: 1 unit = 100 SVG units = 100 reference pixels of the 1080 × 1920 view. All sizes
