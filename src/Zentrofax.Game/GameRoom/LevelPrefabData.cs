@@ -26,8 +26,8 @@ public class LevelPrefabData : Component
     {
         if (!playerObject)
         {
-            playerObject = GetComponentInChildren<CharacterController>()?.GameObject
-                ?? GetComponentInChildren<CharacterWithGrenadeController>()?.GameObject;
+            playerObject = FindInLevel<CharacterController>()?.GameObject
+                ?? FindInLevel<CharacterWithGrenadeController>()?.GameObject;
         }
 
         // A level saved while it was playing carries the camera the game made for it: drop it and
@@ -66,11 +66,11 @@ public class LevelPrefabData : Component
     // no camera at all gets the standard one.
     private FitCameraWidth? FindCamera()
     {
-        if (GetComponentInChildren<FitCameraWidth>() is { } fitter)
+        if (FindInLevel<FitCameraWidth>() is { } fitter)
         {
             return fitter;
         }
-        if (GetComponentInChildren<Camera>() is { } camera)
+        if (FindInLevel<Camera>() is { } camera)
         {
             return camera.GameObject.AddComponent<FitCameraWidth>();
         }
@@ -82,6 +82,36 @@ public class LevelPrefabData : Component
         var made = Instantiate(template, Transform);
         var madeFitter = made.GetComponent<FitCameraWidth>() ?? made.AddComponent<FitCameraWidth>();
         return madeFitter;
+    }
+
+    // This runs while the level is being switched on, before its children count as active, so
+    // the search looks at what is switched on in the template rather than at the live state.
+    private T? FindInLevel<T>() where T : Component
+    {
+        foreach (var c in GetComponentsInChildren<T>(includeInactive: true))
+        {
+            if (IsSwitchedOn(c.Transform))
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    private bool IsSwitchedOn(Transform t)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (!at.GameObject.ActiveSelf)
+            {
+                return false;
+            }
+            if (at == Transform)
+            {
+                return true;
+            }
+        }
+        return true;
     }
 
     private void ApplyCameraWidth()
