@@ -28,6 +28,7 @@ public sealed class OutcomeTests : RoomTestBase
         Host.RunSeconds(0.2f);
         var panel = Find<UI_WinPanel>();
         Assert.Equal("winPanel_starts0", PanelName(panel));
+        Assert.Null(Find<UI_Cashout_Popup>()); // with no offer to show it closed at once, and the panel followed
         Assert.Equal((0, 0, 0, 0), (panel!.stars, panel.money, panel.gems, panel.chests));
         Assert.Equal(500, Player.money);
         Assert.False(Progress.GetLevelStatus(2).isLocked);

@@ -37,6 +37,7 @@ public abstract class RoomTestBase : GameTestBase
         {
             _content.Write($"Panels/winPanel_starts{s}.json", $$"""{ "name": "winPanel_starts{{s}}", "components": [ { "type": "UI_WinPanel" } ] }""");
         }
+        _content.Write("Panels/Popup.json", """{ "name": "Popup", "components": [ { "type": "UI_Cashout_Popup" } ] }""");
         _content.Write("Panels/Icon.json", """{ "name": "Icon", "components": [ { "type": "UI_Bullet" } ] }""");
         _content.Write("Panels/Tutorial.json", """{ "name": "Tutorial", "components": [ { "type": "TutorialController" } ] }""");
         _content.Write("Panels/Banner.json", """{ "name": "Banner", "components": [ { "type": "LevelInfoPanel" } ] }""");
@@ -52,7 +53,7 @@ public abstract class RoomTestBase : GameTestBase
                   "winPanel_starts0": "Panels/winPanel_starts0", "winPanel_starts1": "Panels/winPanel_starts1",
                   "winPanel_starts2": "Panels/winPanel_starts2", "winPanel_starts3": "Panels/winPanel_starts3" } ] },
               { "name": "Room", "components": [ { "type": "GameController", "_gameRoomUI": "#/HUD", "endPanelsFactory": "#/Factory",
-                  "levelInfoPanelPrefab": "Panels/Banner", "worldBeginPrefab": "Panels/Papers",
+                  "levelInfoPanelPrefab": "Panels/Banner", "earnedMoneyPanel": "Panels/Popup", "worldBeginPrefab": "Panels/Papers",
                   "tutorials": [ { "gameMode": "Standard", "worldId": 2, "levelId": 1, "tutorialObject": "Panels/Tutorial" } ] } ] }
             ] }
             """);
