@@ -76,7 +76,12 @@ public static class Program
         var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
         HostServices.Installing += GameSetup.Install;
         using var host = new HeadlessHost(options);
-        host.LoadScene(cl.Scene ?? GameSetup.FirstScene);
+        if (cl.Level is { } level && !GameRoomStart.TrySelectLevel(level, out var levelError))
+        {
+            Console.Error.WriteLine($"Zentrofax: {levelError}");
+            return 2;
+        }
+        host.LoadScene(cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : GameController.GAME_ROOM_SCENE);
         int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : null);
         if (script is null)
         {

@@ -16,6 +16,11 @@ public static class GameSetup
         // Each host is a fresh run of the game: no services or counters carried over from the last one.
         SingletonRegistry.ResetAll();
         EnemyController.ENEMIES_ALIVE = 0;
+        BulletBehaviour.BULLETS_EXISTS = 0;
+        BulletBehaviour.DESTROY_BULLETS = false;
+        GrenadeBehaviour.GRENADES_EXISTS = 0;
+        RocketBehaviour.DESTROY_ROCKETS = false;
+        LevelInfoPanel.lastLevelID = -1;
         TimeManager.EnsureSubscribed();
         GlobalsSettings.Reset();
         DeviceInfo.Reset();
@@ -25,6 +30,8 @@ public static class GameSetup
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;
         RunReport.Contributing += SaveReport.Contribute;
+        RunReport.Contributing -= GameRoomReport.Contribute;
+        RunReport.Contributing += GameRoomReport.Contribute;
         GalleryScene.Register();
         if (!SceneManager.SceneExists(FirstScene))
         {
