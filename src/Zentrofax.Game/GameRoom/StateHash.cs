@@ -5,7 +5,8 @@ namespace Zentrofax.Game;
 
 /// <summary>
 /// A fingerprint of the world's state for replays: same inputs, same hash. It covers every world
-/// object of the active scene (UI rectangles excluded) by name, position and angle, in hierarchy order.
+/// object of the active scene (UI rectangles excluded) by name, position and angle, and every
+/// body's velocity and angular velocity, in hierarchy order, as raw float bits.
 /// </summary>
 public static class StateHash
 {
@@ -37,6 +38,13 @@ public static class StateHash
         hash = Mix(hash, BitConverter.SingleToUInt32Bits(p.X));
         hash = Mix(hash, BitConverter.SingleToUInt32Bits(p.Y));
         hash = Mix(hash, BitConverter.SingleToUInt32Bits(t.Rotation));
+        if (t.GameObject.GetComponent<Rigidbody2D>() is { } rb)
+        {
+            var v = rb.Velocity;
+            hash = Mix(hash, BitConverter.SingleToUInt32Bits(v.X));
+            hash = Mix(hash, BitConverter.SingleToUInt32Bits(v.Y));
+            hash = Mix(hash, BitConverter.SingleToUInt32Bits(rb.AngularVelocity));
+        }
         for (var i = 0; i < t.ChildCount; i++)
         {
             hash = Add(hash, t.GetChild(i));
