@@ -16,6 +16,7 @@ public static class GameSetup
         // Each host is a fresh run of the game: no services or counters carried over from the last one.
         SingletonRegistry.ResetAll();
         EnemyController.ENEMIES_ALIVE = 0;
+        EnemySeams.Reset();
         TimeManager.EnsureSubscribed();
         GlobalsSettings.Reset();
         DeviceInfo.Reset();
