@@ -30,12 +30,12 @@ public class EnemyWound : Component
     protected override void Awake()
     {
         woundRenderer ??= GetComponent<SpriteRenderer>();
-        Blood = Resources.Load<BloodPartcilesObject>(BloodListPath);
-        Smoke = Resources.Load<BloodPartcilesObject>(SmokeListPath);
         if (woundRenderer is not null)
         {
             woundRenderer.Enabled = false;
         }
+        Blood = LoadList(BloodListPath);
+        Smoke = LoadList(SmokeListPath);
         bloodPartciles = EnemySeams.BloodEnabled ? Blood : Smoke;
     }
 
@@ -67,6 +67,20 @@ public class EnemyWound : Component
         if (woundRenderer is not null)
         {
             woundRenderer.Enabled = false;
+        }
+    }
+
+    // A broken splash list costs the splashes, never the wound itself.
+    private static BloodPartcilesObject? LoadList(string path)
+    {
+        try
+        {
+            return Resources.Load<BloodPartcilesObject>(path);
+        }
+        catch (TemplateException e)
+        {
+            Log.Error(e.Message);
+            return null;
         }
     }
 
