@@ -4,13 +4,13 @@ namespace Zentrofax.Game;
 
 /// <summary>
 /// A bare bolt for looking at hits without the player: a fast sensor-less body on the "Bullet" layer
-/// with a glowing trail, gone after three seconds.
+/// with a glowing trail, gone after its flight time.
 /// </summary>
 public static class DevBolt
 {
     public const float Speed = 25f;
 
-    public static GameObject Fire(Vector2 from, Vector2 direction)
+    public static GameObject Fire(Vector2 from, Vector2 direction, float flightTime = 3f)
     {
         var go = new GameObject("DevBolt") { Layer = LayerMask.NameToLayer(GameData.BULLET_LAYER_NAME) };
         go.Transform.Position = from;
@@ -33,7 +33,7 @@ public static class DevBolt
         trail.EndColor = Color.FromBytes(0x7f, 0x9c, 0xff).WithAlpha(0f);
         trail.Blend = BlendMode.Additive;
         trail.SortingLayerName = "Effects";
-        EngineObject.Destroy(go, 3f);
+        EngineObject.Destroy(go, flightTime);
         return go;
     }
 }

@@ -4,8 +4,9 @@ namespace Zentrofax.Game;
 
 /// <summary>
 /// The "Enemies" scene (<c>--scene Enemies</c>): the figures on a floor, to look at them standing
-/// and falling. A bolt flies through the two enemies on the floor after half a second, a crate drops on the
-/// third, and the hostage waits on its ledge; two enemies wear the looks of later worlds.
+/// and falling. A bolt flies through the two enemies on the left of the floor after half a second, a
+/// crate drops on the one on the high ledge, and the hostage waits on its own; two enemies wear the
+/// looks of later worlds.
 /// </summary>
 public static class EnemiesScene
 {

@@ -30,9 +30,9 @@ public class EnemiesSceneDirector : Component
     private IEnumerator Story()
     {
         yield return new WaitForSeconds(0.5f);
-        DevBolt.Fire(new Vector2(-2.7f, 1.0f), new Vector2(1f, 0.05f));
+        DevBolt.Fire(new Vector2(-2.7f, 1.0f), new Vector2(1f, 0.05f), 0.17f);
         yield return new WaitForSeconds(0.3f);
-        var crate = EnemiesScene.AddBlock("Crate", new Vector2(2.1f, 7.5f), new Vector2(0.7f, 0.7f));
+        var crate = EnemiesScene.AddBlock("Crate", new Vector2(-1.6f, 9f), new Vector2(0.7f, 0.7f));
         crate.Layer = LayerMask.NameToLayer("Props");
         var body = crate.AddComponent<Rigidbody2D>();
         body.Mass = 20f;

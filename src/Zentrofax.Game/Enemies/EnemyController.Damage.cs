@@ -8,6 +8,9 @@ public partial class EnemyController
     /// <summary>Resource of the puff left where a bolt kills an enemy.</summary>
     public const string BulletKillSmokePath = "SmokeParticles_v1";
 
+    /// <summary>Speed the hips are knocked to along a bolt's flight.</summary>
+    public const float bulletThrowSpeed = 25f;
+
     public const string BulletKillSound = "snd_lighting_bolt_destruction_on_death";
 
     /// <summary>
@@ -32,9 +35,13 @@ public partial class EnemyController
         var force = BulletPush(bulletCollider);
         EnableRagdoll();
         EnableWounds(false);
-        // The push acts where the bolt went in, so a bolt through the head spins the body round its
-        // hips and one through the legs sweeps them away.
+        // The push acts where the bolt went in (a world point: the limbs are pushed from there, not
+        // from a spot near the level's origin), so a bolt through the head tips the body back and one
+        // through the legs sweeps them away. On its own that force lasts one step and barely moves
+        // ten 10 kg limbs, so the hips are also knocked along the bolt's flight: the body is thrown
+        // the way it was shot, as hard knocks and saws throw it.
         ragdoll?.AddForceAtPosition(force, bulletPos);
+        ragdoll?.ApplyRootVelocity(Mathf.Normalized(force) * bulletThrowSpeed);
     }
 
     /// <summary>An explosion reached the enemy; its force on the limbs comes from the explosion itself.</summary>

@@ -39,6 +39,12 @@ public class HostageController : Component
         {
             triggerCollider.OnBulletHitEnemyTrigger += OnBulletHit;
         }
+        // A hostage placed facing left is mirrored, and so would be the word in its bubble.
+        if (helpBubble is not null && helpBubble.Transform.LossyScale.X < 0f)
+        {
+            var s = helpBubble.Transform.LocalScale;
+            helpBubble.Transform.LocalScale = new Vector2(-s.X, s.Y);
+        }
     }
 
     protected override void OnDestroy()
@@ -56,6 +62,7 @@ public class HostageController : Component
         var point = bulletCollider.Transform.Position;
         EnableRagdoll();
         ragdoll?.AddForceAtPosition(force, point);
+        ragdoll?.ApplyRootVelocity(Mathf.Normalized(force) * EnemyController.bulletThrowSpeed);
     }
 
     public void OnExplosion()
