@@ -57,9 +57,9 @@ ORDER = ["torso", "head", "arm_left", "hand_left", "arm_right", "hand_right",
 # Wound marks: part, position on the part, sprite.
 WOUNDS = [
     ("torso", (0.05, 0.25), "wound_splat_1"),
-    ("head", (0.08, 0.25), "wound_scorch_1"),
-    ("thigh_left", (0.0, -0.12), "wound_splat_2"),
-    ("thigh_right", (0.0, -0.12), "wound_splat_3"),
+    ("head", (0.08, 0.25), "wound_splat_3"),
+    ("thigh_left", (0.0, -0.12), "wound_scorch_1"),
+    ("thigh_right", (0.0, -0.12), "wound_splat_2"),
 ]
 
 # Idle sway: part, degrees each way, phase. The chest breathes, the head trails it, the arms hang loose.

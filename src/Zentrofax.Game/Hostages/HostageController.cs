@@ -39,6 +39,10 @@ public class HostageController : Component
         {
             triggerCollider.OnBulletHitEnemyTrigger += OnBulletHit;
         }
+    }
+
+    protected override void Start()
+    {
         // A hostage placed facing left is mirrored, and so would be the word in its bubble.
         if (helpBubble is not null && helpBubble.Transform.LossyScale.X < 0f)
         {
