@@ -60,6 +60,8 @@ public partial class EnemyController : Component
     // does not take a unit it never added.
     [NotSerialized] private bool _counted;
 
+    private readonly List<SpriteRenderer> _renderers = new();
+
     public bool IsDead => isDead;
 
     public bool getDeadStatus() => isDead;
@@ -126,10 +128,12 @@ public partial class EnemyController : Component
     /// <summary>Sets the alpha of every shown sprite of the body (the necromancer fades bodies with it).</summary>
     public void HideSpriteRenderers(float value)
     {
-        var renderers = GetComponentsInChildren<SpriteRenderer>();
-        for (var i = 0; i < renderers.Length; i++)
+        // Called every frame of a fade, so the list is kept rather than made each time.
+        GameObject.GetComponentsInChildren(_renderers);
+        for (var i = 0; i < _renderers.Count; i++)
         {
-            renderers[i].Color = renderers[i].Color.WithAlpha(value);
+            _renderers[i].Color = _renderers[i].Color.WithAlpha(value);
         }
+        _renderers.Clear();
     }
 }

@@ -97,4 +97,19 @@ public sealed class EnemyLifecycleTests : EnemyTestBase
         Assert.All(big.GetComponent<EnemySkin>()!.skinParts, p => Assert.StartsWith("Sprites/Enemies/World1/Big/", p.Sprite!.Name, StringComparison.Ordinal));
         Assert.True(LogCapture.Contains(LogLevel.Warning, "no enemy atlas for world 12"));
     }
+
+    [Theory]
+    [InlineData("Prefabs/Enemies/EnemySmall", "snd_enemy_small_kill_", true)]
+    [InlineData("Prefabs/Enemies/EnemyBig", "snd_enemy_rock_kill_", false)]
+    public void The_holder_name_picks_the_death_sound_and_small_deaths_are_logged(string template, string prefix, bool logged)
+    {
+        var enemy = SpawnEnemy(new Vector2(0f, 0f), floating: true, template: template);
+        Host.Step(1);
+        enemy.OnExplosion();
+
+        var sound = Assert.Single(Sounds);
+        Assert.StartsWith(prefix, sound, StringComparison.Ordinal);
+        Assert.InRange(int.Parse(sound[prefix.Length..], System.Globalization.CultureInfo.InvariantCulture), 1, 3);
+        Assert.Equal(logged, LogCapture.Contains(LogLevel.Info, "GRAM: " + sound));
+    }
 }
