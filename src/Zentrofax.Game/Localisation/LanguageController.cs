@@ -123,6 +123,34 @@ public sealed class LanguageController : Singleton<LanguageController>
     public string GetRichString(string sectionName)
         => Read(sectionName, out var value, "Error occurred while geting localized string") ? value.Replace("<br>", "\n", StringComparison.Ordinal) : "";
 
+    /// <summary>
+    /// A text that shows a number, in the grammatical form the number takes: the section
+    /// <paramref name="sectionBase"/> + "_One", "_Few" or "_Many", with {0} replaced by the number
+    /// ("Common_Stars", 5 gives "5 gwiazdek" in Polish, "5 stars" in English).
+    /// </summary>
+    public string GetStringForCount(string sectionBase, int count)
+    {
+        var text = GetStringWithSpaces(sectionBase + PluralSuffix(gameLanguage, count));
+        return text.Replace("{0}", count.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    /// <summary>Which of the three forms a count takes in a language.</summary>
+    public static string PluralSuffix(SystemLanguage language, int count)
+    {
+        var n = Math.Abs((long)count);
+        if (language == SystemLanguage.Polish)
+        {
+            if (n == 1)
+            {
+                return "_One";
+            }
+            var tens = n % 100;
+            var units = n % 10;
+            return units is >= 2 and <= 4 && tens is not (>= 12 and <= 14) ? "_Few" : "_Many";
+        }
+        return n == 1 ? "_One" : "_Many";
+    }
+
     /// <summary>Logs the missing-text line when the value is empty or a single space.</summary>
     public void TestValueForEmptyString(string valueToTest, string sectionName)
     {
