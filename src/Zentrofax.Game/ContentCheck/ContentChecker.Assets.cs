@@ -49,7 +49,12 @@ public sealed partial class ContentChecker
                 Problem(Shown(full), $"the scene fails to load: {e.Message}");
                 continue;
             }
-            ReportLogged(log, Shown(full));
+            // A scene that fails to build is logged and then reported again as an exception with its
+            // stack: the first line says it all.
+            if (FirstLogged(log, "") is { } first)
+            {
+                Problem(Shown(full), first);
+            }
         }
     }
 
