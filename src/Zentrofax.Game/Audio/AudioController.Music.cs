@@ -88,6 +88,35 @@ public sealed partial class AudioController
         SwitchBackgroundTrack(index + 1);
     }
 
+    /// <summary>
+    /// Renders the music tracks on the thread pool, so the first track does not stall the frame it
+    /// starts in (a minute of music takes a moment to synthesise; later runs read the disk cache).
+    /// Call it while a loading screen shows.
+    /// </summary>
+    public Task PreloadMusic()
+    {
+        var names = new List<string>();
+        foreach (var name in backgroundsMusicNames)
+        {
+            if (clips.ContainsKey(name))
+            {
+                names.Add(name);
+            }
+        }
+        return Task.Run(() =>
+        {
+            try
+            {
+                AudioClips.Preload(names);
+            }
+            catch (AudioDefinitionException e)
+            {
+                // Playing it later reports the same problem on the main loop.
+                Log.Warning($"Music can't be prepared ahead: {e.Message}");
+            }
+        });
+    }
+
     public bool IsBackgroundPlaying() => background is not null && background.IsPlaying;
 
     /// <summary>The playing track's name; empty when the music player is stopped or muted.</summary>

@@ -203,6 +203,19 @@ public sealed class AudioControllerTests : GameTestBase
     }
 
     [Fact]
+    public void Music_and_effects_carry_on_across_a_scene_change()
+    {
+        SceneManager.RegisterBuilder("Elsewhere", static _ => { });
+        Audio.PlayBackgroundMusicInLoop(0);
+        var effect = Audio.Play("snd_long")!;
+        Host.LoadScene("Elsewhere");
+        Host.Step();
+        Assert.True(Audio.IsBackgroundPlaying());
+        Assert.True(effect && effect.IsPlaying);
+        Assert.All(Audio.soundObjects, s => Assert.True(s));
+    }
+
+    [Fact]
     public void A_clip_volume_change_takes_about_a_second_of_real_time()
     {
         var p = Audio.Play("snd_long")!;
