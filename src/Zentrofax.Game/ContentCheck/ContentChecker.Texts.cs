@@ -46,6 +46,11 @@ public sealed partial class ContentChecker
                 foreach (Match m in TemplateSection().Matches(text))
                 {
                     var key = m.Groups[2].Value;
+                    if (key.StartsWith('#'))
+                    {
+                        // A field of that name holding a reference to a label object (the level picker's), not a section.
+                        continue;
+                    }
                     if (key.Length == 0)
                     {
                         // The watch-ad button's gain text is optional; a label's section is not.
