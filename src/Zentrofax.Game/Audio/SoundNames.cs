@@ -27,7 +27,7 @@ public static class SoundNames
         "snd_teleport_spawn", "snd_teleport_despawn",
         "snd_lighting_bolt_start", "snd_lighting_bolt_destruction_on_death",
         "snd_bazooka_release", "snd_bazooka_explode", "snd_bazooka_touch_wall",
-        "snd_knight_hit", "snd_fireball_start", "snd_potion_ricochet",
+        "snd_knight_hit", "snd_fireball_start", "snd_potion_ricochet", "snd_fireball_explode",
         "snd_balloon_pop", "snd_hit_glass", "snd_wood_chest_destroy", "snd_hit_metal_box",
         "snd_hit_metal_box_destroy", "snd_tnt_explode",
         "snd_activate_button_in_level", "snd_lever_on", "snd_lever_off",
