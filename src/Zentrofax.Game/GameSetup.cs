@@ -24,6 +24,10 @@ public static class GameSetup
         TimeManager.EnsureSubscribed();
         GlobalsSettings.Reset();
         DeviceInfo.Reset();
+        GameLanguage.Reset();
+        // Every button of every screen clicks, through the one audio service.
+        Button.AnyClicked -= AudioController.PlayButtonSound;
+        Button.AnyClicked += AudioController.PlayButtonSound;
         CustomAnalytics.AnalyticsServices.Reset();
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
         Globals.consentListener = null;
