@@ -10,7 +10,7 @@ public class EnemiesSceneDirector : Component
 
     protected override void Start()
     {
-        var atlases = Resources.Load<EnemyAtlasesList>("Prefabs/Enemies/EnemyAtlasesList");
+        var atlases = Resources.Load<EnemyAtlasesList>("EnemyAtlasesList");
         if (atlases is not null && skinned.Length >= 2)
         {
             DressAs(skinned[0], atlases.GetEnemySkinAtlasForWorld(4));

@@ -4,16 +4,15 @@ namespace Zentrofax.Game;
 
 /// <summary>
 /// The few services the enemies and hostages use from elsewhere, in one place: sounds and the blood
-/// option. Point <see cref="Player"/> and <see cref="SoundCounter"/> at the audio service once;
-/// every enemy, hostage and effect goes through here.
+/// option. Sounds go to the audio service by default; tests and tools may swap either delegate.
 /// </summary>
 public static class EnemySeams
 {
-    /// <summary>Plays a sound once, unattached. Until the audio service is wired in, sounds are only announced.</summary>
-    public static Action<string>? Player;
+    /// <summary>Plays a sound once, unattached.</summary>
+    public static Action<string>? Player = PlayThroughAudio;
 
-    /// <summary>How many sounds named prefix + 1, 2, … exist. By default: the clips in the content folder.</summary>
-    public static Func<string, int> SoundCounter = CountClips;
+    /// <summary>How many sounds named prefix + 1, 2, … exist.</summary>
+    public static Func<string, int> SoundCounter = CountThroughAudio;
 
     /// <summary>Raised for every sound the enemies ask for, whether or not anything plays it.</summary>
     public static event Action<string>? SoundRequested;
@@ -47,18 +46,12 @@ public static class EnemySeams
     /// <summary>Back to the defaults; each new host starts from them.</summary>
     public static void Reset()
     {
-        Player = null;
-        SoundCounter = CountClips;
+        Player = PlayThroughAudio;
+        SoundCounter = CountThroughAudio;
         SoundRequested = null;
     }
 
-    private static int CountClips(string prefix)
-    {
-        var n = 0;
-        while (n < 1000 && AudioClips.Exists(prefix + (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)))
-        {
-            n++;
-        }
-        return n;
-    }
+    private static void PlayThroughAudio(string name) => AudioController.instance?.Play(name);
+
+    private static int CountThroughAudio(string prefix) => AudioController.instance?.CalculateSoundCount(prefix) ?? 0;
 }

@@ -85,7 +85,7 @@ public sealed class EnemyLifecycleTests : EnemyTestBase
         var big = SpawnEnemy(new Vector2(-2f, 0f), floating: true);
         var small = SpawnEnemy(new Vector2(2f, 0f), floating: true, template: "Prefabs/Enemies/EnemySmall");
         var setter = new GameObject("Skins").AddComponent<EnemiesSkinsSetter>();
-        setter.enemiesAtlases = Resources.Load<EnemyAtlasesList>("Prefabs/Enemies/EnemyAtlasesList");
+        setter.enemiesAtlases = Resources.Load<EnemyAtlasesList>("EnemyAtlasesList");
         Host.Step(1);
 
         setter.SetEnemiesSkins(3);
