@@ -80,11 +80,17 @@ def path_of(rig, part):
 def collider(spec):
     if spec is None:
         return None
-    if spec[0] == "box":
+    kind = spec[0]
+    trigger = kind.startswith("trigger-")
+    if kind.endswith("box"):
         _, w, h, ox, oy = spec
-        return {"type": "BoxCollider2D", "enabled": False, "size": [w, h], "offset": [ox, oy]}
-    _, r, ox, oy = spec
-    return {"type": "CircleCollider2D", "enabled": False, "radius": r, "offset": [ox, oy]}
+        c = {"type": "BoxCollider2D", "enabled": False, "size": [w, h], "offset": [ox, oy]}
+    else:
+        _, r, ox, oy = spec
+        c = {"type": "CircleCollider2D", "enabled": False, "radius": r, "offset": [ox, oy]}
+    if trigger:
+        c["isTrigger"] = True
+    return c
 
 
 def build(rig, sprite_folder, layer, body_box, hit_box, threshold, sway, period, hostage=False):

@@ -8,8 +8,11 @@ public partial class EnemyController
     /// <summary>Resource of the puff left where a bolt kills an enemy.</summary>
     public const string BulletKillSmokePath = "SmokeParticles_v1";
 
-    /// <summary>Speed the hips are knocked to along a bolt's flight.</summary>
-    public const float bulletThrowSpeed = 25f;
+    /// <summary>Speed a bolt throws the body at, along its flight.</summary>
+    public const float bulletThrowSpeed = 5f;
+
+    /// <summary>Turn a bolt gives the body, in degrees per second for each unit the hit is off its centre.</summary>
+    public const float bulletThrowSpin = 450f;
 
     public const string BulletKillSound = "snd_lighting_bolt_destruction_on_death";
 
@@ -35,13 +38,12 @@ public partial class EnemyController
         var force = BulletPush(bulletCollider);
         EnableRagdoll();
         EnableWounds(false);
-        // The push acts where the bolt went in (a world point: the limbs are pushed from there, not
-        // from a spot near the level's origin), so a bolt through the head tips the body back and one
-        // through the legs sweeps them away. On its own that force lasts one step and barely moves
-        // ten 10 kg limbs, so the hips are also knocked along the bolt's flight: the body is thrown
-        // the way it was shot, as hard knocks and saws throw it.
+        // The push acts where the bolt went in (a world point: pushed from a spot near the level's
+        // origin, the limbs would spin any which way). That force lasts one step and barely moves ten
+        // 10 kg limbs, so the body is also thrown as a whole along the bolt, turning away from the
+        // side it was hit on: tipped back when shot high, swept off its feet when shot low.
         ragdoll?.AddForceAtPosition(force, bulletPos);
-        ragdoll?.ApplyRootVelocity(Mathf.Normalized(force) * bulletThrowSpeed);
+        ThrowFromBolt(ragdoll, force, bulletPos);
     }
 
     /// <summary>An explosion reached the enemy; its force on the limbs comes from the explosion itself.</summary>
@@ -67,7 +69,7 @@ public partial class EnemyController
             EnableRagdoll();
         }
         var away = Transform.Position - position;
-        ragdoll?.ApplyRootVelocity(Mathf.Normalized(away) * hitForce);
+        ThrowAsRoot(Mathf.Normalized(away) * hitForce);
         EnableWounds(false);
     }
 
@@ -90,7 +92,26 @@ public partial class EnemyController
         EnableWounds(true);
         EnableRagdoll();
         var normal = collision.ContactCount > 0 ? collision.GetContact(0).Normal : Vector2.Zero;
-        ragdoll?.ApplyRootVelocity(normal * (speed * fallingVelocityMultipler));
+        ThrowAsRoot(normal * (speed * fallingVelocityMultipler));
+    }
+
+    /// <summary>
+    /// The launch of a knock or a saw: the momentum of the hips flying at that speed, shared by the
+    /// whole figure. Put on the small hip body alone it would tear every joint out of its limits.
+    /// </summary>
+    private void ThrowAsRoot(Vector2 rootVelocity) => ragdoll?.ThrowWithRootMomentum(rootVelocity);
+
+    /// <summary>The whole-body throw of a bolt through a figure (enemies and hostages alike).</summary>
+    internal static void ThrowFromBolt(Ragdoll2D? ragdoll, Vector2 force, Vector2 hitPoint)
+    {
+        if (ragdoll is null)
+        {
+            return;
+        }
+        var dir = Mathf.Normalized(force);
+        var r = hitPoint - ragdoll.CentreOfMass(out _);
+        var spin = ((r.X * dir.Y) - (r.Y * dir.X)) * bulletThrowSpin;
+        ragdoll.Throw(dir * bulletThrowSpeed, spin);
     }
 
     /// <summary>Grenades and rockets hurt by exploding and trampolines bounce: none of them kills by a knock.</summary>

@@ -99,6 +99,71 @@ public class Ragdoll2D : Component
         }
     }
 
+    /// <summary>
+    /// Sets the whole figure moving as one body would after a blow: every limb at the velocity of its
+    /// point of a body going at <paramref name="velocity"/> and turning at <paramref name="spin"/>
+    /// (degrees per second, counter-clockwise) round its centre of mass. The joints start unstrained,
+    /// so the limbs flop from there instead of being torn out of their limits by a yank on the hips.
+    /// </summary>
+    public void Throw(Vector2 velocity, float spin)
+    {
+        Collect();
+        var centre = CentreOfMass(out _);
+        var w = spin * (MathF.PI / 180f);
+        SetPointVelocity(rootBone, velocity, w, centre, spin);
+        for (var i = 0; i < ragdollBones.Count; i++)
+        {
+            SetPointVelocity(ragdollBones[i].boneRigidBody, velocity, w, centre, spin);
+        }
+    }
+
+    /// <summary>
+    /// Gives the figure the momentum of its root moving at <paramref name="rootVelocity"/>, shared by
+    /// all its limbs (see <see cref="Throw"/>).
+    /// </summary>
+    public void ThrowWithRootMomentum(Vector2 rootVelocity)
+    {
+        Collect();
+        CentreOfMass(out var total);
+        var rootMass = rootBone?.Mass ?? 0f;
+        Throw(total > 0f ? rootVelocity * (rootMass / total) : Vector2.Zero, 0f);
+    }
+
+    /// <summary>The figure's centre of mass in the world, and its total mass.</summary>
+    public Vector2 CentreOfMass(out float totalMass)
+    {
+        Collect();
+        var sum = Vector2.Zero;
+        totalMass = 0f;
+        Accumulate(rootBone, ref sum, ref totalMass);
+        for (var i = 0; i < ragdollBones.Count; i++)
+        {
+            Accumulate(ragdollBones[i].boneRigidBody, ref sum, ref totalMass);
+        }
+        return totalMass > 0f ? sum / totalMass : Transform.Position;
+    }
+
+    private static void Accumulate(Rigidbody2D? body, ref Vector2 sum, ref float total)
+    {
+        if (body is null || body.BodyType != RigidbodyType2D.Dynamic)
+        {
+            return;
+        }
+        sum += body.WorldCenterOfMass * body.Mass;
+        total += body.Mass;
+    }
+
+    private static void SetPointVelocity(Rigidbody2D? body, Vector2 velocity, float w, Vector2 centre, float spin)
+    {
+        if (body is null || body.BodyType != RigidbodyType2D.Dynamic)
+        {
+            return;
+        }
+        var r = body.WorldCenterOfMass - centre;
+        body.Velocity = velocity + new Vector2(-w * r.Y, w * r.X);
+        body.AngularVelocity = spin;
+    }
+
     public void AddForce(Vector2 force)
     {
         Collect();

@@ -65,7 +65,11 @@ public class RagdollBone : Component
             return;
         }
         _joint = GameObject.AddComponent<HingeJoint2D>();
-        _joint.Limits = new JointAngleLimits2D(lowerLimit, upperLimit);
+        // A figure placed facing left is a mirror image: its knees bend the other way round.
+        var scale = Transform.LossyScale;
+        _joint.Limits = scale.X * scale.Y < 0f
+            ? new JointAngleLimits2D(-upperLimit, -lowerLimit)
+            : new JointAngleLimits2D(lowerLimit, upperLimit);
         _joint.UseLimits = true;
         var hangFrom = ParentRig ? ParentRig : Transform.Parent?.GameObject;
         var parentBody = hangFrom?.GetComponent<Rigidbody2D>();

@@ -66,7 +66,7 @@ public class HostageController : Component
         var point = bulletCollider.Transform.Position;
         EnableRagdoll();
         ragdoll?.AddForceAtPosition(force, point);
-        ragdoll?.ApplyRootVelocity(Mathf.Normalized(force) * EnemyController.bulletThrowSpeed);
+        EnemyController.ThrowFromBolt(ragdoll, force, point);
     }
 
     public void OnExplosion()
@@ -109,7 +109,7 @@ public class HostageController : Component
         {
             EnableRagdoll();
             var normal = collision.ContactCount > 0 ? collision.GetContact(0).Normal : Vector2.Zero;
-            ragdoll?.ApplyRootVelocity(normal * (speed * fallingVelocityMultipler));
+            ragdoll?.ThrowWithRootMomentum(normal * (speed * fallingVelocityMultipler));
         }
         woundsManager?.EnableWounds(true);
     }
