@@ -11,9 +11,6 @@ public partial class EnemyController
     /// <summary>Speed a bolt throws the body at, along its flight.</summary>
     public const float bulletThrowSpeed = 5f;
 
-    /// <summary>Turn a bolt gives the body, in degrees per second for each unit the hit is off its centre.</summary>
-    public const float bulletThrowSpin = 450f;
-
     public const string BulletKillSound = "snd_lighting_bolt_destruction_on_death";
 
     /// <summary>
@@ -69,7 +66,7 @@ public partial class EnemyController
             EnableRagdoll();
         }
         var away = Transform.Position - position;
-        ThrowAsRoot(Mathf.Normalized(away) * hitForce);
+        ragdoll?.ThrowWithRootMomentum(Mathf.Normalized(away) * hitForce, position);
         EnableWounds(false);
     }
 
@@ -91,15 +88,11 @@ public partial class EnemyController
         }
         EnableWounds(true);
         EnableRagdoll();
-        var normal = collision.ContactCount > 0 ? collision.GetContact(0).Normal : Vector2.Zero;
-        ThrowAsRoot(normal * (speed * fallingVelocityMultipler));
+        // The launch is the momentum of the hips thrown at that speed, shared by the whole figure:
+        // put on the small hip body alone it would tear every joint out of its limits.
+        var contact = collision.ContactCount > 0 ? collision.GetContact(0) : new ContactPoint2D(Transform.Position, Vector2.Zero);
+        ragdoll?.ThrowWithRootMomentum(contact.Normal * (speed * fallingVelocityMultipler), contact.Point);
     }
-
-    /// <summary>
-    /// The launch of a knock or a saw: the momentum of the hips flying at that speed, shared by the
-    /// whole figure. Put on the small hip body alone it would tear every joint out of its limits.
-    /// </summary>
-    private void ThrowAsRoot(Vector2 rootVelocity) => ragdoll?.ThrowWithRootMomentum(rootVelocity);
 
     /// <summary>The whole-body throw of a bolt through a figure (enemies and hostages alike).</summary>
     internal static void ThrowFromBolt(Ragdoll2D? ragdoll, Vector2 force, Vector2 hitPoint)
@@ -108,10 +101,7 @@ public partial class EnemyController
         {
             return;
         }
-        var dir = Mathf.Normalized(force);
-        var r = hitPoint - ragdoll.CentreOfMass(out _);
-        var spin = ((r.X * dir.Y) - (r.Y * dir.X)) * bulletThrowSpin;
-        ragdoll.Throw(dir * bulletThrowSpeed, spin);
+        ragdoll.ThrowFrom(Mathf.Normalized(force) * bulletThrowSpeed, hitPoint);
     }
 
     /// <summary>Grenades and rockets hurt by exploding and trampolines bounce: none of them kills by a knock.</summary>

@@ -117,16 +117,39 @@ public class Ragdoll2D : Component
         }
     }
 
+    /// <summary>Turn a blow gives, in degrees per second per metre the blow is off the centre and per metre per second of throw.</summary>
+    public const float SpinPerOffset = 90f;
+
+    /// <summary>The least turn a thrown body gets, so a corpse never stays balanced on its feet.</summary>
+    public const float MinimumTip = 120f;
+
+    /// <summary>
+    /// Throws the figure as a body struck at <paramref name="hitPoint"/> would go: along
+    /// <paramref name="velocity"/>, turning away from the side it was struck on.
+    /// </summary>
+    public void ThrowFrom(Vector2 velocity, Vector2 hitPoint)
+    {
+        var r = hitPoint - CentreOfMass(out _);
+        var spin = ((r.X * velocity.Y) - (r.Y * velocity.X)) * SpinPerOffset;
+        if (MathF.Abs(spin) < MinimumTip)
+        {
+            // Struck square on: tip over forwards along the throw, or backwards when thrown straight.
+            var side = MathF.Abs(velocity.X) > 1e-3f ? MathF.Sign(velocity.X) : -MathF.Sign(Transform.LossyScale.X);
+            spin = -MinimumTip * (side == 0 ? 1 : side);
+        }
+        Throw(velocity, spin);
+    }
+
     /// <summary>
     /// Gives the figure the momentum of its root moving at <paramref name="rootVelocity"/>, shared by
-    /// all its limbs (see <see cref="Throw"/>).
+    /// all its limbs and struck at <paramref name="hitPoint"/> (see <see cref="ThrowFrom"/>).
     /// </summary>
-    public void ThrowWithRootMomentum(Vector2 rootVelocity)
+    public void ThrowWithRootMomentum(Vector2 rootVelocity, Vector2 hitPoint)
     {
         Collect();
         CentreOfMass(out var total);
         var rootMass = rootBone?.Mass ?? 0f;
-        Throw(total > 0f ? rootVelocity * (rootMass / total) : Vector2.Zero, 0f);
+        ThrowFrom(total > 0f ? rootVelocity * (rootMass / total) : Vector2.Zero, hitPoint);
     }
 
     /// <summary>The figure's centre of mass in the world, and its total mass.</summary>

@@ -108,8 +108,8 @@ public class HostageController : Component
         if (ragdoll is null || !ragdoll.RagdollEnabled)
         {
             EnableRagdoll();
-            var normal = collision.ContactCount > 0 ? collision.GetContact(0).Normal : Vector2.Zero;
-            ragdoll?.ThrowWithRootMomentum(normal * (speed * fallingVelocityMultipler));
+            var contact = collision.ContactCount > 0 ? collision.GetContact(0) : new ContactPoint2D(Transform.Position, Vector2.Zero);
+            ragdoll?.ThrowWithRootMomentum(contact.Normal * (speed * fallingVelocityMultipler), contact.Point);
         }
         woundsManager?.EnableWounds(true);
     }
