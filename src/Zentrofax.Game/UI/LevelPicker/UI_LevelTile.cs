@@ -17,6 +17,9 @@ public class UI_LevelTile : Component
 
     public Text? lvlNumber;
 
+    /// <summary>Shown on a locked tile in place of its stars.</summary>
+    public GameObject? lockIcon;
+
     [NotSerialized]
     public List<Color> colors = new();
 
@@ -71,6 +74,8 @@ public class UI_LevelTile : Component
         this.absoluteLevelId = absoluteLevelId;
         this.score = score;
         this.isLocked = isLocked;
+        // A recycled tile takes its level's name, so a script or a test can find "LevelTile7".
+        GameObject.Name = "LevelTile" + absoluteLevelId.ToString(CultureInfo.InvariantCulture);
         InitializePanel();
     }
 
@@ -94,6 +99,7 @@ public class UI_LevelTile : Component
         {
             isLocked = false;
         }
+        lockIcon?.SetActive(isLocked);
         if (isLocked)
         {
             SetGroup(0.5f);
