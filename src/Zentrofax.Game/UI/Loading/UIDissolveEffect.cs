@@ -28,7 +28,6 @@ public class UIDissolveEffect : Component
         {
             Live.Add(this);
         }
-        UIDissolveDrawModule.Install(EngineContext.Current);
     }
 
     protected override void OnDisable() => Live.Remove(this);
