@@ -82,7 +82,7 @@ public class LoadingCanvasController : Component
     public void StartLoadingAsyncScene()
     {
         SceneManager.LoadSceneAsync(sceneName);
-        Console.WriteLine(sceneName);
+        Log.Info(sceneName);
     }
 
     public void OnActiveSceneChanged(Scene? fromScene, Scene toScene) => DisappearLoadingScreen();
