@@ -49,18 +49,18 @@ public static class MenuSeams
     /// <summary>English texts of the keys the menus use, for a run without the language service.</summary>
     private static readonly Dictionary<string, string> English = new(StringComparer.Ordinal)
     {
-        ["menu_play"] = "PLAY",
-        ["menu_levels"] = "LEVELS",
-        ["menu_tab_single"] = "Single",
-        ["menu_tab_multi"] = "Modes",
-        ["menu_tab_skins"] = "Skins",
-        ["menu_more_modes_title"] = "More modes soon",
-        ["menu_more_modes_text"] = "New ways to play are on their way. Until then, the campaign awaits!",
-        ["picker_title"] = "LEVELS",
-        ["picker_more_levels_title"] = "More levels soon",
-        ["picker_more_levels_text"] = "You've seen every world. New ones are being built!",
-        ["loading_text"] = "Loading...",
-        ["level_banner"] = "LEVEL: {0}",
+        ["Loading_Text"] = "Loading...",
+        ["MainMenu_Play"] = "Play",
+        ["MainMenu_Levels"] = "Levels",
+        ["MainMenu_Skins"] = "Skins",
+        ["MainMenu_Campaign"] = "Campaign",
+        ["MainMenu_Modes"] = "Modes",
+        ["MainMenu_MoreModesSoon"] = "More modes soon",
+        ["MainMenu_MoreModesText"] = "New ways to play are on their way. Until then, the campaign awaits!",
+        ["LevelPicker_Title"] = "Levels",
+        ["LevelPicker_MoreLevelsSoon"] = "More levels coming soon!",
+        ["LevelPicker_MoreLevelsText"] = "You've seen every world. New ones are being built!",
+        ["LevelInfoPanel_Level"] = "LEVEL: {0}",
     };
 
     public static void PlaySound(string name) => PlaySoundHook?.Invoke(name);
