@@ -67,4 +67,16 @@ public sealed class LoadingTests : MenuTestBase
         Assert.Equal("Room", SceneManager.GetActiveScene().Name);
         Assert.NotSame(before, SceneManager.GetActiveScene());
     }
+
+    [Fact]
+    public void Without_the_cover_template_scenes_still_change()
+    {
+        using var content = new Zentrofax.Game.Tests.Data.TempContent();
+        SceneManager.RegisterBuilder("Plain", static _ => { });
+        LoadingCanvasController.LoadScene("Plain");
+        Host.Step(2);
+        Assert.Equal("Plain", SceneManager.GetActiveScene().Name);
+        Assert.Null(EngineObject.FindObjectOfType<LoadingCanvasController>());
+        Assert.Equal(new[] { "Plain" }, SceneRequests);
+    }
 }
