@@ -145,12 +145,12 @@ public class UI_LevelPicker : Component, IBackAction
             return;
         }
         var mode = selectedModeData.GameMode;
-        var level = MenuGameplay.InitializeGameData(mode, levelId);
+        var level = GameplayeHelper.InitializeGameData(mode, levelId);
         if (level is null)
         {
             return;
         }
-        if (MenuGameplay.NeedShowPapers(level))
+        if (GameplayeHelper.NeedShowPapers(level))
         {
             if (worldBeginPrefab is not null)
             {

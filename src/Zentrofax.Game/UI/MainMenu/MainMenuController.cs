@@ -98,8 +98,8 @@ public class MainMenuController : Component
         {
             return;
         }
-        MenuGameplay.InitializeGameData(GameMode.Standard, level);
-        if (!MenuGameplay.NeedShowPapers(level))
+        GameplayeHelper.InitializeGameData(GameMode.Standard, level);
+        if (!GameplayeHelper.NeedShowPapers(level))
         {
             LoadingCanvasController.LoadScene(GAME_ROOM);
             return;
