@@ -77,16 +77,16 @@ def path_of(rig, part):
     return "/".join(reversed(chain))
 
 
-def collider(spec):
-    if spec is None:
+def collider(shape):
+    if shape is None:
         return None
-    kind = spec[0]
+    kind = shape[0]
     trigger = kind.startswith("trigger-")
     if kind.endswith("box"):
-        _, w, h, ox, oy = spec
+        _, w, h, ox, oy = shape
         c = {"type": "BoxCollider2D", "enabled": False, "size": [w, h], "offset": [ox, oy]}
     else:
-        _, r, ox, oy = spec
+        _, r, ox, oy = shape
         c = {"type": "CircleCollider2D", "enabled": False, "radius": r, "offset": [ox, oy]}
     if trigger:
         c["isTrigger"] = True
