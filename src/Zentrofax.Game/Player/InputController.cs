@@ -28,16 +28,23 @@ public class InputController : Component
         {
             mainCamera = Camera.Main;
         }
+        FindFigure();
+        _onInputEnableChanged = OnInputEnableChanged;
+        GameActions.OnInputEnableChanged.Register(_onInputEnableChanged);
+    }
+
+    // The figure the controller sits on (or below) comes first; otherwise the first one in the scene.
+    // A level being built may not have its figure in place yet, so Update asks again.
+    private void FindFigure()
+    {
         if (!characterController)
         {
-            characterController = FindObjectOfType<CharacterController>();
+            characterController = GameObject.GetComponentInChildren<CharacterController>(true) ?? FindObjectOfType<CharacterController>();
         }
         if (!inputAimer)
         {
-            inputAimer = FindObjectOfType<InputAimer>();
+            inputAimer = GameObject.GetComponentInChildren<InputAimer>(true) ?? FindObjectOfType<InputAimer>();
         }
-        _onInputEnableChanged = OnInputEnableChanged;
-        GameActions.OnInputEnableChanged.Register(_onInputEnableChanged);
     }
 
     protected override void OnDestroy() => GameActions.OnInputEnableChanged.Unregister(_onInputEnableChanged);
@@ -64,9 +71,17 @@ public class InputController : Component
 
     protected override void Update()
     {
-        if (!inputEnable || characterController is null || inputAimer is null)
+        if (!inputEnable)
         {
             return;
+        }
+        if (!characterController || !inputAimer)
+        {
+            FindFigure();
+            if (!characterController || !inputAimer)
+            {
+                return;
+            }
         }
         if (Input.GetMouseButtonDown(0))
         {
@@ -75,21 +90,21 @@ public class InputController : Component
                 return;
             }
             var p = GetInputPosition();
-            inputAimer.EnableAimTarget();
-            characterController.OnAimBegin(p);
-            inputAimer.SetAimTargetPosition(p);
+            inputAimer!.EnableAimTarget();
+            characterController!.OnAimBegin(p);
+            inputAimer!.SetAimTargetPosition(p);
             isPressed = true;
         }
         else if (isPressed && Input.GetMouseButton(0))
         {
             var p = GetInputPosition();
-            characterController.OnAimUpdate(p);
-            inputAimer.SetAimTargetPosition(p);
+            characterController!.OnAimUpdate(p);
+            inputAimer!.SetAimTargetPosition(p);
         }
         else if (isPressed && Input.GetMouseButtonUp(0))
         {
-            characterController.OnAimEnd(GetInputPosition());
-            inputAimer.DisableAimTarget();
+            characterController!.OnAimEnd(GetInputPosition());
+            inputAimer!.DisableAimTarget();
             isPressed = false;
         }
     }
