@@ -4,7 +4,7 @@ namespace Zentrofax.Game;
 // the real behaviour (death, ragdoll, the flag's setting); this file goes when they arrive.
 public partial class EnemyController
 {
-    [Engine.NotSerialized] internal bool isDead;
+    [Engine.NotSerialized] private bool isDead;
 
     public bool IsDead => isDead;
 }

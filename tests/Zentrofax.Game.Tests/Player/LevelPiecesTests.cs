@@ -52,10 +52,15 @@ public sealed class LevelPiecesTests : PlayerTestBase
 
         shield.DamageShield(2);
         Assert.True(shield.GameObject.ActiveSelf);
-        enemy.isDead = true;
+        MarkDead(enemy);
         Host.Step();
         Assert.False(shield.GameObject.ActiveSelf);
     }
+
+    // The enemy's own death runs ragdolls and sounds; the shield only reads the flag.
+    private static void MarkDead(EnemyController enemy)
+        => typeof(EnemyController).GetField("isDead", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)!
+            .SetValue(enemy, true);
 
     [Theory]
     [InlineData(true, 1)]
