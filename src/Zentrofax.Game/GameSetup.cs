@@ -41,6 +41,7 @@ public static class GameSetup
         RunReport.Contributing += GameRoomReport.Contribute;
         GalleryScene.Register();
         EnemiesScene.Register();
+        PlayerGalleryScene.Register();
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.
