@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Globalization;
+using CustomAnalytics;
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>
+/// The panel of a lost level: revive for coins, skip for gems, try again or leave. The level is
+/// frozen while it is up; every way out puts the time scale back, and so does its destruction, so
+/// a revive resumes the level at normal speed once the panel has faded away.
+/// </summary>
+[RequiresRectTransform]
+public partial class UI_LosePanel : Component
+{
+    public const float FoldoutDelay = 0.25f;
+
+    [NotSerialized]
+    public CanvasPanelAnimation? panelAnimation;
+
+    public GameObject? reviveButtonObject;
+
+    public GameObject? restartLevelButton;
+
+    public GameObject? skipLevelButton;
+
+    public UI_FoldoutPanel? FoldoutPanel;
+
+    public Text? SkipLevelPriceText;
+
+    public Text? RevivePriceText;
+
+    protected override void Awake()
+    {
+        panelAnimation = GetComponent<CanvasPanelAnimation>();
+        TimeManager.SetTimeScale(0f);
+        SkipLevelPriceText?.Value = GameData.SKIP_LEVEL_PRICE.ToString(CultureInfo.InvariantCulture);
+        RevivePriceText?.Value = GameData.REVIVE_PRICE.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void Start()
+    {
+        panelAnimation?.FadeIn();
+        StartCoroutine(UnfoldLater());
+        HudSeams.ShowSpecialPanel(won: false, adsEnabled: true);
+    }
+
+    protected override void OnDestroy() => TimeManager.ResetTimeScale();
+
+    public void EnableReviveButton(bool enable) => reviveButtonObject?.SetActive(enable);
+
+    public void DisableSkipButton() => skipLevelButton?.SetActive(false);
+
+    public void OnReviveButtonPressed()
+    {
+        var (world, level) = CurrentLevel();
+        AnalyticsController.OnRevivePressed(world, level);
+        HudSeams.PlaySound("snd_button");
+        if (panelAnimation is not null && !panelAnimation.Interactable)
+        {
+            return;
+        }
+        if (PlayerCurrency.Money < GameData.REVIVE_PRICE)
+        {
+            AnalyticsController.OnReviveDenied(world, level);
+            HudSeams.OpenShop();
+            return;
+        }
+        AnalyticsController.OnReviveGranted(world, level);
+        PlayerCurrency.ConsumeMoney(GameData.REVIVE_PRICE);
+        UserPreferences.instance?.Save();
+        GameActions.OnReviveUsed.Rise();
+        FoldoutPanel?.FoldPanel();
+        if (panelAnimation is not null)
+        {
+            panelAnimation.FadeOut();
+        }
+        else
+        {
+            Destroy(GameObject);
+        }
+    }
+
+    public void OnSkipLevelButtonPressed()
+    {
+        HudSeams.PlaySound("snd_button");
+        GameActions.OnSkipLevel.Rise();
+    }
+
+    public void OnRestartButtonPressed()
+    {
+        HudSeams.PlaySound("snd_button");
+        TimeManager.ResetTimeScale();
+        GameActions.OnRestartLevel.Rise();
+    }
+
+    public void OnBackToMenuButtonPressed()
+    {
+        HudSeams.PlaySound("snd_button");
+        TimeManager.ResetTimeScale();
+        GameActions.OnBackToMenu.Rise();
+    }
+
+    private static (int World, int Level) CurrentLevel()
+    {
+        var data = Globals.instance?.gameData.LevelData;
+        return data is null ? (0, 0) : (data.worldId, data.levelId);
+    }
+
+    // Real time: the level is frozen.
+    private IEnumerator UnfoldLater()
+    {
+        yield return new WaitForSecondsRealtime(FoldoutDelay);
+        FoldoutPanel?.UnfoldPanel();
+    }
+}

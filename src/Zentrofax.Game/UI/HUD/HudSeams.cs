@@ -1,0 +1,64 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>
+/// Where the HUD, the end panels and the papers reach the services that live elsewhere: sounds,
+/// texts, the ad rules, the shop, the back key and the notch. Everything goes through here so
+/// there is one place to point at the real services, and so tests can listen in.
+/// </summary>
+public static class HudSeams
+{
+    /// <summary>Looks a text up by its section key; null (or no translator) shows the key itself.</summary>
+    public static Func<string, string?>? Translator { get; set; }
+
+    /// <summary>Every sound a panel asks for, by name, in order.</summary>
+    public static event Action<string>? SoundPlayed;
+
+    /// <summary>The shop was asked for (a revive the player cannot pay for).</summary>
+    public static event Action? ShopRequested;
+
+    /// <summary>An end panel came up: (won, adsEnabled). The ad rules count the game here.</summary>
+    public static event Action<bool, bool>? SpecialPanelShown;
+
+    /// <summary>The HUD's restart button was pressed: the restart-ad rule counts it.</summary>
+    public static event Action? RestartAdRequested;
+
+    public static void PlaySound(string name) => SoundPlayed?.Invoke(name);
+
+    public static string Text(string key) => Translator?.Invoke(key) ?? key;
+
+    /// <summary>The text with "^" made a space.</summary>
+    public static string TextWithSpaces(string key) => Text(key).Replace('^', ' ');
+
+    /// <summary>The text with "#" made a line break and "^" a space.</summary>
+    public static string TextWithNewLinesAndSpaces(string key) => Text(key).Replace('#', '\n').Replace('^', ' ');
+
+    public static void ShowSpecialPanel(bool won, bool adsEnabled) => SpecialPanelShown?.Invoke(won, adsEnabled);
+
+    public static void ShowRestartAd() => RestartAdRequested?.Invoke();
+
+    public static void OpenShop() => ShopRequested?.Invoke();
+
+    /// <summary>Panels that swallow the back key while they are up (the papers, small pop-ups).</summary>
+    public static void RegisterBackObject(Component panel) => _ = panel;
+
+    public static void UnregisterBackObject(Component panel) => _ = panel;
+
+    /// <summary>Keeps the projectile row clear of a notch.</summary>
+    public static void AdjustGameRoomToNotch(RectTransform row) => _ = row;
+
+    /// <summary>The campaign's world, for its name on the papers.</summary>
+    public static WorldData? GetWorld(int worldId)
+        => GameModeDataManager.instance?.GetGameModeData(GameMode.Standard)?.GetWorld(worldId);
+
+    /// <summary>Forgets every listener and the translator: each host starts clean.</summary>
+    public static void Reset()
+    {
+        Translator = null;
+        SoundPlayed = null;
+        ShopRequested = null;
+        SpecialPanelShown = null;
+        RestartAdRequested = null;
+    }
+}
