@@ -73,7 +73,10 @@ public static class PanelsGallery
         }
         else if (view.StartsWith("World", StringComparison.Ordinal))
         {
-            Spawn("Prefabs/UI/WorldBegin/UI_WorldBegin")?.GetComponent<UI_WorldBegin>()?.InitializePanel(view[5] - '0');
+            // Filled on the first frame, as the game room does: the campaign's data wakes with the scene.
+            var papers = Spawn("Prefabs/UI/WorldBegin/UI_WorldBegin")?.GetComponent<UI_WorldBegin>();
+            var world = view[5] - '0';
+            papers?.GameObject.AddComponent<GalleryStartAction>().Run = () => papers.InitializePanel(world);
         }
     }
 

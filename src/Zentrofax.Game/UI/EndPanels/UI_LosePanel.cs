@@ -73,6 +73,9 @@ public partial class UI_LosePanel : Component
         FoldoutPanel?.FoldPanel();
         if (panelAnimation is not null)
         {
+            // The fade only starts moving next frame: close the panel to input now, so a second
+            // tap in this frame cannot reach the shop with the coins already spent.
+            panelAnimation.Interactable = false;
             panelAnimation.FadeOut();
         }
         else
