@@ -35,10 +35,9 @@ public class MenuPanelAnimation : Component
         {
             return;
         }
-        var content = scalableContent;
         var width = ((RectTransform)Transform).Size.X;
         var to = slidesIn ? 0f : width * slideDirection;
-        var handle = Tween.Value(this, content.AnchoredPosition.X, to, time, SetX).SetDelay(delay).SetEase(Ease.OutExpo);
+        var handle = Tween.Value(this, scalableContent.AnchoredPosition.X, to, time, SetX).SetDelay(delay).SetEase(Ease.OutExpo);
         if (!slidesIn)
         {
             handle.OnComplete(ClosePanel);
