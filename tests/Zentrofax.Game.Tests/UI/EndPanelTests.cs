@@ -50,6 +50,7 @@ public sealed class EndPanelTests : PanelTestBase
         }
         Assert.Equal("WinPanel_Stars" + stars, panel.description!.descriptionText!.Value);
         Assert.Equal((stars * 100).ToString(), panel.prize!.prizeText!.Value);
+        Assert.Equal("Sprites/UI/WizardMood" + stars, panel.artwork!.artworkImage!.Sprite!.Name);
 
         void Landed() => landedAt.Add(Time.UnscaledTime);
     }
