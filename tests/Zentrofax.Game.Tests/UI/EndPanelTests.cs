@@ -203,9 +203,17 @@ public sealed class EndPanelTests : PanelTestBase
     public void Revive_and_skip_buttons_are_switched_by_the_factory_calls()
     {
         var panel = Spawn<UI_LosePanel>("Prefabs/UI/EndPanels/LosePanel_HostageDead");
+        var content = panel.panelAnimation!.content!;
+        var fullHeight = content.SizeDelta.Y;
+        var row = ((RectTransform)panel.reviveButtonObject!.Transform).Size.Y;
+        panel.EnableReviveButton(false);
         panel.EnableReviveButton(false);
         panel.DisableSkipButton();
         Host.RunSeconds(1f);
+        // The panel closes up around the two hidden rows (once each, however often it is told).
+        var spacing = panel.FoldoutPanel!.GetComponent<VerticalLayoutGroup>()!.Spacing;
+        Assert.Equal(fullHeight - (2 * (row + spacing)), content.SizeDelta.Y, 2);
+        Assert.Equal(panel.FoldoutPanel.UnfoldedPanelSize.Y, ((RectTransform)panel.FoldoutPanel.Transform).Size.Y, 2);
         Assert.Null(UiModule.FindScreenPointOf("Revive"));
         Assert.Null(UiModule.FindScreenPointOf("Skip"));
         Assert.NotNull(UiModule.FindScreenPointOf("Restart"));

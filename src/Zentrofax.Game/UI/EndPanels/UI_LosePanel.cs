@@ -47,9 +47,32 @@ public partial class UI_LosePanel : Component
 
     protected override void OnDestroy() => TimeManager.ResetTimeScale();
 
-    public void EnableReviveButton(bool enable) => reviveButtonObject?.SetActive(enable);
+    public void EnableReviveButton(bool enable) => ShowButton(reviveButtonObject, enable);
 
-    public void DisableSkipButton() => skipLevelButton?.SetActive(false);
+    public void DisableSkipButton() => ShowButton(skipLevelButton, false);
+
+    // The panel closes up around a button it hides (and opens again for one it shows), so a loss
+    // without a revive does not leave a hole where the button was.
+    private void ShowButton(GameObject? button, bool show)
+    {
+        if (button is null || button.ActiveSelf == show)
+        {
+            return;
+        }
+        button.SetActive(show);
+        if (button.Transform is not RectTransform row || FoldoutPanel is null)
+        {
+            return;
+        }
+        var spacing = FoldoutPanel.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 0f;
+        var delta = (row.Size.Y + spacing) * (show ? 1f : -1f);
+        FoldoutPanel.UnfoldedPanelSize += new Vector2(0f, delta);
+        FoldoutPanel.SetFold(FoldoutPanel.foldProgress);
+        if (panelAnimation?.content is { } content)
+        {
+            content.SizeDelta += new Vector2(0f, delta);
+        }
+    }
 
     public void OnReviveButtonPressed()
     {
