@@ -13,6 +13,9 @@ public static class PanelsGallery
 {
     public const string Name = "PanelsGallery";
 
+    /// <summary>The frame the win panels appear on.</summary>
+    public const int WinPanelFrame = 10;
+
     private static readonly string[] Views =
     [
         "Win0", "Win1", "Win2", "Win3", "LoseNoAmmo", "LoseHostageDead", "LoseNoLifes", "LoseNotEnoughKills",
@@ -54,9 +57,11 @@ public static class PanelsGallery
 
         if (view.StartsWith("Win", StringComparison.Ordinal))
         {
+            // Shown a few frames in, once the start-up loading is over, so a screenshot can catch the stars in flight.
             var stars = view[3] - '0';
-            var win = Spawn("Prefabs/UI/EndPanels/winPanel_starts" + stars)?.GetComponent<UI_WinPanel>();
-            win?.Initialize(stars, stars * 100, stars == 3 ? 10 : 0, 0);
+            camGo.AddComponent<GalleryStartAction>().afterFrames = WinPanelFrame;
+            camGo.GetComponent<GalleryStartAction>()!.Run = () =>
+                Spawn("Prefabs/UI/EndPanels/winPanel_starts" + stars)?.GetComponent<UI_WinPanel>()?.Initialize(stars, stars * 100, stars == 3 ? 10 : 0, 0);
         }
         else if (view.StartsWith("Lose", StringComparison.Ordinal))
         {

@@ -26,9 +26,9 @@ public class UI_SparkBurst : Component
 
     public float damping = 4f;
 
-    public Color startColor = new(1f, 0.95f, 0.6f);
+    public Color startColor = new(1f, 0.85f, 0.3f);
 
-    public Color endColor = new(1f, 0.66f, 0.16f, 0f);
+    public Color endColor = new(1f, 0.55f, 0.1f, 0f);
 
     [NotSerialized]
     private Image[] _sparks = [];

@@ -63,10 +63,19 @@ public class UI_WinStar : Component
     {
         visible = true;
         _landed = false;
-        starTransform?.GameObject.SetActive(true);
         Tween.CancelAll(this);
         SetPose(0f);
-        Tween.Value(this, 0f, 1f, animationTime, _setPose ??= SetPose).SetEase(easeType).SetDelay(delay).UseRealTime();
+        var flight = Tween.Value(this, 0f, 1f, animationTime, _setPose ??= SetPose).SetEase(easeType).SetDelay(delay).UseRealTime();
+        if (delay > 0f)
+        {
+            // A star waiting its turn stays out of sight until its flight begins.
+            starTransform?.GameObject.SetActive(false);
+            flight.OnStart(ShowPicture);
+        }
+        else
+        {
+            ShowPicture();
+        }
     }
 
     /// <summary>The pose at progress <paramref name="v"/>: position clamped to the path, scale free to overshoot.</summary>
@@ -84,6 +93,8 @@ public class UI_WinStar : Component
             Land();
         }
     }
+
+    private void ShowPicture() => starTransform?.GameObject.SetActive(true);
 
     private void Land()
     {
