@@ -32,7 +32,7 @@ public partial class GameRoomUIController : Component
         }
         if (bullets is not null && bullets.Transform is RectTransform row)
         {
-            HudSeams.AdjustGameRoomToNotch(row);
+            HudSeams.AdjustGameRoomToNotch(this, row);
         }
     }
 

@@ -45,8 +45,12 @@ public static class HudSeams
 
     public static void UnregisterBackObject(Component panel) => _ = panel;
 
-    /// <summary>Keeps the projectile row clear of a notch.</summary>
-    public static void AdjustGameRoomToNotch(RectTransform row) => _ = row;
+    /// <summary>Keeps the projectile row of the HUD clear of a notch (the HUD carries the notch fitting).</summary>
+    public static void AdjustGameRoomToNotch(Component hud, RectTransform row)
+    {
+        _ = hud;
+        _ = row;
+    }
 
     /// <summary>The campaign's world, for its name on the papers.</summary>
     public static WorldData? GetWorld(int worldId)
