@@ -20,6 +20,14 @@ public sealed class EndPanelTests : PanelTestBase
         Host.RunSeconds(0.35f);
         Assert.Empty(Sounds.FindAll(s => s.StartsWith("snd_star_", StringComparison.Ordinal)));
 
+        // A star waiting its turn is out of sight: only the first one flies at first.
+        Host.RunSeconds(0.15f);
+        if (stars == 3)
+        {
+            Assert.True(starObjects[0].starTransform!.GameObject.ActiveSelf);
+            Assert.False(starObjects[2].starTransform!.GameObject.ActiveSelf);
+        }
+
         var landedAt = new List<float>();
         UI_WinStar.OnStarVisible.Register(Landed);
         try
