@@ -33,7 +33,6 @@ public static class GameSetup
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
         Globals.consentListener = null;
         MenuStatics.Install(ctx);
-        ServiceLinks.Install();
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;
         RunReport.Contributing += SaveReport.Contribute;
@@ -42,6 +41,9 @@ public static class GameSetup
         GalleryScene.Register();
         EnemiesScene.Register();
         PlayerGalleryScene.Register();
+        HudSeams.Reset();
+        PanelsGallery.Register();
+        ServiceLinks.Install();
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.
