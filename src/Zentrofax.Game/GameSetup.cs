@@ -26,6 +26,7 @@ public static class GameSetup
         RunReport.Contributing -= SaveReport.Contribute;
         RunReport.Contributing += SaveReport.Contribute;
         GalleryScene.Register();
+        SpriteAtlas.Install();
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.

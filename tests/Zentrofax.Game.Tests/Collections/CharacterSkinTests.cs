@@ -1,0 +1,92 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game.Tests.Collections;
+
+/// <summary>A figure built in code from the rig's part names, dressed by the worn skins.</summary>
+public sealed class CharacterSkinTests : GameTestBase
+{
+    private static readonly string[] Parts =
+        ["cape", "arm_left", "hand_left", "leg_left", "thigh_left", "leg_right", "thigh_right", "torso", "head", "hat", "wand", "arm_right", "hand_right"];
+
+    private static readonly string[] RobePieces = SkinsList.RobeSpriteNames;
+
+    /// <summary>A flat figure (the nesting doesn't matter for dressing): a root with one renderer per part.</summary>
+    private static (CharacterSkin Skin, Dictionary<string, SpriteRenderer> Renderers) Figure()
+    {
+        var root = new GameObject("Figure");
+        var torso = new GameObject("torso");
+        torso.Transform.SetParent(root.Transform, false);
+        var renderers = new Dictionary<string, SpriteRenderer>();
+        foreach (var p in Parts)
+        {
+            var go = p == "torso" ? torso : new GameObject(p);
+            if (p != "torso")
+            {
+                go.Transform.SetParent(p is "hat" or "head" ? torso.Transform : root.Transform, false);
+            }
+            renderers[p] = go.AddComponent<SpriteRenderer>();
+        }
+        return (root.AddComponent<CharacterSkin>(), renderers);
+    }
+
+    private static string? SpriteName(SpriteRenderer r) => r.Sprite?.Name;
+
+    [Fact]
+    public void AFigureStartsInTheWornSkinsAndFollowsWhenAskedTo()
+    {
+        var (_, r) = Figure();
+        Host.Step();
+        Assert.Equal("Sprites/Skins/Hats/skin_002_hat", SpriteName(r["hat"]));
+        Assert.Equal("Sprites/Skins/Wands/skin_002_wand", SpriteName(r["wand"]));
+        foreach (var piece in RobePieces)
+        {
+            Assert.Equal("Sprites/Skins/Robes/skin_002_robe/" + piece, SpriteName(r[piece]));
+        }
+        Assert.Null(r["head"].Sprite);
+
+        // Wearing a skin changes what the next dressing shows, not a figure already dressed.
+        var manager = SkinsManager.instance!;
+        manager.EquipSkin(manager.GetSkinData("skin_006_robe")!);
+        manager.EquipSkin(manager.GetSkinData("skin_004_hat")!);
+        Assert.Equal("Sprites/Skins/Robes/skin_002_robe/torso", SpriteName(r["torso"]));
+        var (late, r2) = Figure();
+        Host.Step();
+        Assert.Equal("Sprites/Skins/Robes/skin_006_robe/thigh_left", SpriteName(r2["thigh_left"]));
+        Assert.Equal("Sprites/Skins/Hats/skin_004_hat", SpriteName(r2["hat"]));
+        _ = late;
+    }
+
+    [Fact]
+    public void ATryOnShowsOnePartAndAnUnknownPartTypeIsRefused()
+    {
+        var (skin, r) = Figure();
+        Host.Step();
+        var manager = SkinsManager.instance!;
+
+        skin.EquipSkin(manager.GetSkinData("skin_009_wand")!);
+        skin.EquipSkin(manager.GetSkinData("skin_005_robe")!);
+        Assert.Equal("Sprites/Skins/Wands/skin_009_wand", SpriteName(r["wand"]));
+        Assert.Equal("Sprites/Skins/Robes/skin_005_robe/hand_right", SpriteName(r["hand_right"]));
+        Assert.Equal("Sprites/Skins/Hats/skin_002_hat", SpriteName(r["hat"]));
+        Assert.Equal("skin_002_wand", manager.currentSkinSet[SkinPartType.Wand].name);
+
+        skin.EquipSkin(new SkinData { name = "odd", type = SkinPartType.Set, assetObject = r["hat"].Sprite });
+        Assert.True(LogCapture.Contains(LogLevel.Error, "Can't set skin part of type: Set!"));
+        Assert.Equal("Sprites/Skins/Hats/skin_002_hat", SpriteName(r["hat"]));
+
+        skin.EquipCurrentSkinSet();
+        Assert.Equal("Sprites/Skins/Wands/skin_002_wand", SpriteName(r["wand"]));
+        Assert.Equal("Sprites/Skins/Robes/skin_002_robe/hand_right", SpriteName(r["hand_right"]));
+    }
+
+    [Fact]
+    public void RenderersSetInTheTemplateWinOverPartNames()
+    {
+        var (skin, r) = Figure();
+        var other = new GameObject("elsewhere").AddComponent<SpriteRenderer>();
+        skin.hatRenderer = other;
+        Host.Step();
+        Assert.Equal("Sprites/Skins/Hats/skin_002_hat", SpriteName(other));
+        Assert.Null(r["hat"].Sprite);
+    }
+}
