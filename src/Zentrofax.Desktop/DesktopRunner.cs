@@ -56,7 +56,12 @@ internal static class DesktopRunner
             {
                 audio = RaylibAudioOutput.TryStart(mixer);
             }
-            var scene = cl.Scene ?? GameSetup.FirstScene;
+            if (cl.Level is { } level && !GameRoomStart.TrySelectLevel(level, out var levelError))
+            {
+                Console.Error.WriteLine($"Zentrofax: {levelError}");
+                return 2;
+            }
+            var scene = cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : GameController.GAME_ROOM_SCENE;
             if (!SceneManager.SceneExists(scene))
             {
                 Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");

@@ -29,8 +29,16 @@ public static class Program
         }
         Directory.CreateDirectory(Storage.DataDirectory);
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "zentrofax.log"));
+        if (cl.Language is { } lang)
+        {
+            LanguageController.CommandLineLanguage = Enum.Parse<SystemLanguage>(lang);
+        }
         try
         {
+            if (cl.CheckContent)
+            {
+                return CheckContent(cl);
+            }
             return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
         }
         finally
@@ -46,6 +54,24 @@ public static class Program
             return 2;
         }
         return DesktopRunner.Run(cl, script);
+    }
+
+    /// <summary>Checks the content folder; prints each problem with its file; exit code 1 when there is one.</summary>
+    private static int CheckContent(CommandLine cl)
+    {
+        // The problems are the output; the log's running commentary goes to the log file only.
+        Log.ConsoleEnabled = false;
+        HostServices.Installing += GameSetup.Install;
+        using var host = new HeadlessHost(new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory });
+        var problems = new ContentChecker(ContentPaths.Root) { LoadScene = host.LoadScene }.Run();
+        foreach (var p in problems)
+        {
+            Console.Out.WriteLine(p.ToString());
+        }
+        Console.Out.WriteLine(problems.Count == 0
+            ? $"Content check: no problems in {ContentPaths.Root}"
+            : $"Content check: {problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {ContentPaths.Root}");
+        return problems.Count == 0 ? 0 : 1;
     }
 
     private static bool TryLoadScript(CommandLine cl, out AutomationScript? script)
@@ -76,7 +102,12 @@ public static class Program
         var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
         HostServices.Installing += GameSetup.Install;
         using var host = new HeadlessHost(options);
-        host.LoadScene(cl.Scene ?? GameSetup.FirstScene);
+        if (cl.Level is { } level && !GameRoomStart.TrySelectLevel(level, out var levelError))
+        {
+            Console.Error.WriteLine($"Zentrofax: {levelError}");
+            return 2;
+        }
+        host.LoadScene(cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : GameController.GAME_ROOM_SCENE);
         int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : null);
         if (script is null)
         {

@@ -16,15 +16,26 @@ public static class GameSetup
         // Each host is a fresh run of the game: no services or counters carried over from the last one.
         SingletonRegistry.ResetAll();
         EnemyController.ENEMIES_ALIVE = 0;
+        BulletBehaviour.BULLETS_EXISTS = 0;
+        BulletBehaviour.DESTROY_BULLETS = false;
+        GrenadeBehaviour.GRENADES_EXISTS = 0;
+        RocketBehaviour.DESTROY_ROCKETS = false;
+        LevelInfoPanel.lastLevelID = -1;
         TimeManager.EnsureSubscribed();
         GlobalsSettings.Reset();
         DeviceInfo.Reset();
+        GameLanguage.Reset();
+        // Every button of every screen clicks, through the one audio service.
+        Button.AnyClicked -= AudioController.PlayButtonSound;
+        Button.AnyClicked += AudioController.PlayButtonSound;
         CustomAnalytics.AnalyticsServices.Reset();
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
         Globals.consentListener = null;
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;
         RunReport.Contributing += SaveReport.Contribute;
+        RunReport.Contributing -= GameRoomReport.Contribute;
+        RunReport.Contributing += GameRoomReport.Contribute;
         GalleryScene.Register();
         SpriteAtlas.Install();
         if (!SceneManager.SceneExists(FirstScene))

@@ -1,0 +1,221 @@
+using System.Collections;
+using CustomAnalytics;
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>Shots, deaths and projectiles gone: where a level is won or lost, once per attempt.</summary>
+public partial class GameController
+{
+    public const string OUTCOME_UNDECIDED = "undecided";
+    public const string OUTCOME_WON = "won";
+    public const string OUTCOME_LOST = "lost";
+
+    public const float WIN_PANEL_DELAY = 2f;
+    public const float HOSTAGE_PANEL_DELAY = 1.5f;
+
+    private int starsGain;
+    private int moneyGain;
+    private int gemsGain;
+
+    /// <summary>"won", "lost" or "undecided" (again after a revive).</summary>
+    public string Outcome { get; private set; } = OUTCOME_UNDECIDED;
+
+    /// <summary>Stars of the win; 0 until the level is won.</summary>
+    public int StarsGain => Outcome == OUTCOME_WON ? starsGain : 0;
+
+    public int ShotsFired { get; private set; }
+
+    public int BulletsLeft => GameRoomUI?.Bullets?.BulletsLeft ?? 0;
+
+    private static int ProjectilesInFlight => BulletBehaviour.BULLETS_EXISTS + GrenadeBehaviour.GRENADES_EXISTS;
+
+    // A level is decided once: a second event after the decision (a late projectile, a death
+    // under the panel) changes nothing. Only a revive opens play again.
+    private bool CanDecide => !isGameExiting && !specialPanelVisible;
+
+    public void OnPlayerShoot(GameObject firedObject)
+    {
+        ShotsFired++;
+        var bullets = GameRoomUI?.Bullets;
+        bullets?.UseBullet();
+        if (BulletsLeft <= 0)
+        {
+            GameActions.OnInputEnableChanged.Rise(false);
+        }
+    }
+
+    public void OnEnemyDie()
+    {
+        if (EnemyController.ENEMIES_ALIVE > 0)
+        {
+            return;
+        }
+        BulletBehaviour.DESTROY_BULLETS = true;
+        RocketBehaviour.DESTROY_ROCKETS = true;
+        if (ProjectilesInFlight <= 0)
+        {
+            FinishGame();
+        }
+    }
+
+    public void OnBulletDestroyed()
+    {
+        if (ProjectilesInFlight > 0)
+        {
+            return;
+        }
+        if (EnemyController.ENEMIES_ALIVE <= 0)
+        {
+            FinishGame();
+        }
+        if (BulletsLeft <= 0)
+        {
+            OnLoseNoBullets();
+        }
+    }
+
+    public void FinishGame()
+    {
+        if (!CanDecide)
+        {
+            return;
+        }
+        DestroyAllBullets();
+        specialPanelVisible = true;
+        Outcome = OUTCOME_WON;
+        GameActions.OnInputEnableChanged.Rise(false);
+        StartCoroutine(WinSequence());
+    }
+
+    public void OnLoseNoBullets()
+    {
+        if (!CanDecide)
+        {
+            return;
+        }
+        DestroyAllBullets();
+        GameActions.OnInputEnableChanged.Rise(false);
+        specialPanelVisible = true;
+        Outcome = OUTCOME_LOST;
+        endPanelsFactory?.CreateLosePanel(EndPanelsFactory.LoseType.NoAmmo, enableReviveButton: true, showSkipLevel: CanSkipCurrentLevel());
+        PlaySound("snd_lose");
+        AnalyticsController.OnAmmunitionDepleted(CurrentLevelID);
+        GameActions.RaiseLostAmmo();
+    }
+
+    public void OnHostageDie()
+    {
+        if (!CanDecide)
+        {
+            return;
+        }
+        specialPanelVisible = true;
+        Outcome = OUTCOME_LOST;
+        GameActions.OnInputEnableChanged.Rise(false);
+        PlaySound("snd_death_hostage");
+        StartCoroutine(HostageLoseSequence());
+    }
+
+    /// <summary>The lose panel took the revive's price: play on, or win at once if the enemies died meanwhile.</summary>
+    public void OnReviveUsed()
+    {
+        if (EnemyController.ENEMIES_ALIVE <= 0)
+        {
+            isGameExiting = false;
+            specialPanelVisible = false;
+            FinishGame();
+            return;
+        }
+        BulletBehaviour.DESTROY_BULLETS = false;
+        RocketBehaviour.DESTROY_ROCKETS = false;
+        GameRoomUI?.Bullets?.InitializeBulletSprites(initialBullets, initialGoldBullets, currentBulletSprites);
+        GameActions.OnInputEnableChanged.Rise(true);
+        specialPanelVisible = false;
+        Outcome = OUTCOME_UNDECIDED;
+    }
+
+    private IEnumerator HostageLoseSequence()
+    {
+        yield return new WaitForSeconds(HOSTAGE_PANEL_DELAY);
+        if (isGameExiting)
+        {
+            yield break;
+        }
+        DestroyAllBullets();
+        endPanelsFactory?.CreateLosePanel(EndPanelsFactory.LoseType.HostageDead, enableReviveButton: false, showSkipLevel: CanSkipCurrentLevel());
+        PlaySound("snd_lose");
+    }
+
+    private IEnumerator WinSequence()
+    {
+        var mode = gameData.Mode;
+        var level = gameData.LevelData;
+        var id = level.absoluteLevelId;
+        var modeData = GameModeDataManager.instance?.GetGameModeData(mode);
+        var progress = GameProgress.instance?.GetProgress(mode);
+        var current = progress?.GetLevelStatus(id);
+        var next = progress?.GetLevelStatus(id + 1);
+        var lastOfWorld = modeData?.IsLastWorldLevel(id) ?? false;
+        var nextWasLocked = next?.isLocked ?? false;
+
+        starsGain = StarsCalculator.GetBulletStars(level, BulletsLeft);
+        moneyGain = GameplayeHelper.GetWonMoney(current?.levelScore ?? 0, starsGain);
+        PlayerCurrency.AddMoney(moneyGain);
+        gemsGain = 0;
+        // Paid only the first time a world's last level is finished: after that the next level is open.
+        if (nextWasLocked && lastOfWorld)
+        {
+            gemsGain = GameData.GEMS_FOR_WORLD_END;
+            PlayerCurrency.AddGems(gemsGain);
+        }
+        GameProgress.instance?.SetProgress(mode, id, starsGain);
+        if (UserPreferences.instance is { } prefs)
+        {
+            prefs.playerData.levelsCompleted++;
+            prefs.Save();
+        }
+
+        yield return new WaitForSeconds(WIN_PANEL_DELAY);
+        ShowEarnedMoneyPanel();
+    }
+
+    private void ShowEarnedMoneyPanel()
+    {
+        if (earnedMoneyPanel is null)
+        {
+            CreateWinPanel();
+            return;
+        }
+        var popup = Instantiate(earnedMoneyPanel).GetComponent<UI_Cashout_Popup>();
+        if (popup is null)
+        {
+            Log.Warning($"The earned-money popup '{earnedMoneyPanel.Name}' has no UI_Cashout_Popup; the win panel follows at once.");
+            CreateWinPanel();
+            return;
+        }
+        popup.Initialize(CreateWinPanel);
+    }
+
+    private void CreateWinPanel()
+    {
+        // A popup still up when the room is left closes with the scene: no panel then.
+        if (isGameExiting || IsDestroyed)
+        {
+            return;
+        }
+        var panel = endPanelsFactory?.CreateWinPanel(starsGain);
+        PlaySound("snd_win");
+        panel?.Initialize(starsGain, moneyGain, gemsGain, 0);
+    }
+
+    private bool CanSkipCurrentLevel() => gameData.LevelData is { } level && GameplayeHelper.CanLevelBeSkipped(gameData.Mode, level);
+
+    private static void DestroyAllBullets()
+    {
+        foreach (var bullet in FindObjectsOfType<BulletBehaviour>())
+        {
+            Destroy(bullet.GameObject);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Zentrofax.Engine;
+using Zentrofax.Game;
+
+namespace LevelsFactory;
+
+/// <summary>Brings a level's template into the game room.</summary>
+public static class LevelsBuilder
+{
+    /// <summary>Instantiates the template of the level; nothing when the mode has no templates or the file is missing.</summary>
+    public static GameObject? SpawnLevel(GameMode mode, int levelId)
+    {
+        var parser = GetLevelPathParser(mode);
+        if (parser is null)
+        {
+            Log.Error($"Mode {mode} has no level templates; level {levelId} can't be spawned.");
+            return null;
+        }
+        var path = parser.GetPrefabName(levelId);
+        GameObject? template;
+        try
+        {
+            template = Resources.Load<GameObject>(path);
+        }
+        catch (TemplateException e)
+        {
+            Log.Error($"Level {levelId} couldn't be loaded: {e.Message}");
+            return null;
+        }
+        if (template is null)
+        {
+            Log.Error($"Level {levelId} has no template at {path}.");
+            return null;
+        }
+        return EngineObject.Instantiate(template);
+    }
+
+    public static ILevelPathParser? GetLevelPathParser(GameMode mode) => mode == GameMode.Standard ? new NormalModeLevelPathParser() : null;
+}
