@@ -37,7 +37,8 @@ public static class GameSetup
         RunReport.Contributing -= GameRoomReport.Contribute;
         RunReport.Contributing += GameRoomReport.Contribute;
         GalleryScene.Register();
-        SpriteAtlas.Install();
+        WardrobeSetup.Install();
+        WardrobeDevScenes.Register();
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.

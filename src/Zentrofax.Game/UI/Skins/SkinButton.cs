@@ -96,7 +96,7 @@ public sealed class SkinButton : Component
             SetActive(lockTag, locked);
             if (locked)
             {
-                SetText(lockText, WardrobeServices.GetStringForCount(WardrobeServices.TrophiesToUnlockKey, skinData.achievementsToUnlock));
+                SetText(lockText, WardrobeServices.TrophiesToUnlock(skinData.achievementsToUnlock));
             }
             var set = skinData.set;
             if (set is not null && !set.IsUnlocked())
@@ -129,7 +129,6 @@ public sealed class SkinButton : Component
         {
             return;
         }
-        WardrobeServices.PlaySound(WardrobeServices.ButtonSound);
         if (setData is not null)
         {
             if (setData.IsUnlocked())

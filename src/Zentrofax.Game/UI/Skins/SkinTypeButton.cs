@@ -59,7 +59,6 @@ public sealed class SkinTypeButton : Component
             return;
         }
         skinsMenu.ActivateButtonSetsForType(skinType);
-        WardrobeServices.PlaySound(WardrobeServices.ButtonSound);
     }
 
     public void SetActiveState(bool pressed)

@@ -31,7 +31,6 @@ public sealed class SkinsButtonMainMenu : Component
 
     public void OnSkinsButtonPressed()
     {
-        WardrobeServices.PlaySound(WardrobeServices.ButtonSound);
         var template = Resources.Load<GameObject>(WardrobeServices.HasNotch() ? PANEL_NOTCH_PATH : PANEL_PATH);
         if (template is not null)
         {

@@ -22,6 +22,9 @@ public sealed class SkinsMenu : Component
     public Button? buyButton;
     public List<SkinTypeButton> skinTypeButtons = new();
 
+    /// <summary>Closes the wardrobe; the worn outfit goes back on the preview first.</summary>
+    public Button? closeButton;
+
     /// <summary>The price shown on the buy button for what is being tried on.</summary>
     public Text? buyPriceText;
 
@@ -67,14 +70,18 @@ public sealed class SkinsMenu : Component
         skinsPartDictionary = skinsManager?.GetSkinsSplitedByType() ?? new Dictionary<SkinPartType, List<SkinData>>();
         skinButtons = new List<SkinButton>();
         buttonsPoolPosition = 0;
-        var label = buyButton?.GameObject.GetComponentInChildren<Text>();
+        var label = buyButton?.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         if (label is not null)
         {
-            label.Value = WardrobeServices.GetString(WardrobeServices.BuySkinKey);
+            label.Value = WardrobeServices.GetString("SkinsPanel_BuySkin");
         }
         if (buyButton is not null)
         {
             buyButton.Clicked += BuyButtonPressed;
+        }
+        if (closeButton is not null)
+        {
+            closeButton.Clicked += Close;
         }
         foreach (var tab in skinTypeButtons)
         {
@@ -103,6 +110,10 @@ public sealed class SkinsMenu : Component
         if (buyButton is not null)
         {
             buyButton.Clicked -= BuyButtonPressed;
+        }
+        if (closeButton is not null)
+        {
+            closeButton.Clicked -= Close;
         }
         if (_ownPreview is not null)
         {
@@ -325,16 +336,15 @@ public sealed class SkinsMenu : Component
         {
             return;
         }
-        WardrobeServices.LogMissingShop();
         var toast = notEnoughMoneyToast;
         if (toast is null)
         {
             return;
         }
-        var label = toast.GameObject.GetComponentInChildren<Text>();
+        var label = toast.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         if (label is not null)
         {
-            label.Value = WardrobeServices.GetString(WardrobeServices.NotEnoughMoneyKey);
+            label.Value = WardrobeServices.GetString("LosePanel_NotEnoughMoney");
         }
         toast.GameObject.SetActive(true);
         Tween.CancelAll(toast);
@@ -367,8 +377,7 @@ public sealed class SkinsMenu : Component
         {
             return;
         }
-        lockedHint.Value = WardrobeServices.GetString(WardrobeServices.LockedKey) + ": "
-            + WardrobeServices.GetStringForCount(WardrobeServices.TrophiesToUnlockKey, skin.achievementsToUnlock);
+        lockedHint.Value = WardrobeServices.GetString("SkinsPanel_Locked") + " · " + WardrobeServices.TrophiesToUnlock(skin.achievementsToUnlock);
         lockedHint.GameObject.SetActive(true);
     }
 
