@@ -6,7 +6,9 @@ namespace Zentrofax.Game;
 /// Dresses a figure in skins: the player in the game room, the main menu's stage figure, the
 /// wardrobe's preview. Renderers not set in the template are found by the rig's part names among
 /// the figure's children ("hat", "wand", "torso", "thigh_left"...), so any figure built from the
-/// rig is dressed without wiring. The figure shows the worn skins when it starts and whenever its
+/// rig is dressed without wiring. A figure drawn as UI (the wardrobe's preview, the menu's stage)
+/// has UI images under the same names instead: each is dressed likewise and fitted to its sprite
+/// (size and pivot), since hats differ in both. The figure shows the worn skins when it starts and whenever its
 /// owner calls <see cref="EquipCurrentSkinSet"/>; it does not follow later changes by itself.
 /// </summary>
 public sealed class CharacterSkin : Component
@@ -26,6 +28,9 @@ public sealed class CharacterSkin : Component
 
     private bool _found;
 
+    // The UI images of a figure drawn as UI, by part; found by name like the renderers.
+    private readonly Dictionary<string, Image> _images = new(StringComparer.Ordinal);
+
     protected override void Awake() => FindRenderers();
 
     protected override void Start() => EquipCurrentSkinSet();
@@ -40,14 +45,14 @@ public sealed class CharacterSkin : Component
             return;
         }
         var hat = manager.GetCurrentSkin(SkinPartType.Hat);
-        if (hat is not null && hatRenderer is not null)
+        if (hat is not null)
         {
-            hatRenderer.Sprite = hat.assetObject as Sprite;
+            SetPart(hatRenderer, "hat", hat.assetObject as Sprite);
         }
         var wand = manager.GetCurrentSkin(SkinPartType.Wand);
-        if (wand is not null && wandRenderer is not null)
+        if (wand is not null)
         {
-            wandRenderer.Sprite = wand.assetObject as Sprite;
+            SetPart(wandRenderer, "wand", wand.assetObject as Sprite);
         }
         var robe = manager.GetCurrentSkin(SkinPartType.Robe);
         if (robe?.assetObject is SpriteAtlas atlas)
@@ -63,10 +68,7 @@ public sealed class CharacterSkin : Component
         switch (skinData.type)
         {
             case SkinPartType.Wand:
-                if (wandRenderer is not null)
-                {
-                    wandRenderer.Sprite = skinData.assetObject as Sprite;
-                }
+                SetPart(wandRenderer, "wand", skinData.assetObject as Sprite);
                 break;
             case SkinPartType.Robe:
                 if (skinData.assetObject is SpriteAtlas atlas)
@@ -75,10 +77,7 @@ public sealed class CharacterSkin : Component
                 }
                 break;
             case SkinPartType.Hat:
-                if (hatRenderer is not null)
-                {
-                    hatRenderer.Sprite = skinData.assetObject as Sprite;
-                }
+                SetPart(hatRenderer, "hat", skinData.assetObject as Sprite);
                 break;
             default:
                 Log.Error(string.Format("Can't set skin part of type: {0}!", skinData.type));
@@ -102,17 +101,32 @@ public sealed class CharacterSkin : Component
         Put(torsoRenderer, atlas, "torso");
     }
 
-    private static void Put(SpriteRenderer? renderer, SpriteAtlas atlas, string piece)
+    private void Put(SpriteRenderer? renderer, SpriteAtlas atlas, string piece)
     {
-        if (renderer is null)
-        {
-            return;
-        }
         // A piece missing from a broken atlas keeps the old picture rather than leaving a hole in the figure.
         var sprite = atlas.GetSprite(piece);
         if (sprite is not null)
         {
+            SetPart(renderer, piece, sprite);
+        }
+    }
+
+    private void SetPart(SpriteRenderer? renderer, string part, Sprite? sprite)
+    {
+        if (renderer is not null)
+        {
             renderer.Sprite = sprite;
+        }
+        if (_images.TryGetValue(part, out var image))
+        {
+            image.Sprite = sprite;
+            if (sprite is not null)
+            {
+                // One sprite pixel is one reference pixel, whatever the raster scale.
+                var rt = image.RectTransform;
+                rt.Pivot = sprite.Pivot;
+                rt.SizeDelta = sprite.Size * SpriteLibrary.PixelsPerUnit;
+            }
         }
     }
 
@@ -135,7 +149,17 @@ public sealed class CharacterSkin : Component
         tightRightRenderer ??= Part("thigh_right");
         tightLeftRenderer ??= Part("thigh_left");
         torsoRenderer ??= Part("torso");
+        foreach (var name in PartNames)
+        {
+            if (Transform.FindDeepChild(name)?.GameObject.GetComponent<Image>() is { } image)
+            {
+                _images[name] = image;
+            }
+        }
     }
+
+    private static readonly string[] PartNames =
+        ["hat", "wand", "arm_right", "arm_left", "cape", "hand_left", "hand_right", "leg_left", "leg_right", "thigh_right", "thigh_left", "torso"];
 
     private SpriteRenderer? Part(string name) => Transform.FindDeepChild(name)?.GameObject.GetComponent<SpriteRenderer>();
 }

@@ -89,4 +89,25 @@ public sealed class CharacterSkinTests : GameTestBase
         Assert.Equal("Sprites/Skins/Hats/skin_002_hat", SpriteName(other));
         Assert.Null(r["hat"].Sprite);
     }
+
+    [Fact]
+    public void AFigureDrawnAsUiIsDressedAndEachImageFitsItsSprite()
+    {
+        var canvas = UiObject.CreateCanvas("Stage");
+        var stage = UiObject.Create("PreviewStage", canvas.RectTransform).Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 1200), new Vector2(460, 460));
+        var skin = SkinsMenu.StandFigure(stage, 230f)!;
+        Assert.Same(skin, SkinsMenu.StandFigure(stage));
+        Assert.Equal(new Vector2(2f, 2f), skin.Transform.LocalScale);
+        Host.Step();
+
+        var hat = skin.Transform.FindDeepChild("hat")!.GameObject.GetComponent<Image>()!;
+        Assert.Equal("Sprites/Skins/Hats/skin_002_hat", hat.Sprite!.Name);
+        // The frost hat is taller and pivots higher up than the classic one: the image follows it.
+        skin.EquipSkin(SkinsManager.instance!.GetSkinData("skin_004_hat")!);
+        Assert.Equal("Sprites/Skins/Hats/skin_004_hat", hat.Sprite!.Name);
+        Assert.Equal(0.22f, hat.RectTransform.Pivot.Y, 0.01f);
+        Assert.Equal(new Vector2(92f, 100f), hat.RectTransform.SizeDelta);
+        var torso = skin.Transform.FindDeepChild("torso")!.GameObject.GetComponent<Image>()!;
+        Assert.Equal("Sprites/Skins/Robes/skin_002_robe/torso", torso.Sprite!.Name);
+    }
 }

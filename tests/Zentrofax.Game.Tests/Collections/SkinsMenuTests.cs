@@ -7,7 +7,6 @@ public sealed class SkinsMenuTests : GameTestBase
 {
     private SkinsMenu Open(string path = SkinsButtonMainMenu.PANEL_PATH)
     {
-        new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         var menu = EngineObject.Instantiate(Resources.Load<GameObject>(path)!).GetComponent<SkinsMenu>()!;
         Host.Step(30);
         return menu;
@@ -27,7 +26,9 @@ public sealed class SkinsMenuTests : GameTestBase
 
     private static SkinData Skin(string name) => SkinsManager.instance!.GetSkinData(name)!;
 
-    private static string? PreviewHat(SkinsMenu menu) => menu.characterSkinPreview!.hatRenderer!.Sprite?.Name;
+    private static string? Preview(SkinsMenu menu, string part) => menu.characterSkinPreview!.Transform.FindDeepChild(part)!.GameObject.GetComponent<Image>()!.Sprite?.Name;
+
+    private static string? PreviewHat(SkinsMenu menu) => Preview(menu, "hat");
 
     private static bool Visible(GameObject? go) => go is not null && go.ActiveInHierarchy;
 
@@ -169,7 +170,7 @@ public sealed class SkinsMenuTests : GameTestBase
         Press("Set Button Frost");
         Assert.Same(frost.setData, menu.chosenSetData);
         Assert.Null(menu.chosenSkinData);
-        Assert.Equal("Sprites/Skins/Robes/skin_004_robe/torso", menu.characterSkinPreview!.torsoRenderer!.Sprite!.Name);
+        Assert.Equal("Sprites/Skins/Robes/skin_004_robe/torso", Preview(menu, "torso"));
         Press("BuyButton");
 
         Assert.Equal(0, PlayerCurrency.Money);
@@ -178,7 +179,7 @@ public sealed class SkinsMenuTests : GameTestBase
         Assert.False(Visible(frost.setCountImage));
         Assert.True(Visible(frost.equippedTag));
         Assert.False(Visible(classic.equippedTag));
-        Assert.Equal("Sprites/Skins/Wands/skin_004_wand", menu.characterSkinPreview.wandRenderer!.Sprite!.Name);
+        Assert.Equal("Sprites/Skins/Wands/skin_004_wand", Preview(menu, "wand"));
 
         // An owned set is worn by pressing it.
         Press("Set Button Classic");

@@ -14,7 +14,11 @@ namespace Zentrofax.Game;
 /// </remarks>
 public sealed class SkinsMenu : Component
 {
+    /// <summary>The figure in the world (standing on a stage of the world).</summary>
     public const string PREVIEW_FIGURE_PATH = "Prefabs/UI/SkinsPanel/PreviewFigure";
+
+    /// <summary>The figure drawn as UI, for a stage that is a UI rectangle (the wardrobe's own, the menu's).</summary>
+    public const string PREVIEW_FIGURE_UI_PATH = "Prefabs/UI/SkinsPanel/PreviewFigureUI";
 
     public SkinButton? skinButtonPrefab;
     public Transform? skinsButtonsHolder;
@@ -37,8 +41,8 @@ public sealed class SkinsMenu : Component
     /// <summary>Where a preview figure of the wardrobe's own stands (its feet on the bottom edge).</summary>
     public RectTransform? previewStage;
 
-    /// <summary>The preview figure's height over the stage's height (the figure is about 2.2 units tall with its hat).</summary>
-    public float previewFigureHeight = 2.3f;
+    /// <summary>The height, in reference pixels, the figure needs with its tallest hat: it is scaled so this fills the stage.</summary>
+    public float previewFigureHeight = 230f;
 
     [NotSerialized]
     public List<SkinButton> skinButtons = new();
@@ -61,7 +65,6 @@ public sealed class SkinsMenu : Component
     /// <summary>Raised by <see cref="Close"/>; with no listener the wardrobe closes itself.</summary>
     public event Action? Closed;
 
-    private GameObject? _ownPreview;
     private readonly List<SkinData> _sorted = new();
 
     protected override void Awake()
@@ -114,10 +117,6 @@ public sealed class SkinsMenu : Component
         if (closeButton is not null)
         {
             closeButton.Clicked -= Close;
-        }
-        if (_ownPreview is not null)
-        {
-            Destroy(_ownPreview);
         }
     }
 
@@ -383,30 +382,34 @@ public sealed class SkinsMenu : Component
 
     private void CreateOwnPreview()
     {
-        var template = Resources.Load<GameObject>(PREVIEW_FIGURE_PATH);
-        var cam = Camera.Main;
-        if (template is null || cam is null || previewStage is null)
+        if (previewStage is not null)
         {
-            return;
+            characterSkinPreview = StandFigure(previewStage, previewFigureHeight);
         }
-        _ownPreview = Instantiate(template);
-        characterSkinPreview = _ownPreview.GetComponent<CharacterSkin>();
-        PlaceOwnPreview(cam);
     }
 
-    /// <summary>Stands the wardrobe's own figure on the stage rectangle, as tall as the rectangle.</summary>
-    private void PlaceOwnPreview(Camera cam)
+    /// <summary>
+    /// Stands a UI figure on a UI rectangle (feet on its bottom edge, as tall as the rectangle) and
+    /// returns its skin; a rectangle that has one already gets that one back.
+    /// </summary>
+    public static CharacterSkin? StandFigure(RectTransform stage, float figureHeight = 230f)
     {
-        if (_ownPreview is null || previewStage is null)
+        var existing = stage.GameObject.GetComponentInChildren<CharacterSkin>(includeInactive: true);
+        if (existing is not null)
         {
-            return;
+            return existing;
         }
-        var r = previewStage.WorldRect;
-        var feet = cam.ScreenToWorldPoint(new Vector2(r.X + (r.Width / 2f), r.Y));
-        var head = cam.ScreenToWorldPoint(new Vector2(r.X + (r.Width / 2f), r.Y + r.Height));
-        var scale = MathF.Max(0.1f, (head.Y - feet.Y) / previewFigureHeight);
-        _ownPreview.Transform.Position = feet;
-        _ownPreview.Transform.LocalScale = new Vector2(scale, scale);
+        var template = Resources.Load<GameObject>(PREVIEW_FIGURE_UI_PATH);
+        if (template is null)
+        {
+            return null;
+        }
+        var figure = Instantiate(template, stage);
+        var rt = (RectTransform)figure.Transform;
+        rt.AnchoredPosition = Vector2.Zero;
+        var scale = MathF.Max(0.1f, stage.Rect.Height / figureHeight);
+        rt.LocalScale = new Vector2(scale, scale);
+        return figure.GetComponent<CharacterSkin>();
     }
 
     private static void StableSortByPrice(List<SkinData> list)
