@@ -110,4 +110,28 @@ public sealed class CharacterSkinTests : GameTestBase
         var torso = skin.Transform.FindDeepChild("torso")!.GameObject.GetComponent<Image>()!;
         Assert.Equal("Sprites/Skins/Robes/skin_002_robe/torso", torso.Sprite!.Name);
     }
+
+    [Fact]
+    public void OtherScreensDressTheirFiguresThroughOneCall()
+    {
+        // The game room's wizard: parts named as the rig names them, no skin component of its own.
+        var wizard = new GameObject("Wizard");
+        var hat = new GameObject("hat");
+        hat.Transform.SetParent(wizard.Transform, false);
+        var hatRenderer = hat.AddComponent<SpriteRenderer>();
+        SkinsManager.instance!.EquipSkin(SkinsManager.instance.GetSkinData("skin_007_hat")!);
+        WardrobeHooks.DressFigure(wizard);
+        Assert.Equal("Sprites/Skins/Hats/skin_007_hat", hatRenderer.Sprite?.Name);
+
+        // The menu's stage: a UI rectangle with a stand-in picture.
+        var anchor = UiObject.Create<Image>("FigureAnchor", UiObject.CreateCanvas("Menu").RectTransform);
+        anchor.RectTransform.SizeDelta = new Vector2(440, 440);
+        WardrobeHooks.DressFigure(anchor.GameObject);
+        WardrobeHooks.DressFigure(anchor.GameObject);
+        Assert.False(anchor.Enabled);
+        var figures = anchor.GameObject.GetComponentsInChildren<CharacterSkin>();
+        Assert.Single(figures);
+        Assert.Equal("Sprites/Skins/Hats/skin_007_hat", figures[0].Transform.FindDeepChild("hat")!.GameObject.GetComponent<Image>()!.Sprite?.Name);
+        WardrobeHooks.DressFigure(null);
+    }
 }
