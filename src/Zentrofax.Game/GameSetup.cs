@@ -31,6 +31,8 @@ public static class GameSetup
         CustomAnalytics.AnalyticsServices.Reset();
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
         Globals.consentListener = null;
+        MenuStatics.Install(ctx);
+        ServiceLinks.Install();
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;
         RunReport.Contributing += SaveReport.Contribute;
