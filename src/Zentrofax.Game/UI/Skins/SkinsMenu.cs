@@ -289,6 +289,25 @@ public sealed class SkinsMenu : Component
         Destroy(Transform.Root.GameObject);
     }
 
+    /// <summary>
+    /// Fits the wardrobe into the menu's screen: the menu's top bar shows the coins and its tab
+    /// bar closes the wardrobe, so the wardrobe's own title row and close button go, and the grid
+    /// ends above the tab bar.
+    /// </summary>
+    public void FitIntoMenu(float bottomBarHeight)
+    {
+        foreach (var name in MenuCoveredObjects)
+        {
+            Transform.Find(name)?.GameObject.SetActive(false);
+        }
+        if (skinsButtonsHolder?.Parent is RectTransform viewport)
+        {
+            viewport.OffsetMin = new Vector2(viewport.OffsetMin.X, viewport.OffsetMin.Y + bottomBarHeight);
+        }
+    }
+
+    private static readonly string[] MenuCoveredObjects = ["Title", "Money", "CloseButton"];
+
     public SkinButton? GetNextButtonInPool()
     {
         if (buttonsPoolPosition < skinButtons.Count)

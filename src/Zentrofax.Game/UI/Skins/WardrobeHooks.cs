@@ -37,13 +37,50 @@ public static class WardrobeHooks
     }
 
     /// <summary>
-    /// Opens a wardrobe (the notch variant on a notched screen) and returns its root. It brings its
-    /// own preview figure: the menu's stage slides away while the wardrobe is open.
+    /// Opens a wardrobe (the notch variant on a notched screen) and returns its root. Given the
+    /// menu's stage figure, the wardrobe becomes a sliding panel of the menu's canvas: it sits under
+    /// the menu's bars (the menu's coins and tabs stand in for its own title row and close button)
+    /// and brings its own preview figure, since the menu's stage slides away while it is open.
     /// </summary>
     public static GameObject? CreateWardrobe(GameObject? menuFigure)
     {
-        _ = menuFigure;
         var template = Resources.Load<GameObject>(WardrobeServices.HasNotch() ? SkinsButtonMainMenu.PANEL_NOTCH_PATH : SkinsButtonMainMenu.PANEL_PATH);
-        return template is null ? null : EngineObject.Instantiate(template);
+        if (template is null)
+        {
+            return null;
+        }
+        var canvas = menuFigure is null ? null : RootCanvasOf(menuFigure.Transform);
+        if (canvas is null)
+        {
+            return EngineObject.Instantiate(template);
+        }
+        var wardrobe = EngineObject.Instantiate(template, canvas.Transform);
+        var rt = (RectTransform)wardrobe.Transform;
+        rt.StretchToParent();
+        // Just above the panel holding the stage, so the bars drawn after it stay on top.
+        var panel = menuFigure!.Transform;
+        while (panel.Parent is not null && panel.Parent != canvas.Transform)
+        {
+            panel = panel.Parent;
+        }
+        rt.SetSiblingIndex(panel.GetSiblingIndex() + 1);
+        var bottomBar = canvas.Transform.Find("BottomBar") as RectTransform;
+        wardrobe.GetComponent<SkinsMenu>()?.FitIntoMenu(bottomBar?.Rect.Height ?? 0f);
+        var slide = wardrobe.AddComponent<MenuSlidePanel>();
+        slide.outPosition = new Vector2(1400f, 0f);
+        return wardrobe;
+    }
+
+    private static Canvas? RootCanvasOf(Transform t)
+    {
+        Canvas? root = null;
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<Canvas>() is { } c)
+            {
+                root = c;
+            }
+        }
+        return root;
     }
 }
