@@ -16,6 +16,7 @@ public static class GameSetup
         // Each host is a fresh run of the game: no services or counters carried over from the last one.
         SingletonRegistry.ResetAll();
         EnemyController.ENEMIES_ALIVE = 0;
+        EnemySeams.Reset();
         BulletBehaviour.BULLETS_EXISTS = 0;
         BulletBehaviour.DESTROY_BULLETS = false;
         GrenadeBehaviour.GRENADES_EXISTS = 0;
@@ -39,6 +40,8 @@ public static class GameSetup
         RunReport.Contributing -= GameRoomReport.Contribute;
         RunReport.Contributing += GameRoomReport.Contribute;
         GalleryScene.Register();
+        EnemiesScene.Register();
+        PlayerGalleryScene.Register();
         WardrobeSetup.Install();
         WardrobeDevScenes.Register();
         if (!SceneManager.SceneExists(FirstScene))

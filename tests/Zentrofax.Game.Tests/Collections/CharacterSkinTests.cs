@@ -134,4 +134,19 @@ public sealed class CharacterSkinTests : GameTestBase
         Assert.Equal("Sprites/Skins/Hats/skin_007_hat", figures[0].Transform.FindDeepChild("hat")!.GameObject.GetComponent<Image>()!.Sprite?.Name);
         WardrobeHooks.DressFigure(null);
     }
+
+    [Fact]
+    public void TheGameRoomsWizardWearsTheWornOutfit()
+    {
+        var manager = SkinsManager.instance!;
+        manager.EquipSkin(manager.GetSkinData("skin_006_robe")!);
+        manager.EquipSkin(manager.GetSkinData("skin_009_wand")!);
+        var wizard = EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/Player/Wizard")!);
+        Host.Step();
+        string? Sprite(string part) => wizard.Transform.FindDeepChild(part)!.GameObject.GetComponent<SpriteRenderer>()!.Sprite?.Name;
+        Assert.Equal("Sprites/Skins/Robes/skin_006_robe/torso", Sprite("torso"));
+        Assert.Equal("Sprites/Skins/Robes/skin_006_robe/leg_left", Sprite("leg_left"));
+        Assert.Equal("Sprites/Skins/Wands/skin_009_wand", Sprite("wand"));
+        Assert.Equal("Sprites/Skins/Hats/skin_002_hat", Sprite("hat"));
+    }
 }
