@@ -43,6 +43,8 @@ public static class GameSetup
         PlayerGalleryScene.Register();
         HudSeams.Reset();
         PanelsGallery.Register();
+        WardrobeSetup.Install();
+        WardrobeDevScenes.Register();
         ServiceLinks.Install();
         if (!SceneManager.SceneExists(FirstScene))
         {
