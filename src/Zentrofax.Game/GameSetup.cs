@@ -16,6 +16,7 @@ public static class GameSetup
         // Each host is a fresh run of the game: no services or counters carried over from the last one.
         SingletonRegistry.ResetAll();
         EnemyController.ENEMIES_ALIVE = 0;
+        EnemySeams.Reset();
         BulletBehaviour.BULLETS_EXISTS = 0;
         BulletBehaviour.DESTROY_BULLETS = false;
         GrenadeBehaviour.GRENADES_EXISTS = 0;
@@ -24,15 +25,27 @@ public static class GameSetup
         TimeManager.EnsureSubscribed();
         GlobalsSettings.Reset();
         DeviceInfo.Reset();
+        GameLanguage.Reset();
+        // Every button of every screen clicks, through the one audio service.
+        Button.AnyClicked -= AudioController.PlayButtonSound;
+        Button.AnyClicked += AudioController.PlayButtonSound;
         CustomAnalytics.AnalyticsServices.Reset();
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
         Globals.consentListener = null;
+        MenuStatics.Install(ctx);
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;
         RunReport.Contributing += SaveReport.Contribute;
         RunReport.Contributing -= GameRoomReport.Contribute;
         RunReport.Contributing += GameRoomReport.Contribute;
         GalleryScene.Register();
+        EnemiesScene.Register();
+        PlayerGalleryScene.Register();
+        HudSeams.Reset();
+        PanelsGallery.Register();
+        WardrobeSetup.Install();
+        WardrobeDevScenes.Register();
+        ServiceLinks.Install();
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.

@@ -71,6 +71,9 @@ public sealed class IniFile
         return ini;
     }
 
+    /// <summary>The sections in no particular order (tools comparing files).</summary>
+    public IEnumerable<string> SectionNames => _sections.Keys;
+
     public bool HasSection(string section) => IsOpen && _sections.ContainsKey(section);
 
     public bool HasKey(string section, string key) => IsOpen && _sections.TryGetValue(section, out var s) && s.ContainsKey(key);

@@ -1,0 +1,84 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game.Tests.ContentCheck;
+
+public sealed class ContentCheckTests : GameTestBase
+{
+    private const string Dot = """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8" viewBox="0 0 8 8"><circle cx="4" cy="4" r="3" fill="#ffd95a"/></svg>""";
+
+    /// <summary>A small content folder with one of everything, all of it right, and a source folder using it.</summary>
+    private static FixtureContent GoodFixture()
+    {
+        var c = new FixtureContent();
+        c.Write("AudioLibrary.json", """{ "type": "AudioLibrary" }""");
+        c.WriteTone("snd_ok");
+        c.WriteTone("snd_hit_1");
+        c.WriteTone("snd_hit_2");
+        c.Write("Languages/Strings_English.txt", "[Hello]\ntext = Hello\n[World_A]\ntext = Meadow\n[Label]\ntext = Label\n");
+        c.Write("Languages/Strings_Polish.txt", "[Hello]\ntext = Cześć\n[World_A]\ntext = Łąka\n[Label]\ntext = Etykieta\n");
+        c.Write("WorldsData.txt", "[World_1]\nworldName = World_A\nworldColor = 6BBF59\n");
+        c.Write("Prefabs/Sign.json", """
+            { "name": "Sign", "components": [ { "type": "PlaySound", "clip": "snd_ok" } ],
+              "children": [ { "name": "Label", "components": [ { "type": "GetRawTranslatedText", "sectionName": "Label" } ] } ] }
+            """);
+        c.Write("Sprites/ContentCheckFixture/Dot.svg", Dot);
+        Directory.CreateDirectory(Path.Combine(c.Parent, "src"));
+        File.WriteAllText(Path.Combine(c.Parent, "src", "Uses.cs"), """
+            class Uses { void F(AudioController a, LanguageController l) { a.Play("snd_ok"); a.PlayVariant("snd_hit_"); l.GetString("Hello"); } }
+            """);
+        return c;
+    }
+
+    private IReadOnlyList<ContentProblem> Check(FixtureContent c)
+        => new ContentChecker(c.Root) { RequiredSounds = [], RequiredTexts = [], LoadScene = Host.LoadScene }.Run();
+
+    [Fact]
+    public void A_good_content_folder_has_no_problems()
+    {
+        using var c = GoodFixture();
+        Assert.Empty(Check(c));
+    }
+
+    [Fact]
+    public void A_broken_copy_gets_one_problem_per_fault_each_naming_its_file()
+    {
+        using var c = GoodFixture();
+        File.AppendAllText(Path.Combine(c.Parent, "src", "Uses.cs"), """
+            class More { void G(AudioController a, LanguageController l) { a.Play("snd_missing"); l.GetStringWithSpaces("Gone"); } }
+            """);
+        c.Write("Languages/Strings_Polish.txt", "[Hello]\ntext = Cześć\n[Label]\ntext =\n");
+        c.WriteTone("snd_hit_4");
+        c.Write("Audio/snd_bad.json", """{ "voices": [ { "wave": "sine", "atack": 1 } ] }""");
+        c.Write("Prefabs/Broken.json", """{ "name": "Broken", "components": [ { "type": "NoSuchComponent" } ] }""");
+        c.Write("Sprites/ContentCheckFixture/Bad.svg", "<svg this is not a picture");
+        c.Write("Scenes/Room.json", """{ "objects": [ { "template": "Prefabs/Nowhere" } ] }""");
+
+        var problems = Check(c).Select(p => p.ToString()).ToList();
+
+        string[][] expected =
+        [
+            ["content/Audio: no sound \"snd_missing\"", "src/Uses.cs"],
+            ["content/Audio: the family \"snd_hit_\"", "1, 2, 4"],
+            ["content/Audio/snd_bad.json: voices[0]", "atack"],
+            ["content/Languages/Strings_Polish.txt: has no text for [Gone]", "src/Uses.cs"],
+            ["content/Languages/Strings_English.txt: has no text for [Gone]"],
+            ["content/Languages/Strings_Polish.txt: has no text for [World_A]", "content/WorldsData.txt"],
+            ["content/Languages/Strings_Polish.txt: has no text for [Label]", "content/Prefabs/Sign.json"],
+            ["content/Prefabs/Broken.json", "NoSuchComponent"],
+            ["content/Sprites/ContentCheckFixture/Bad.svg: does not draw"],
+            ["content/Scenes/Room.json", "Prefabs/Nowhere"],
+        ];
+        foreach (var parts in expected)
+        {
+            Assert.True(problems.Any(p => parts.All(p.Contains)), $"no problem with {string.Join(" + ", parts)} in:\n{string.Join("\n", problems)}");
+        }
+        Assert.True(expected.Length == problems.Count, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_shipped_content_has_no_problems()
+    {
+        var problems = new ContentChecker(ContentPaths.Root) { LoadScene = Host.LoadScene }.Run();
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Select(p => $"{p.File}: {p.Message}")));
+    }
+}
