@@ -166,7 +166,6 @@ FLOOR = -8.0  # top of the meadow in Small levels
 def level1():
     L = Level(1, "Small", "one enemy across the meadow, a first straight shot")
     L.ground(-6, 6, FLOOR)
-    L.rock(-5.8, FLOOR, -5.0, -2.0, "WallLeft")
     L.wizard(-3.9, FLOOR)
     L.rock(1.6, FLOOR, 4.2, -6.4, "Mound")
     L.enemy(3.2, -6.4, "Big", flip=True)
@@ -176,7 +175,6 @@ def level1():
 def level2():
     L = Level(2, "Small", "two enemies on a rising line: one bolt through both")
     L.ground(-6, 6, FLOOR)
-    L.rock(-5.8, FLOOR, -5.0, -2.0, "WallLeft")
     L.wizard(-3.9, FLOOR)
     L.rock(-0.6, FLOOR, 0.8, -6.4, "Step")
     L.enemy(0.1, -6.4, "Small", flip=True)
@@ -194,6 +192,8 @@ def level3():
     L.rock(-1.2, -1.0, 5.8, -0.2, "Roof")
     L.enemy(3.6, FLOOR, "Big")
     return L
+
+
 def level4():
     L = Level(4, "Small", "an enemy tucked under a shelf: two banks, over the top and back off the far wall")
     L.ground(-6, 6, FLOOR)
@@ -208,39 +208,34 @@ def level4():
 
 
 def level5():
-    L = Level(5, "Small", "boulders above two enemies in a hollow: knock them down")
-    L.ground(-6, 0.0, FLOOR)
-    L.rock(-5.8, FLOOR, -5.0, -2.0, "WallLeft")
+    L = Level(5, "Small", "two enemies in a stone pit no bolt can reach: roll the boulder into it")
+    L.ground(-6, 6, FLOOR)
     L.wizard(-3.9, FLOOR)
-    L.ground(0.0, 6.0, -9.2, name="Hollow")
-    L.rock(-0.6, FLOOR, 0.6, -6.0, "Lip")
-    L.enemy(1.6, -9.2, "Small", flip=True)
-    L.enemy(3.2, -9.2, "Small", flip=True)
-    L.rock(4.6, -9.2, 5.8, -2.0, "WallRight")
-    L.ledge(0.8, 4.6, -3.0, 0.5, "Shelf")
-    L.boulder(1.6, -3.0)
-    L.boulder(3.3, -3.0)
+    L.rock(0.4, FLOOR, 1.0, -3.0, "PitLeft")
+    L.rock(3.4, FLOOR, 4.0, -3.0, "PitRight")
+    L.rock(0.2, -3.0, 1.5, -2.4, "RoofLeft")
+    L.rock(3.1, -3.0, 4.2, -2.4, "RoofRight")
+    L.boulder(0.75, -2.4, 0.7, 2.5)
+    L.enemy(1.95, FLOOR, "Small")
+    L.enemy(2.65, FLOOR, "Small")
     return L
-
 
 def level6():
-    L = Level(6, "Small", "two enemies on a plank high up, out of reach: shoot the crate that holds it")
+    L = Level(6, "Small", "two enemies on tall stone columns under a roof: topple a column and they fall")
     L.ground(-6, 6, FLOOR)
-    L.rock(-5.8, FLOOR, -5.0, -2.0, "WallLeft")
     L.wizard(-3.9, FLOOR)
-    L.rock(2.8, FLOOR, 5.8, -1.5, "Cliff")
-    L.rock(-1.6, FLOOR, -0.4, -2.5, "Post")
-    L.crate(-1.0, -2.5, 1.0, 1.5)
-    L.plank(1.2, -1.5, 4.8, 0.3, 3.0)
-    L.rock(-0.2, 1.6, 5.8, 2.4, "Roof")
-    L.rock(0.2, -0.9, 0.8, 1.6, "Parapet")
-    L.enemy(1.6, -1.2, "Small")
-    L.enemy(2.6, -1.2, "Small")
+    L.pillar(0.9, FLOOR, 5.6, 0.5, 1.5, "Column")
+    L.pillar(2.7, FLOOR, 5.6, 0.5, 1.5, "Column")
+    L.rock(-0.2, 0.2, 4.6, 1.0, "Roof")
+    L.rock(-0.2, -1.9, 0.35, 0.2, "SideLeft")
+    L.rock(4.05, -1.9, 4.6, 0.2, "SideRight")
+    L.enemy(0.9, FLOOR + 5.6, "Small")
+    L.enemy(2.7, FLOOR + 5.6, "Small")
     return L
+
 def level7():
     L = Level(7, "Small", "the first hostage, huddled in front of the enemy: shoot over its head")
     L.ground(-6, 6, FLOOR)
-    L.rock(-5.8, FLOOR, -5.0, -2.0, "WallLeft")
     L.wizard(-3.9, FLOOR)
     L.rock(1.0, FLOOR, 4.4, -7.2, "Step")
     L.hostage(1.8, -7.2)
@@ -250,57 +245,50 @@ def level7():
 
 
 def level8():
-    L = Level(8, "Medium", "hostages between the enemies: thread the gaps")
+    L = Level(8, "Medium", "hostages between the enemies: bounce the bolt off the ground between them")
     floor = -10.0
     L.ground(-7.5, 7.5, floor)
-    L.rock(-7.2, floor, -6.3, -4.0, "WallLeft")
-    L.wizard(-5.2, floor)
-    L.enemy(-1.5, floor, "Big", flip=True)
-    L.hostage(0.6, floor)
-    L.rock(-0.2, -7.6, 1.6, -7.0, "Awning")
-    L.enemy(2.8, floor, "Big", flip=True)
-    L.hostage(4.8, floor, flip=True)
-    L.rock(4.0, -7.6, 5.8, -7.0, "Awning")
-    L.rock(6.2, floor, 7.4, 2.0, "WallRight")
-    L.rock(-3.0, 4.0, 7.4, 4.8, "Roof")
+    L.rock(-7.5, floor, -4.2, -5.8, "Perch")
+    L.wizard(-5.2, -5.8)
+    L.hostage(-3.0, floor)
+    L.enemy(-1.1, floor, "Big")
+    L.hostage(1.6, floor)
+    L.rock(2.5, floor, 3.7, -8.0, "Step")
+    L.enemy(3.1, -8.0, "Big")
     return L
-
 
 def level9():
-    L = Level(9, "Medium", "a mix: a bank shot, a toppling pillar and a ledge")
+    L = Level(9, "Medium", "a mix: bank the bolt off the cave roof through two enemies, and stop short of the hostage")
     floor = -10.0
     L.ground(-7.5, 7.5, floor)
-    L.rock(-7.2, floor, -6.3, -4.0, "WallLeft")
     L.wizard(-5.2, floor)
-    L.rock(-1.0, floor, 0.0, -2.0, "Rock")
-    L.enemy(1.4, floor, "Big", flip=True)
-    L.pillar(3.3, floor, 4.2, 0.6, 4.0)
-    L.enemy(5.0, floor, "Small", flip=True)
-    L.rock(1.0, 4.0, 7.4, 4.8, "Roof")
-    L.rock(6.2, floor, 7.4, 4.0, "WallRight")
-    L.hostage(-2.6, floor)
+    L.rock(-2.6, floor, -1.8, -5.6, "Rock")
+    L.rock(-3.4, -1.8, 7.5, -1.0, "Roof")
+    L.rock(2.1, floor, 3.2, -8.0, "Step")
+    L.enemy(2.67, -8.0, "Big")
+    L.enemy(3.92, floor, "Big")
+    L.hostage(6.0, floor)
     return L
-
 
 def level10():
-    L = Level(10, "Large", "the finale: banks, a boulder drop and hostages together")
+    L = Level(10, "Large", "the finale: thread the bolt past a hostage, then roll the boulder into the pit")
     floor = -12.0
     L.ground(-9, 9, floor)
-    L.rock(-8.8, floor, -7.6, -5.0, "WallLeft")
-    L.wizard(-6.4, floor)
-    L.rock(-2.0, floor, -0.8, -3.0, "Tower")
-    L.enemy(0.6, floor, "Big", flip=True)
-    L.hostage(2.4, floor)
-    L.rock(1.6, -9.4, 3.4, -8.8, "Awning")
-    L.enemy(4.4, floor, "Big", flip=True)
-    L.rock(5.6, floor, 8.8, -7.0, "Block")
-    L.enemy(6.8, -7.0, "Small", flip=True)
-    L.ledge(3.6, 6.8, -2.0, 0.5, "Shelf")
-    L.boulder(4.4, -2.0)
-    L.rock(-3.0, 6.0, 8.8, 6.8, "Roof")
-    L.rock(7.8, -7.0, 8.8, 6.0, "WallRight")
+    L.rock(-9.0, floor, -5.8, -6.88, "Perch")
+    L.wizard(-7.0, -6.88)
+    L.enemy(-1.99, floor, "Big")
+    L.hostage(0.71, floor)
+    L.rock(1.61, floor, 2.81, -10.0, "Step")
+    L.enemy(2.21, -10.0, "Big")
+    L.rock(3.6, floor, 9.0, -8.0, "Plateau")
+    L.rock(4.4, -8.0, 5.0, -4.0, "PitLeft")
+    L.rock(7.4, -8.0, 8.0, -4.0, "PitRight")
+    L.rock(4.2, -4.0, 5.5, -3.4, "RoofLeft")
+    L.rock(7.1, -4.0, 8.2, -3.4, "RoofRight")
+    L.boulder(4.75, -3.4, 0.7, 2.5)
+    L.enemy(5.95, -8.0, "Small")
+    L.enemy(6.65, -8.0, "Small")
     return L
-
 
 LEVELS = [level1, level2, level3, level4, level5, level6, level7, level8, level9, level10]
 

@@ -6,9 +6,10 @@ using Zentrofax.LevelSolver;
 // Finds and records winning shots for the campaign's levels by playing them headless.
 //   scan LEVEL FROM TO STEP [PREFIX]   one line per direction (degrees, 0 = right, 90 = up):
 //                                      kills, enemies left, hostage, outcome, stars; PREFIX is a
-//                                      comma list of shots fired first (to search a second shot)
-//   play LEVEL A[,B...]                plays those shots and prints how it went
-//   write LEVEL A[,B...]               plays them and writes content/Levels/LevelN.solution.json
+//                                      comma list of shots fired first (to search a later shot)
+//   probe LEVEL -                      where the shoulder and a tutorial's OK button are
+//   play LEVEL A[,B...]                plays those shots as --play-solution would and prints how it went
+//   write LEVEL A[,B...] [NOTE]        the same, and writes content/Levels/LevelN.solution.json when it wins
 var inv = CultureInfo.InvariantCulture;
 Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOLVER_LOG") == "1";
 HostServices.Installing += GameSetup.Install;
@@ -17,22 +18,28 @@ SpriteLibrary.CacheDirectory = Path.Combine(Path.GetTempPath(), "zentrofax-solve
 
 if (args.Length < 3)
 {
-    Console.Error.WriteLine("usage: scan LEVEL FROM TO STEP [PREFIX] | play LEVEL A[,B...] | write LEVEL A[,B...]");
+    Console.Error.WriteLine("usage: scan LEVEL FROM TO STEP [PREFIX] | play LEVEL A[,B...] | write LEVEL A[,B...] [NOTE]");
     return 2;
 }
 var level = int.Parse(args[1], inv);
+var layout = LevelTrial.Probe(level);
 switch (args[0])
 {
+    case "probe":
+        Console.WriteLine(string.Format(inv, "level {0}: shoulder ({1:0.00}, {2:0.00}), tutorial OK {3}", level, layout.Shoulder.X, layout.Shoulder.Y, layout.TutorialOk?.ToString() ?? "none"));
+        return 0;
     case "scan":
     {
         var from = float.Parse(args[2], inv);
         var to = float.Parse(args[3], inv);
         var step = float.Parse(args[4], inv);
         var prefix = args.Length > 5 ? Angles(args[5]) : new List<float>();
-        for (var a = from; a <= to + 1e-4f; a += step)
+        var count = (int)MathF.Round((to - from) / step);
+        for (var i = 0; i <= count; i++)
         {
+            var a = from + (i * step);
             var shots = new List<float>(prefix) { a };
-            var r = LevelTrial.Run(level, shots, stopAtWin: false);
+            var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, 0, "trial"), exact: false);
             Console.WriteLine(string.Format(inv, "{0:0.00} kills={1} alive={2} hostage={3} {4} stars={5}", a, r.Kills, r.EnemiesAlive, r.HostageDead ? 1 : 0, r.Outcome, r.Stars));
         }
         return 0;
@@ -40,7 +47,9 @@ switch (args[0])
     case "play":
     case "write":
     {
-        var r = LevelTrial.Run(level, Angles(args[2]));
+        var shots = Angles(args[2]);
+        var note = args.Length > 3 ? args[3] : "the recorded solution";
+        var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, 0, note), exact: true);
         Console.WriteLine(string.Format(inv, "level {0}: {1}, stars {2}, shots {3}, enemies left {4}, hostage dead {5}", level, r.Outcome, r.Stars, r.ShotsFired, r.EnemiesAlive, r.HostageDead));
         if (args[0] == "write")
         {
@@ -49,8 +58,8 @@ switch (args[0])
                 Console.Error.WriteLine("not written: those shots do not win");
                 return 1;
             }
-            var path = ContentPaths.Resolve($"Levels/Level{level}.solution.json");
-            File.WriteAllText(path, SolutionFile.Write(level, r));
+            var path = LevelSolution.PathFor(level);
+            File.WriteAllText(path, LevelTrial.SolutionText(level, layout, shots, r.Stars, note));
             Console.WriteLine("wrote " + path);
         }
         return r.Outcome == GameController.OUTCOME_WON ? 0 : 1;

@@ -15,7 +15,5 @@ internal sealed class ShotResult
 
     public int ShotsFired { get; set; }
 
-    public List<PointerStep> Steps { get; } = new();
-
     public int Kills => EnemiesAtStart - EnemiesAlive;
 }
