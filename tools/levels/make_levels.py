@@ -135,8 +135,12 @@ class Level:
         })
 
     # Figures stand with their feet at (x, y).
-    def wizard(self, x, y, flip=False):
-        self.children.append({"template": WIZARD, "name": "Wizard", "position": [r(x), r(y)]})
+    def wizard(self, x, y, bullet=None):
+        w = {"template": WIZARD, "name": "Wizard", "position": [r(x), r(y)]}
+        if bullet:
+            # The level's projectile kind is the figure's: the game room reads it from here.
+            w["override"] = {"CharacterController": {"bulletPrefab": "Prefabs/Bullets/" + bullet, "bulletType": bullet}}
+        self.children.append(w)
 
     def enemy(self, x, y, kind="Big", flip=False):
         e = {"template": ENEMY[kind], "name": self._name("Enemy" + kind), "position": [r(x), r(y)]}
@@ -210,7 +214,7 @@ def level4():
 def level5():
     L = Level(5, "Small", "two enemies in a stone pit no bolt can reach: roll the boulder into it")
     L.ground(-6, 6, FLOOR)
-    L.wizard(-3.9, FLOOR)
+    L.wizard(-3.9, FLOOR, bullet="Fireball")
     L.rock(0.4, FLOOR, 1.0, -3.0, "PitLeft")
     L.rock(3.4, FLOOR, 4.0, -3.0, "PitRight")
     L.rock(0.2, -3.0, 1.5, -2.4, "RoofLeft")
@@ -245,16 +249,17 @@ def level7():
 
 
 def level8():
-    L = Level(8, "Medium", "hostages between the enemies: bounce the bolt off the ground between them")
+    L = Level(8, "Medium", "hostages on both sides of the enemies: bounce the bolt off the ground past the first one")
     floor = -10.0
     L.ground(-7.5, 7.5, floor)
     L.rock(-7.5, floor, -4.2, -5.8, "Perch")
-    L.wizard(-5.2, -5.8)
-    L.hostage(-3.0, floor)
-    L.enemy(-1.1, floor, "Big")
-    L.hostage(1.6, floor)
-    L.rock(2.5, floor, 3.7, -8.0, "Step")
-    L.enemy(3.1, -8.0, "Big")
+    L.wizard(-4.6, -5.8)
+    L.hostage(-1.4, floor)
+    L.enemy(1.69, floor, "Big")
+    L.rock(3.09, floor, 4.29, -8.0, "Step")
+    L.enemy(3.69, -8.0, "Big")
+    L.rock(5.2, floor, 5.6, -8.4, "Cover")
+    L.hostage(6.3, floor)
     return L
 
 def level9():
@@ -267,6 +272,7 @@ def level9():
     L.rock(2.1, floor, 3.2, -8.0, "Step")
     L.enemy(2.67, -8.0, "Big")
     L.enemy(3.92, floor, "Big")
+    L.rock(5.0, floor, 5.45, -8.5, "Cover")
     L.hostage(6.0, floor)
     return L
 
@@ -275,11 +281,11 @@ def level10():
     floor = -12.0
     L.ground(-9, 9, floor)
     L.rock(-9.0, floor, -5.8, -6.88, "Perch")
-    L.wizard(-7.0, -6.88)
-    L.enemy(-1.99, floor, "Big")
-    L.hostage(0.71, floor)
-    L.rock(1.61, floor, 2.81, -10.0, "Step")
-    L.enemy(2.21, -10.0, "Big")
+    L.wizard(-6.3, -6.88)
+    L.hostage(-2.2, floor)
+    L.enemy(0.91, floor, "Big")
+    L.rock(2.31, floor, 3.51, -10.0, "Step")
+    L.enemy(2.91, -10.0, "Big")
     L.rock(3.6, floor, 9.0, -8.0, "Plateau")
     L.rock(4.4, -8.0, 5.0, -4.0, "PitLeft")
     L.rock(7.4, -8.0, 8.0, -4.0, "PitRight")
