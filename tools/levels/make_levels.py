@@ -258,8 +258,8 @@ def level8():
     L.enemy(1.69, floor, "Big")
     L.rock(3.09, floor, 4.29, -8.0, "Step")
     L.enemy(3.69, -8.0, "Big")
-    L.rock(5.2, floor, 5.6, -8.4, "Cover")
-    L.hostage(6.3, floor)
+    L.rock(4.75, floor, 5.15, -8.4, "Cover")
+    L.hostage(5.8, floor)
     return L
 
 def level9():
@@ -272,8 +272,8 @@ def level9():
     L.rock(2.1, floor, 3.2, -8.0, "Step")
     L.enemy(2.67, -8.0, "Big")
     L.enemy(3.92, floor, "Big")
-    L.rock(5.0, floor, 5.45, -8.5, "Cover")
-    L.hostage(6.0, floor)
+    L.rock(4.85, floor, 5.3, -8.5, "Cover")
+    L.hostage(5.8, floor)
     return L
 
 def level10():
