@@ -267,12 +267,12 @@ def level9():
     floor = -10.0
     L.ground(-7.5, 7.5, floor)
     L.wizard(-5.2, floor)
-    L.rock(-2.6, floor, -1.8, -5.6, "Rock")
+    L.rock(-2.6, floor, -1.8, -6.2, "Rock")
     L.rock(-3.4, -1.8, 7.5, -1.0, "Roof")
     L.rock(2.1, floor, 3.2, -8.0, "Step")
     L.enemy(2.67, -8.0, "Big")
     L.enemy(3.92, floor, "Big")
-    L.rock(4.85, floor, 5.3, -8.5, "Cover")
+    L.rock(4.85, floor, 5.3, -8.0, "Cover")
     L.hostage(5.8, floor)
     return L
 
@@ -286,14 +286,13 @@ def level10():
     L.enemy(0.91, floor, "Big")
     L.rock(2.31, floor, 3.51, -10.0, "Step")
     L.enemy(2.91, -10.0, "Big")
-    L.rock(3.6, floor, 9.0, -8.0, "Plateau")
-    L.rock(4.4, -8.0, 5.0, -4.0, "PitLeft")
-    L.rock(7.4, -8.0, 8.0, -4.0, "PitRight")
-    L.rock(4.2, -4.0, 5.5, -3.4, "RoofLeft")
-    L.rock(7.1, -4.0, 8.2, -3.4, "RoofRight")
-    L.boulder(4.75, -3.4, 0.7, 2.5)
-    L.enemy(5.95, -8.0, "Small")
-    L.enemy(6.65, -8.0, "Small")
+    L.rock(3.6, floor, 9.0, -4.0, "Plateau")
+    L.rock(4.4, -4.0, 5.0, 0.0, "PitLeft")
+    L.rock(7.4, -4.0, 8.0, 0.0, "PitRight")
+    L.rock(4.2, 0.0, 5.5, 0.6, "RoofLeft")
+    L.rock(7.1, 0.0, 8.2, 0.6, "RoofRight")
+    L.boulder(4.75, 0.6, 0.7, 2.5)
+    L.enemy(6.3, -4.0, "Big")
     return L
 
 LEVELS = [level1, level2, level3, level4, level5, level6, level7, level8, level9, level10]

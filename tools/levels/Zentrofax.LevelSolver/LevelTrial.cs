@@ -14,11 +14,12 @@ namespace Zentrofax.LevelSolver;
 /// </summary>
 internal static class LevelTrial
 {
-    // The level opens (pause, banner or tutorial) before the first press.
-    private const float FirstPress = 1.5f;
+    // The level opens (pause, banner or tutorial) before the first press. In the window the first
+    // frames are slow and the banner's show runs on, so the press waits well past it.
+    private const float FirstPress = 3f;
 
     // After a tutorial's OK, its panel leaves and aiming comes back.
-    private const float AfterTutorial = 1.2f;
+    private const float AfterTutorial = 1.5f;
 
     // Time for a bolt to bounce out its life and for knocked props to land before the next shot.
     private const float ShotGap = 4f;
