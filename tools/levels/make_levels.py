@@ -287,12 +287,12 @@ def level10():
     L.rock(2.31, floor, 3.51, -10.0, "Step")
     L.enemy(2.91, -10.0, "Big")
     L.rock(3.6, floor, 9.0, -4.0, "Plateau")
-    L.rock(4.4, -4.0, 5.0, 0.0, "PitLeft")
-    L.rock(7.4, -4.0, 8.0, 0.0, "PitRight")
-    L.rock(4.2, 0.0, 5.5, 0.6, "RoofLeft")
-    L.rock(7.1, 0.0, 8.2, 0.6, "RoofRight")
-    L.boulder(4.75, 0.6, 0.7, 2.5)
-    L.enemy(6.3, -4.0, "Big")
+    L.rock(4.2, -4.0, 4.8, 0.0, "PitLeft")
+    L.rock(7.2, -4.0, 7.8, 0.0, "PitRight")
+    L.rock(4.0, 0.0, 5.3, 0.6, "RoofLeft")
+    L.rock(6.9, 0.0, 7.95, 0.6, "RoofRight")
+    L.boulder(4.55, 0.6, 0.7, 2.5)
+    L.enemy(6.1, -4.0, "Big")
     return L
 
 LEVELS = [level1, level2, level3, level4, level5, level6, level7, level8, level9, level10]
