@@ -31,12 +31,15 @@ public static class GameSetup
         CustomAnalytics.AnalyticsServices.Reset();
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
         Globals.consentListener = null;
+        PanelBackKey.Reset();
+        OptionsSettings.ApplyAtStart(ctx);
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;
         RunReport.Contributing += SaveReport.Contribute;
         RunReport.Contributing -= GameRoomReport.Contribute;
         RunReport.Contributing += GameRoomReport.Contribute;
         GalleryScene.Register();
+        OptionsGalleryScene.Register();
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.
