@@ -31,7 +31,8 @@ public static class GameSetup
         CustomAnalytics.AnalyticsServices.Reset();
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
         Globals.consentListener = null;
-        PanelBackKey.Reset();
+        MenuStatics.Install(ctx);
+        ServiceLinks.Install();
         OptionsSettings.ApplyAtStart(ctx);
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;

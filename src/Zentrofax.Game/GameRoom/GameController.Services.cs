@@ -5,7 +5,7 @@ namespace Zentrofax.Game;
 /// <summary>Where the game room reaches the services of other subsystems, in one place.</summary>
 public partial class GameController
 {
-    private static void LoadScene(string scene) => SceneManager.LoadScene(scene);
+    private static void LoadScene(string scene) => LoadingCanvasController.LoadScene(scene);
 
     private static void PlaySound(string name) => AudioController.instance?.Play(name);
 

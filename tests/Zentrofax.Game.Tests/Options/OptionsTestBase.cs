@@ -15,7 +15,6 @@ public abstract class OptionsTestBase : GameTestBase
     {
         Backend = new ApplicationBackend();
         Application.Backend = Backend;
-        HookBackKey();
         Globals.consentListener = Consent;
     }
 
@@ -23,7 +22,8 @@ public abstract class OptionsTestBase : GameTestBase
 
     protected ConsentRecorder Consent { get; } = new();
 
-    protected List<IBackAction> BackStack { get; } = new();
+    /// <summary>The panels the back key would reach, oldest first.</summary>
+    protected static List<IBackAction> BackStack => BackManager.instance!.backObjects;
 
     protected HeadlessHost Game => _restarted ?? Host;
 
@@ -34,7 +34,6 @@ public abstract class OptionsTestBase : GameTestBase
     {
         (_restarted ?? Host).Dispose();
         _restarted = new HeadlessHost(new EngineOptions { DataDirectory = DataDir });
-        HookBackKey();
         Globals.consentListener = Consent;
     }
 
@@ -60,12 +59,6 @@ public abstract class OptionsTestBase : GameTestBase
         _restarted?.Dispose();
         base.Dispose();
         Application.Backend = _previousBackend;
-    }
-
-    private void HookBackKey()
-    {
-        PanelBackKey.RegisterHook = BackStack.Add;
-        PanelBackKey.UnregisterHook = p => BackStack.Remove(p);
     }
 
     protected sealed class ConsentRecorder : IRodoConsentListener

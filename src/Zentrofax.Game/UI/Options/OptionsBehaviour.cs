@@ -18,6 +18,9 @@ public class OptionsBehaviour : Component, IBackAction
     public Button? SoundButton;
     public Button? MusicButton;
 
+    /// <summary>Opens the full options pop-up (blood, full screen, language), which a desktop player looks for here.</summary>
+    public Button? MoreButton;
+
     public RectTransform? ExitButtonTransform;
     public RectTransform? OptionsBarTransform;
     public RectTransform? OptionsBannerTransform;
@@ -87,6 +90,7 @@ public class OptionsBehaviour : Component, IBackAction
         Bind(PrivacyButton, PrivacyButtonPressed);
         Bind(SoundButton, SoundButtonPressed);
         Bind(MusicButton, MusicButtonPressed);
+        Bind(MoreButton, MoreButtonPressed);
     }
 
     protected override void OnDestroy()
@@ -98,6 +102,7 @@ public class OptionsBehaviour : Component, IBackAction
         Unbind(PrivacyButton, PrivacyButtonPressed);
         Unbind(SoundButton, SoundButtonPressed);
         Unbind(MusicButton, MusicButtonPressed);
+        Unbind(MoreButton, MoreButtonPressed);
     }
 
     /// <summary>
@@ -117,6 +122,18 @@ public class OptionsBehaviour : Component, IBackAction
         var bar = Instantiate(prefab, parent).GetComponent<OptionsBehaviour>();
         bar?.Initialize();
         return bar;
+    }
+
+    public const string BAR_RESOURCE = "Prefabs/UI/OptionsBar";
+
+    /// <summary>The top menu's options button: its own bar template when it has one, the shipped bar otherwise, under the top bar's canvas.</summary>
+    public static void ToggleFromTopMenu(GameObject? prefab)
+    {
+        prefab ??= Resources.Load<GameObject>(BAR_RESOURCE);
+        if (prefab is not null)
+        {
+            Toggle(prefab, FindObjectOfType<TopMenuBehaviour>()?.Transform.Parent);
+        }
     }
 
     public void Initialize()
@@ -194,6 +211,12 @@ public class OptionsBehaviour : Component, IBackAction
     public void RateAppButtonPressed() => OptionsLinks.OpenRateAppLink();
 
     public void ExitButtonPressed() => CloseOptionsPanel();
+
+    public void MoreButtonPressed()
+    {
+        CloseOptionsPanel();
+        OptionsPanelController.Open();
+    }
 
     public void OnBackAction()
     {

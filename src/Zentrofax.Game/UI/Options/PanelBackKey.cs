@@ -1,23 +1,19 @@
 namespace Zentrofax.Game;
 
 /// <summary>
-/// Where the options, privacy and rating panels hand themselves to the back-key router while
-/// they are up. The router lives with the menus; it points these hooks at itself, and until it
-/// does the panels simply are not reachable by the back key.
+/// How the options, privacy and rating panels hand themselves to the back-key router while they
+/// are up. Letting go is done without creating the router: a panel torn down with the game must
+/// not bring the router back.
 /// </summary>
-public static class PanelBackKey
+internal static class PanelBackKey
 {
-    public static Action<IBackAction>? RegisterHook;
+    public static void Register(IBackAction panel) => BackManager.instance?.RegisterObject(panel);
 
-    public static Action<IBackAction>? UnregisterHook;
-
-    public static void Register(IBackAction panel) => RegisterHook?.Invoke(panel);
-
-    public static void Unregister(IBackAction panel) => UnregisterHook?.Invoke(panel);
-
-    public static void Reset()
+    public static void Unregister(IBackAction panel)
     {
-        RegisterHook = null;
-        UnregisterHook = null;
+        if (BackManager.HasInstance)
+        {
+            BackManager.instance!.UnregisterObject(panel);
+        }
     }
 }
