@@ -24,8 +24,10 @@ public sealed class ConsentTests : OptionsTestBase
         Assert.Equal((2, "2 / 2"), (panel.currentAgreement, Find<Text>(panel.GameObject, "Counter").Value));
 
         // The back key can't dismiss it: it has to be answered.
-        panel.OnBackAction();
+        Game.PressKey(KeyCode.Escape);
+        Game.RunSeconds(0.5f);
         Assert.True(RODO.IsWaitingForConsent);
+        Assert.Equal(1f, group.Alpha);
 
         Click("AgreeButton");
         panel.OnAgreeButtonPressed();
@@ -99,5 +101,31 @@ public sealed class ConsentTests : OptionsTestBase
         Assert.False(Exists<RODOPrivacyMenu>());
         Assert.DoesNotContain(menu, BackStack);
         Assert.True(Data.RODOAccepted == false && Consent.Reconfigured.Count == 0);
+    }
+
+    [Fact]
+    public void A_fresh_start_holds_the_menu_until_consent_is_given_and_the_menu_then_offers_the_options_bar()
+    {
+        Game.LoadScene("Loading");
+        Game.RunSeconds(4f);
+        Assert.Equal("Loading", SceneManager.GetActiveScene().Name);
+        Assert.True(RODO.IsWaitingForConsent);
+        Assert.Equal(0, Consent.Initialized);
+
+        Click("NextButton");
+        Click("AgreeButton");
+        Assert.Equal(1, Consent.Initialized);
+        Assert.True(Game.RunUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 4f));
+        Game.RunSeconds(1.5f);
+        Assert.False(Exists<RODOInfoPanelController>());
+
+        Click("OptionsButton");
+        Assert.True(Exists<OptionsBehaviour>());
+        Game.RunSeconds(1f);
+        Click("MoreButton");
+        Game.RunSeconds(0.8f);
+        Assert.False(Exists<OptionsBehaviour>());
+        Assert.True(Exists<OptionsPanelController>());
+        Assert.Empty(Game.Exceptions);
     }
 }

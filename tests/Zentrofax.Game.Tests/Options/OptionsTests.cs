@@ -141,8 +141,9 @@ public sealed class OptionsTests : OptionsTestBase
         Assert.False(SavedData().music);
         Assert.Same(bar.MusicOFF, bar.musicImage!.Sprite);
 
-        bar.OnBackAction();
+        Game.PressKey(KeyCode.Escape);
         Assert.DoesNotContain(bar, BackStack);
+        Assert.True(bar.IsClosing);
         Game.RunSeconds(0.6f);
         Assert.True(Exists<OptionsBehaviour>());
         Game.RunSeconds(0.2f);
