@@ -16,6 +16,7 @@ public static class GameSetup
         // Each host is a fresh run of the game: no services or counters carried over from the last one.
         SingletonRegistry.ResetAll();
         EnemyController.ENEMIES_ALIVE = 0;
+        EnemySeams.Reset();
         BulletBehaviour.BULLETS_EXISTS = 0;
         BulletBehaviour.DESTROY_BULLETS = false;
         GrenadeBehaviour.GRENADES_EXISTS = 0;
@@ -32,7 +33,6 @@ public static class GameSetup
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
         Globals.consentListener = null;
         MenuStatics.Install(ctx);
-        ServiceLinks.Install();
         OptionsSettings.ApplyAtStart(ctx);
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;
@@ -41,6 +41,13 @@ public static class GameSetup
         RunReport.Contributing += GameRoomReport.Contribute;
         GalleryScene.Register();
         OptionsGalleryScene.Register();
+        EnemiesScene.Register();
+        PlayerGalleryScene.Register();
+        HudSeams.Reset();
+        PanelsGallery.Register();
+        WardrobeSetup.Install();
+        WardrobeDevScenes.Register();
+        ServiceLinks.Install();
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.
