@@ -55,6 +55,20 @@ public sealed class RatingTests : OptionsTestBase
         }
     }
 
+    [Theory]
+    [InlineData(20, true)]
+    [InlineData(21, false)]
+    public void A_won_level_offers_the_prompt_once_the_win_panel_has_appeared(int completed, bool offered)
+    {
+        Data.levelsCompleted = completed;
+        var panel = EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/UI/EndPanels/winPanel_starts3")!).GetComponent<UI_WinPanel>()!;
+        panel.Initialize(3, 10, 0, 0);
+        Game.RunSeconds(1f);
+        Assert.False(Exists<RateAppPanelController>());
+        Game.RunSeconds(1.5f);
+        Assert.Equal(offered, Exists<RateAppPanelController>());
+    }
+
     [Fact]
     public void Later_closes_without_rating()
     {

@@ -25,30 +25,17 @@ public static class RODO
     /// True while a consent panel waits for its answer: the start-up can hold the menu back until
     /// then, since nothing behind the panel may be used without consent.
     /// </summary>
-    public static bool IsWaitingForConsent
-    {
-        get
-        {
-            foreach (var open in EngineObject.FindObjectsOfType<RODOInfoPanelController>())
-            {
-                if (!open.answered)
-                {
-                    return true;
-                }
-            }
-            return false;
-        }
-    }
+    /// <remarks>Read every frame while the start-up waits, so it looks at one remembered panel rather than searching.</remarks>
+    public static bool IsWaitingForConsent => EngineObject.IsAlive(_asking) && !_asking!.answered;
+
+    private static RODOInfoPanelController? _asking;
 
     /// <summary>The consent panel, opened once: asking twice (a withdrawal while it shows) keeps the one on screen.</summary>
     public static RODOInfoPanelController? OpenInfoPanel()
     {
-        foreach (var open in EngineObject.FindObjectsOfType<RODOInfoPanelController>())
+        if (IsWaitingForConsent)
         {
-            if (!open.answered)
-            {
-                return open;
-            }
+            return _asking;
         }
         var template = Resources.Load<GameObject>(INFO_PANEL);
         if (template is null)
@@ -59,6 +46,7 @@ public static class RODO
         }
         var panel = EngineObject.Instantiate(template);
         EngineObject.DontDestroyOnLoad(panel);
-        return panel.GetComponent<RODOInfoPanelController>();
+        _asking = panel.GetComponent<RODOInfoPanelController>();
+        return _asking;
     }
 }
