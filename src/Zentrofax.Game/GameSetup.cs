@@ -33,12 +33,14 @@ public static class GameSetup
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
         Globals.consentListener = null;
         MenuStatics.Install(ctx);
+        OptionsSettings.ApplyAtStart(ctx);
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;
         RunReport.Contributing += SaveReport.Contribute;
         RunReport.Contributing -= GameRoomReport.Contribute;
         RunReport.Contributing += GameRoomReport.Contribute;
         GalleryScene.Register();
+        OptionsGalleryScene.Register();
         EnemiesScene.Register();
         PlayerGalleryScene.Register();
         HudSeams.Reset();

@@ -17,6 +17,7 @@ internal static class ServiceLinks
             EngineObject.Instantiate(prefab).GetComponent<UI_WorldBegin>()?.InitializePanel(worldId);
         MenuSeams.CreateLanguageController = static () => _ = LanguageController.instance;
         MenuSeams.CreateAudioController = CreateAudio;
+        MenuSeams.ToggleOptionsHook = OptionsBehaviour.ToggleFromTopMenu;
     }
 
     /// <summary>

@@ -29,6 +29,11 @@ public class LoadingSceneController : Component
             yield return preferences.InitializePlayerData();
         }
         IncrementGamesRuns();
+        // Privacy consent comes before the menu and before any ad: the menu waits for the answer.
+        if (RODO.TryOpenRODOPanel() is not null)
+        {
+            yield return new WaitWhile(static () => RODO.IsWaitingForConsent);
+        }
         LoadingCanvasController.LoadScene(MAIN_MENU);
     }
 
