@@ -7,7 +7,7 @@ namespace Zentrofax.Game;
 /// </summary>
 public static class AdsHost
 {
-    private static PlayerData? Player => UserPreferences.HasInstance ? UserPreferences.instance!.playerData : null;
+    private static PlayerData? Player => UserPreferences.instance?.playerData;
 
     public static bool MusicOn => Player?.music ?? false;
 
@@ -26,41 +26,32 @@ public static class AdsHost
     public static bool AdsRemoved => Player?.adsDisabled_IAP ?? false;
 
     /// <summary>The music volume now (1 when no music player runs).</summary>
-    public static float MusicVolume => AudioController.HasInstance && AudioController.instance!.background is { } bg ? bg.Volume : 1f;
+    public static float MusicVolume => AudioController.instance?.background is { } bg ? bg.Volume : 1f;
 
     /// <summary>Sets the music volume at once.</summary>
     public static void SetMusicVolume(float volume)
     {
-        if (AudioController.HasInstance)
-        {
-            AudioController.instance!.SetBackgroundVolume(volume, 0f);
-        }
+        AudioController.instance?.SetBackgroundVolume(volume, 0f);
     }
 
     public static void PlayButton()
     {
-        if (AudioController.HasInstance)
-        {
-            AudioController.instance!.Play("snd_button");
-        }
+        AudioController.instance?.Play("snd_button");
     }
 
     public static void Save()
     {
-        if (UserPreferences.HasInstance)
-        {
-            UserPreferences.instance!.Save();
-        }
+        UserPreferences.instance?.Save();
     }
 
     /// <summary>The text of a section in the player's language ("^" as spaces); <paramref name="fallback"/> without a language service.</summary>
     public static string Text(string section, string fallback)
     {
-        if (!LanguageController.HasInstance)
+        if (LanguageController.instance is not { } language)
         {
             return fallback;
         }
-        var text = LanguageController.instance!.GetStringWithSpaces(section);
+        var text = language.GetStringWithSpaces(section);
         return text.Length > 0 ? text : fallback;
     }
 }

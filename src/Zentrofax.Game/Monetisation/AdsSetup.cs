@@ -1,0 +1,16 @@
+using Kessmor;
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>Each run of the game (each host) starts the ads afresh: a new publisher service, no old listeners.</summary>
+public static class AdsSetup
+{
+    public static void Install(EngineContext ctx)
+    {
+        _ = ctx;
+        PublisherSdk.Reset();
+        AdsController.ResetStatics();
+        AdsDevScene.Register();
+    }
+}
