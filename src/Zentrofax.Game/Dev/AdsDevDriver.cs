@@ -35,6 +35,12 @@ public sealed class AdsDevDriver : Component
         _ = Globals.instance;
         _ = LanguageController.instance;
         _ = UserPreferences.instance;
+        if (mode != Mode.None && PublisherSdk.Current is Zentrofax.Game.Publisher.LocalPublisherSdk local)
+        {
+            // The picture-taking runs hold their ad on screen however slowly the frames come.
+            local.Settings.interstitialLength = 600f;
+            local.Settings.rewardedLength = 30f;
+        }
         AdsController.instance!.InitializeAds();
     }
 

@@ -22,13 +22,31 @@ public class UI_DiscountPurchaseButton : Component
         {
             button.Clicked += Buy;
         }
-        if (priceText is not null && BrontalKessmorManager.HasInstance)
+        ShowPrice();
+    }
+
+    // The price list may arrive while the offer is up: look until the store has quoted one.
+    protected override void Update()
+    {
+        if (!_priceShown)
         {
-            var price = BrontalKessmorManager.instance!.GetLocalizedPrice(productId);
-            if (price.Length > 0)
-            {
-                priceText.Value = price;
-            }
+            ShowPrice();
+        }
+    }
+
+    private bool _priceShown;
+
+    private void ShowPrice()
+    {
+        if (priceText is null || !BrontalKessmorManager.HasInstance)
+        {
+            return;
+        }
+        var price = BrontalKessmorManager.instance!.GetLocalizedPrice(productId);
+        if (price.Length > 0)
+        {
+            priceText.Value = price;
+            _priceShown = true;
         }
     }
 

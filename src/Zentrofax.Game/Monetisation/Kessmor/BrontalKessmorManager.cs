@@ -158,7 +158,7 @@ public sealed partial class BrontalKessmorManager : Singleton<BrontalKessmorMana
         action();
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     internal static string Json(object value) => JsonSerializer.Serialize(value, value.GetType(), JsonOptions);
 }

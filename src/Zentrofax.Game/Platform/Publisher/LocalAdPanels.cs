@@ -34,7 +34,10 @@ public static class LocalAdPanels
         var (title, body, fallbackTitle, fallbackBody) = promotion == 0
             ? ("Ads_Promo_Skins_Title", "Ads_Promo_Skins_Text", "New looks for your wizard!", "Hats, robes and wands in the wardrobe. Pay with the coins you win.")
             : ("Ads_Promo_Worlds_Title", "Ads_Promo_Worlds_Text", "Five worlds to conquer!", "Meadows, mines, clockwork, a tower and a haunted keep. Every level, a new trick.");
-        AdUi.Label("Title", c, AdsHost.Text(title, fallbackTitle), 76, AdUi.Gold).At(top, new Vector2(0, -130), new Vector2(860, 180));
+        var heading = AdUi.Label("Title", c, AdsHost.Text(title, fallbackTitle), 76, AdUi.Gold);
+        heading.BestFit = true;
+        heading.BestFitMaxSize = 76;
+        heading.At(top, new Vector2(0, -130), new Vector2(860, 180));
 
         var pictures = UiObject.Create("Pictures", c).Place(top, top, new Vector2(0.5f), new Vector2(0, -560), new Vector2(860, 560));
         if (promotion == 0)
@@ -82,7 +85,10 @@ public static class LocalAdPanels
         card.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(940, 1100));
         var c = card.RectTransform;
         var top = new Vector2(0.5f, 1f);
-        AdUi.Label("Title", c, AdsHost.Text("Ads_Video_Title", "A word from the wizards"), 66, AdUi.Gold).At(top, new Vector2(0, -120), new Vector2(860, 150));
+        var videoTitle = AdUi.Label("Title", c, AdsHost.Text("Ads_Video_Title", "A word from the wizards"), 66, AdUi.Gold);
+        videoTitle.BestFit = true;
+        videoTitle.BestFitMaxSize = 66;
+        videoTitle.At(top, new Vector2(0, -120), new Vector2(860, 150));
         AdUi.Picture("Reel", c, "Sprites/UI/Ads/Reel").At(top, new Vector2(0, -470), new Vector2(560, 520));
 
         var countdown = AdUi.Label("Countdown", c, "", 60, Color.White);
@@ -90,13 +96,12 @@ public static class LocalAdPanels
         var track = AdUi.Card("Track", c, new Color(0f, 0f, 0f, 0.45f));
         track.At(top, new Vector2(0, -900), new Vector2(760, 56));
         var fill = UiObject.Create<Image>("Progress", track.RectTransform);
-        fill.Sprite = AdUi.Panel;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.Color = AdUi.Gold;
         fill.RaycastTarget = false;
-        fill.RectTransform.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-12, -12));
+        fill.RectTransform.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-28, -20));
 
         var close = AdUi.Button("Close", root, AdUi.Rust, AdsHost.Text("Ads_CloseNoReward", "Close (no reward)"), out var closeLabel);
         close.At(new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(600, 130));
