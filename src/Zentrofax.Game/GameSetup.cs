@@ -31,6 +31,8 @@ public static class GameSetup
         CustomAnalytics.AnalyticsServices.Reset();
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
         Globals.consentListener = null;
+        MenuStatics.Install(ctx);
+        ServiceLinks.Install();
         AdsSetup.Install(ctx);
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;

@@ -24,7 +24,15 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Clicks the button from code (keyboard shortcuts, automation): the same as a tap.</summary>
     public void Press()
     {
-        AnyClicked?.Invoke(this);
+        // The shared listener (the click sound) must never cost the button its own action.
+        try
+        {
+            AnyClicked?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Button '{Name}': a click listener failed: {e.GetType().Name}: {e.Message}");
+        }
         Clicked?.Invoke();
     }
 }

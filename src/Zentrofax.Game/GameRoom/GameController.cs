@@ -185,7 +185,7 @@ public partial class GameController : Component
         if (banner)
         {
             LevelInfoPanel.lastLevelID = CurrentLevelID;
-            yield return banner!.animation();
+            yield return banner!.DisplaySequence();
         }
 
         if (tutorial is null)

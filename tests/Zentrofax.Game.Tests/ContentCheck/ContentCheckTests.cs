@@ -76,12 +76,9 @@ public sealed class ContentCheckTests : GameTestBase
     }
 
     [Fact]
-    public void The_shipped_content_is_checked_and_every_problem_names_its_file()
+    public void The_shipped_content_has_no_problems()
     {
-        // Until every sound of the game is made this lists the missing ones; afterwards it must find none.
         var problems = new ContentChecker(ContentPaths.Root) { LoadScene = Host.LoadScene }.Run();
-        Assert.All(problems, p => Assert.Matches("^(content|src)/", p.File));
-        Assert.All(problems, p => Assert.False(string.IsNullOrWhiteSpace(p.Message)));
-        Assert.DoesNotContain(problems, p => p.File.StartsWith("content/Languages", StringComparison.Ordinal));
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Select(p => $"{p.File}: {p.Message}")));
     }
 }

@@ -132,9 +132,8 @@ public sealed class LeavingTests : RoomTestBase
         Host.Step();
         Assert.NotNull(Find<LevelInfoPanel>());
         Assert.False(InputEnabled);
-        Host.RunSeconds(0.5f);
+        Assert.True(Host.RunUntil(() => InputEnabled == true, 5f));
         Assert.Equal(2, LevelInfoPanel.lastLevelID);
-        Assert.True(InputEnabled);
         GameActions.OnRestartLevel.Rise();
         Host.Step(2);
         Assert.Null(Find<LevelInfoPanel>());

@@ -74,7 +74,10 @@ public abstract class RoomTestBase : GameTestBase
         GameplayeHelper.InitializeGameData(GameMode.Standard, level);
         Host.LoadScene("GameRoom");
         EnemyController.ENEMIES_ALIVE = enemies;
+        // The start sequence (the banner's show on a first attempt) ends with input on; a
+        // tutorial holds it longer, and the tests of tutorials look at that themselves.
         Host.RunSeconds(0.5f);
+        Host.RunUntil(() => InputEnabled == true, 3f);
     }
 
     protected void Shoot()

@@ -33,5 +33,6 @@ internal static class SaveReport
         fields["money"] = data.money;
         fields["gems"] = data.gems;
         fields["levelsCompleted"] = data.levelsCompleted;
+        fields["gameRuns"] = data.gameRuns;
     }
 }

@@ -1,0 +1,41 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>
+/// Points the screens' service hooks at the real services. The screens keep hooks so each can be
+/// built and tested on its own; a running game links them here, once per host.
+/// </summary>
+internal static class ServiceLinks
+{
+    public static void Install()
+    {
+        MenuSeams.PlaySoundHook = static name => AudioController.instance?.Play(name);
+        MenuSeams.TextHook = static key => LanguageController.instance?.GetString(key) ?? key;
+        MenuSeams.MenuMusicHook = RestoreMenuMusic;
+        MenuSeams.WorldBeginHook = static (prefab, worldId) =>
+            EngineObject.Instantiate(prefab).GetComponent<UI_WorldBegin>()?.InitializePanel(worldId);
+        MenuSeams.CreateLanguageController = static () => _ = LanguageController.instance;
+        MenuSeams.CreateAudioController = static () => _ = AudioController.instance;
+    }
+
+    /// <summary>The menu's music: start the rotation, or bring it back from the game room's muffled level.</summary>
+    private static void RestoreMenuMusic()
+    {
+        var audio = AudioController.instance;
+        if (audio is null)
+        {
+            return;
+        }
+        if (!audio.IsBackgroundPlaying())
+        {
+            audio.PlayBackgroundMusicInLoop(0);
+            return;
+        }
+        audio.ResetBackgroundLowPassFilter();
+        if (UserPreferences.instance?.playerData.music ?? true)
+        {
+            audio.SetBackgroundVolume(1f, 0f);
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using System.Collections;
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>
+/// The first scene's start-up: analytics, a one-second breath for the loading picture, the
+/// services in the order they depend on each other, the player's save, the run counted, then
+/// the main menu.
+/// </summary>
+public class LoadingSceneController : Component
+{
+    public const string MAIN_MENU = "MainMenu";
+
+    [NotSerialized]
+    public bool recivedCallbaackFromGPGS;
+
+    protected override void Start() => StartCoroutine(StartSequence());
+
+    private IEnumerator StartSequence()
+    {
+        // The game-analytics service is ready once taken; its first events follow from the menus.
+        _ = CustomAnalytics.AnalyticsServices.GameAnalytics;
+        var preferences = UserPreferences.instance;
+        yield return new WaitForSeconds(1f);
+        InitSingletons();
+        if (preferences is not null)
+        {
+            yield return preferences.InitializePlayerData();
+        }
+        IncrementGamesRuns();
+        LoadingCanvasController.LoadScene(MAIN_MENU);
+    }
+
+    public void InitSingletons()
+    {
+        _ = Globals.instance;
+        MenuSeams.CreateLanguageController?.Invoke();
+        MenuSeams.CreateSkinsManager?.Invoke();
+        MenuSeams.CreateAudioController?.Invoke();
+        _ = GameModeDataManager.instance;
+        _ = GameProgress.instance;
+    }
+
+    public void IncrementGamesRuns()
+    {
+        var preferences = UserPreferences.instance;
+        if (preferences is null)
+        {
+            return;
+        }
+        preferences.playerData.gameRuns++;
+        preferences.Save();
+    }
+
+    /// <summary>
+    /// Signs in to the game services (saved games on, quiet log). The start-up does not call it:
+    /// the cloud copy is fetched by the save when it wants one.
+    /// </summary>
+    public void InitializeGameServices()
+    {
+        GameServices.Current.SignIn(_ => recivedCallbaackFromGPGS = true);
+    }
+}
