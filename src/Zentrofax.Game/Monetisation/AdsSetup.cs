@@ -11,6 +11,18 @@ public static class AdsSetup
         _ = ctx;
         PublisherSdk.Reset();
         AdsController.ResetStatics();
+        // The main menu shows the banner before its first frame (unless ads are removed) and hides it when it goes.
+        MenuSeams.BannerHook = static show =>
+        {
+            if (show)
+            {
+                AdsController.instance?.ShowBannerPlacement();
+            }
+            else
+            {
+                AdsController.instance?.HideBannerPlacement();
+            }
+        };
         AdsDevScene.Register();
     }
 }

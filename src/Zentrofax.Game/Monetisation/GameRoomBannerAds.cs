@@ -14,11 +14,22 @@ public class GameRoomBannerAds : Component
 
     public float showDelay = 1f;
 
+    private bool _hideOnDisable;
+
     protected override void OnEnable()
     {
         GameActions.RateAppPanelCreated += HideBanner;
         GameActions.OnWorldBegin += HideBanner;
         GameActions.NoAdsIAPObtained += HideBanner;
+        LoadingCanvasController.OnSceneChange += OnSceneChange;
+    }
+
+    private void OnSceneChange(string sceneName)
+    {
+        if (sceneName != gameRoomSceneName)
+        {
+            _hideOnDisable = true;
+        }
     }
 
     protected override void Start()
@@ -51,9 +62,18 @@ public class GameRoomBannerAds : Component
         GameActions.RateAppPanelCreated -= HideBanner;
         GameActions.OnWorldBegin -= HideBanner;
         GameActions.NoAdsIAPObtained -= HideBanner;
-        // Which scene comes next is known only once it is loaded: the service looks then.
-        if (AdsController.HasInstance && !(EngineContext.HasCurrent && EngineContext.Current.IsShuttingDown))
+        LoadingCanvasController.OnSceneChange -= OnSceneChange;
+        if (!AdsController.HasInstance || (EngineContext.HasCurrent && EngineContext.Current.IsShuttingDown))
         {
+            return;
+        }
+        if (_hideOnDisable)
+        {
+            HideBanner();
+        }
+        else
+        {
+            // A scene load that bypassed the loading cover names no target: the service looks once it is in.
             AdsController.instance!.HideBannerUnlessSceneIs(gameRoomSceneName);
         }
     }

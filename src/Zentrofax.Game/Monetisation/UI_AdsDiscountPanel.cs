@@ -8,7 +8,7 @@ namespace Zentrofax.Game;
 /// and counts down from it; when the list is used up, or ads are already removed, the panel
 /// removes itself unseen and uncounted. The player closes it, or the countdown does.
 /// </summary>
-public partial class UI_AdsDiscountPanel : Component
+public partial class UI_AdsDiscountPanel : Component, IBackAction
 {
     public CanvasGroup? panelGroup;
     public AdsDictountTimes? discountTimes;
@@ -36,6 +36,7 @@ public partial class UI_AdsDiscountPanel : Component
             return;
         }
         _shown = true;
+        BackManager.instance?.RegisterObject(this);
         var seconds = times.GetDiscountTime(player.displayedAdsDiscounts);
         player.displayedAdsDiscounts++;
         AdsHost.Save();
@@ -105,6 +106,10 @@ public partial class UI_AdsDiscountPanel : Component
 
     protected override void OnDestroy()
     {
+        if (_shown && BackManager.HasInstance)
+        {
+            BackManager.instance!.UnregisterObject(this);
+        }
         GameActions.NoAdsIAPObtained -= OnBackAction;
         if (closeButton is not null)
         {

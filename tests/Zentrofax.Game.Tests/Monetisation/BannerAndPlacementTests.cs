@@ -28,6 +28,14 @@ public sealed class BannerAndPlacementTests : AdsTestBase
         Host.LoadScene("MainMenu");
         Host.Step(2);
         Assert.False(Sdk.BannerVisible);
+
+        // Leaving through the loading cover, which names where it goes before the room is gone.
+        Room("GameRoom");
+        Host.RunSeconds(1.1f);
+        Assert.True(Sdk.BannerVisible);
+        LoadingCanvasController.LoadScene("MainMenu");
+        Assert.True(Host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 3f));
+        Assert.False(Sdk.BannerVisible);
     }
 
     [Theory]

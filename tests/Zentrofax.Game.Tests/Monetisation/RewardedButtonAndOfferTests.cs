@@ -127,5 +127,10 @@ public sealed class RewardedButtonAndOfferTests : AdsTestBase
         Host.RunSeconds(0.6f);
         GameActions.RaiseNoAdsIAPObtained();
         Assert.True(Host.RunUntil(() => !bought, 1f));
+
+        var backKey = Offer();
+        Host.RunSeconds(0.6f);
+        BackManager.instance!.InvokeBackAction();
+        Assert.True(Host.RunUntil(() => !backKey, 1f));
     }
 }
