@@ -36,6 +36,8 @@ public static class AdsDevScene
         var gems = Label(root, "Gems", "", 56);
         gems.RectTransform.Place(top, top, new Vector2(0.5f), new Vector2(0, -260), new Vector2(900, 90));
         var status = Label(root, "Status", "", 40);
+        status.BestFit = true;
+        status.BestFitMaxSize = 40;
         status.RectTransform.Place(top, top, new Vector2(0.5f), new Vector2(0, -350), new Vector2(1000, 80));
 
         var sprite = SpriteLibrary.Load("Sprites/UI/Ads/Button");

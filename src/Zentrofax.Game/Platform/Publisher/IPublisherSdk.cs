@@ -50,35 +50,3 @@ public interface IPublisherSdk
 
     void LogCustomEvent(string eventName, IReadOnlyDictionary<string, string> parameters);
 }
-
-/// <summary>Where the banner sits on the screen.</summary>
-public enum BannerPosition
-{
-    BottomCenter,
-    TopCenter,
-}
-
-/// <summary>What the interstitial placement reports, each with its entry (placement) name.</summary>
-public interface IInterstitialListener
-{
-    void OnInterstitialShown(string entry);
-
-    void OnInterstitialDismissed(string entry);
-
-    void OnInterstitialClicked(string entry);
-}
-
-/// <summary>What the rewarded-video placement reports, each with its entry (placement) name.</summary>
-public interface IRewardedVideoListener
-{
-    void OnVideoStarted(string entry);
-
-    /// <summary>Watched to the end: the only report that earns the reward.</summary>
-    void OnVideoCompleted(string entry);
-
-    void OnVideoClosed(string entry);
-
-    void OnVideoClicked(string entry);
-
-    void OnVideoPlaybackError(string entry, int errorCode, string message);
-}

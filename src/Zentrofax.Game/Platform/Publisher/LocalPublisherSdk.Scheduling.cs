@@ -60,15 +60,3 @@ public sealed partial class LocalPublisherSdk
         }
     }
 }
-
-/// <summary>Delivers the local publisher service's answers once per frame, whatever the scene.</summary>
-public sealed class PublisherSdkDriver : Component
-{
-    [NotSerialized]
-    public LocalPublisherSdk? sdk;
-
-    protected override void Update()
-    {
-        sdk?.Pump(Time.UnscaledTime);
-    }
-}

@@ -87,11 +87,3 @@ public sealed class PublisherSdkSettings : DataAsset
         return new PublisherSdkSettings();
     }
 }
-
-/// <summary>One product's price as the store quotes it.</summary>
-[Serializable]
-public sealed class PriceEntry
-{
-    public string itemId = "";
-    public string price = "";
-}
