@@ -62,13 +62,19 @@ public sealed class InterstitialAdPanel : Component
         closeLabel.Value = left > 0 ? left.ToString(System.Globalization.CultureInfo.InvariantCulture) : "×";
     }
 
-    /// <summary>The promotion itself was pressed.</summary>
+    /// <summary>
+    /// The promotion's "Play now" was pressed: it is reported as a click and takes the player back
+    /// to the game at once, which is where everything it promotes is.
+    /// </summary>
     public void Click()
     {
-        if (!_closed)
+        if (_closed)
         {
-            onClicked?.Invoke();
+            return;
         }
+        onClicked?.Invoke();
+        Finish();
+        Destroy(GameObject);
     }
 
     /// <summary>Closes it, once the close button is open.</summary>

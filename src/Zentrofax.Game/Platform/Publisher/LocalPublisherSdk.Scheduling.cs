@@ -17,6 +17,11 @@ public sealed partial class LocalPublisherSdk
     /// </summary>
     internal void Later(float seconds, Action action)
     {
+        // A panel taken down with the whole game reports closing; nobody is left to hear it.
+        if (!EngineContext.HasCurrent || EngineContext.Current.IsShuttingDown)
+        {
+            return;
+        }
         EnsureDriver();
         _pending.Add((Time.UnscaledTime + Math.Max(seconds, 0f), Time.FrameCount, action));
     }

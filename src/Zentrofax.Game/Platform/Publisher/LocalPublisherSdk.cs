@@ -77,7 +77,7 @@ public sealed partial class LocalPublisherSdk : IPublisherSdk
             if (!_started)
             {
                 _started = true;
-                PlayerId = "local-" + Storage.DataDirectory.GetHashCode().ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+                PlayerId = LoadPlayerId();
                 SdkLog("started");
                 Preload();
                 Later(0f, () => _attributionListener?.Invoke(new Dictionary<string, string> { ["af_status"] = "Organic" }));
@@ -147,6 +147,28 @@ public sealed partial class LocalPublisherSdk : IPublisherSdk
             text.Append(' ').Append(k).Append('=').Append(v);
         }
         SdkLog(text.ToString());
+    }
+
+    /// <summary>The id this install is known by: made once, kept in the data folder.</summary>
+    private const string PLAYER_ID_FILE = "publisher_player.txt";
+
+    private static string LoadPlayerId()
+    {
+        try
+        {
+            if (Storage.Exists(PLAYER_ID_FILE) && Storage.ReadAllText(PLAYER_ID_FILE).Trim() is { Length: > 0 } saved)
+            {
+                return saved;
+            }
+            var id = "local-" + Guid.NewGuid().ToString("N");
+            Storage.WriteAllText(PLAYER_ID_FILE, id);
+            return id;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Local publisher service: the player id can't be kept in " + PLAYER_ID_FILE + ": " + e.Message);
+            return "local-unsaved";
+        }
     }
 
     /// <summary>Counts one attempt against a failure budget: true while attempts should still fail.</summary>
