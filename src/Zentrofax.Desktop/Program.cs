@@ -74,9 +74,37 @@ public static class Program
         return problems.Count == 0 ? 0 : 1;
     }
 
+    // A level's recorded solution plays as an automation script, in the window as headless.
+    private static bool TryLoadSolution(CommandLine cl, out AutomationScript? script)
+    {
+        script = null;
+        if (cl.ScriptFile is not null)
+        {
+            Console.Error.WriteLine("Zentrofax: --play-solution and --script both drive the pointer; give one of them");
+            return false;
+        }
+        var path = LevelSolution.PathFor(cl.Level!.Value);
+        try
+        {
+            var solution = LevelSolution.Load(path);
+            script = AutomationScript.Parse(solution.ToScript(), path);
+            Log.Info($"Playing the solution of level {solution.Level}: {solution.Steps.Count} steps, {solution.Stars} stars expected");
+            return true;
+        }
+        catch (Exception e) when (e is LevelSolutionException or AutomationScriptException or IOException)
+        {
+            Console.Error.WriteLine($"Zentrofax: {e.Message}");
+            return false;
+        }
+    }
+
     private static bool TryLoadScript(CommandLine cl, out AutomationScript? script)
     {
         script = null;
+        if (cl.PlaySolution)
+        {
+            return TryLoadSolution(cl, out script);
+        }
         if (cl.ScriptFile is null)
         {
             return true;
@@ -117,17 +145,47 @@ public static class Program
         }
         // A script runs until it ends, or until --frames / --seconds cut it short.
         var runner = AutomationRunner.Start(host.Context, script);
-        for (var frame = 0; runner.IsRunning && (limit is null || frame < limit); frame++)
+        var frame = 0;
+        for (; runner.IsRunning && (limit is null || frame < limit); frame++)
         {
             host.Step();
         }
+        if (cl.PlaySolution && runner.Error is null)
+        {
+            // The last release casts; give the bolts time to fly and the level to be decided.
+            for (var settle = (int)MathF.Ceiling(10f / host.FrameTime); settle > 0 && (limit is null || frame < limit); settle--, frame++)
+            {
+                host.Step();
+                if (RunReport.Build(host.Context).TryGetValue("outcome", out var o) && o is string outcome && outcome != "undecided")
+                {
+                    host.Step(60);
+                    break;
+                }
+            }
+        }
         WriteReport(cl, host.Context);
+        if (cl.PlaySolution && runner.Error is null && !SolutionEarnedItsStars(cl, host.Context))
+        {
+            return 3;
+        }
         if (runner.Error is { } error)
         {
             Console.Error.WriteLine($"Zentrofax: {error.Message}");
             return 2;
         }
         return 0;
+    }
+
+    private static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)
+    {
+        var expected = LevelSolution.Load(LevelSolution.PathFor(cl.Level!.Value)).Stars;
+        var report = RunReport.Build(ctx);
+        var earned = report.TryGetValue("stars", out var st) && st is int n ? n : 0;
+        var outcome = report.TryGetValue("outcome", out var o) ? o : null;
+        var ok = earned == expected;
+        (ok ? Console.Out : Console.Error).WriteLine(
+            $"Zentrofax: the solution of level {cl.Level} earned {earned} of the {expected} stars it should (outcome {outcome ?? "unknown"}){(ok ? "" : ": it no longer solves the level")}");
+        return ok;
     }
 
     internal static void WriteReport(CommandLine cl, EngineContext ctx)

@@ -16,6 +16,7 @@ public static class GameSetup
         // Each host is a fresh run of the game: no services or counters carried over from the last one.
         SingletonRegistry.ResetAll();
         EnemyController.ENEMIES_ALIVE = 0;
+        EnemySeams.Reset();
         BulletBehaviour.BULLETS_EXISTS = 0;
         BulletBehaviour.DESTROY_BULLETS = false;
         GrenadeBehaviour.GRENADES_EXISTS = 0;
@@ -40,6 +41,8 @@ public static class GameSetup
         RunReport.Contributing -= GameRoomReport.Contribute;
         RunReport.Contributing += GameRoomReport.Contribute;
         GalleryScene.Register();
+        EnemiesScene.Register();
+        PlayerGalleryScene.Register();
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.

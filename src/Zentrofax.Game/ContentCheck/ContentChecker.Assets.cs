@@ -12,6 +12,12 @@ public sealed partial class ContentChecker
         {
             foreach (var (full, resource) in ContentFiles(folder, ".json"))
             {
+                // A level's recorded solution sits beside it but is not a template.
+                if (full.EndsWith(".solution.json", StringComparison.Ordinal))
+                {
+                    CheckSolution(full);
+                    continue;
+                }
                 using var log = Log.Capture();
                 try
                 {
@@ -27,6 +33,22 @@ public sealed partial class ContentChecker
                 }
                 ReportLogged(log, Shown(full));
             }
+        }
+    }
+
+    private void CheckSolution(string full)
+    {
+        try
+        {
+            var solution = LevelSolution.Load(full);
+            if (!Resources.Exists<GameObject>($"Levels/Level{solution.Level}"))
+            {
+                Problem(Shown(full), $"solves level {solution.Level}, which has no Levels/Level{solution.Level}.json");
+            }
+        }
+        catch (LevelSolutionException e)
+        {
+            Problem(Shown(full), e.Message[(e.Message.IndexOf(": ", StringComparison.Ordinal) + 2)..]);
         }
     }
 

@@ -1,0 +1,11 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>Clears a one-off effect (a puff, a splash) away once it has played out.</summary>
+public class EffectLifetime : Component
+{
+    public float lifetime = 1.5f;
+
+    protected override void Start() => Destroy(GameObject, lifetime);
+}

@@ -1,0 +1,101 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>Death accounting, the death sound, the tombstone and the way back from the dead.</summary>
+public partial class EnemyController
+{
+    public const string TombstonePath = "Prefabs/Props/Tombstone";
+
+    public const string BigDeathSoundPrefix = "snd_enemy_rock_kill_";
+
+    public const string SmallDeathSoundPrefix = "snd_enemy_small_kill_";
+
+    public const string DeathSoundPrefix = "snd_enemy_death_";
+
+    /// <summary>Counts the enemy out once: later calls on a corpse do nothing.</summary>
+    public void OnDead()
+    {
+        if (isDead)
+        {
+            return;
+        }
+        SpawnTomb();
+        SetAnimatorState(false);
+        isDead = true;
+        ENEMIES_ALIVE -= 1;
+        GameActions.OnEnemyDie.Rise();
+        GameActions.OnSpecificEnemyDie.Rise(GameObject);
+        PlayDeathSound();
+        OnDeadEvent.Invoke();
+    }
+
+    /// <summary>
+    /// With a necromancer in the level (alive or not), leaves a buried tombstone under the holder for
+    /// it to raise. An enemy keeps its one stone through every later death.
+    /// </summary>
+    public void SpawnTomb()
+    {
+        if (Tombstone is not null || FindObjectOfType<EnemyNecroBehaviour>(includeInactive: true) is null)
+        {
+            return;
+        }
+        var template = Resources.Load<GameObject>(TombstonePath);
+        if (template is null)
+        {
+            return;
+        }
+        var holder = Transform.Parent;
+        Tombstone = Instantiate(template, holder);
+    }
+
+    /// <summary>The sound family the holder's name gives: a rocky crunch for big ones, a squeak for small ones.</summary>
+    public static string DeathSoundPrefixFor(string holderName)
+    {
+        if (holderName.Contains("Big", StringComparison.Ordinal))
+        {
+            return BigDeathSoundPrefix;
+        }
+        return holderName.Contains("Small", StringComparison.Ordinal) ? SmallDeathSoundPrefix : DeathSoundPrefix;
+    }
+
+    private void PlayDeathSound()
+    {
+        var holderName = Transform.Parent?.GameObject.Name ?? "";
+        var prefix = DeathSoundPrefixFor(holderName);
+        var n = EnemySeams.PickVariant(prefix);
+        if (n < 1)
+        {
+            return;
+        }
+        if (ReferenceEquals(prefix, SmallDeathSoundPrefix))
+        {
+            Log.Info("GRAM: " + prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        EnemySeams.PlaySound(prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The same as <see cref="OnRessurected"/>, for calls bound in levels.</summary>
+    public void Ressurect() => OnRessurected();
+
+    /// <summary>
+    /// Brings a dead enemy back where it was first placed, standing, unhurt and counted again. Its
+    /// tombstone stays for the necromancer to lower, and is reused if the enemy dies again.
+    /// </summary>
+    public void OnRessurected()
+    {
+        if (!isDead)
+        {
+            return;
+        }
+        SetAnimatorState(true);
+        isDead = false;
+        ENEMIES_ALIVE += 1;
+        GameActions.OnEnemyRessurection.Rise();
+        GameActions.OnSpecificEnemyRessurection.Rise(GameObject);
+        Transform.SetPositionAndRotation(startingPos, startingRot);
+        DisableRagdoll();
+        ragdoll?.ResetVelocity();
+        woundsManager?.DisableWounds();
+    }
+}

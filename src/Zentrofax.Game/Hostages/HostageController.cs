@@ -1,0 +1,116 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>
+/// A bound figure the player must not hurt: the level is lost when it dies. It shares the enemies'
+/// body pieces (hit area, wounds, ragdoll) but is not counted, has no causes or sounds of its own and
+/// never comes back. Unlike an enemy, anything that hits it hard enough kills it, grenades and
+/// trampolines included, and a fall out of the screen alone does not.
+/// </summary>
+public class HostageController : Component
+{
+    public const float hitForce = 100f;
+
+    /// <summary>A knocked hostage is thrown no faster than it was hit.</summary>
+    public const int fallingVelocityMultipler = 1;
+
+    public float killHostageVelocityThreshold = 4f;
+
+    public EnemyTriggerCollider? triggerCollider;
+
+    public Ragdoll2D? ragdoll;
+
+    public WoundsManager? woundsManager;
+
+    /// <summary>The "help" bubble; hidden at death so a fallen body no longer asks for help.</summary>
+    public GameObject? helpBubble;
+
+    [NotSerialized] private bool isDead;
+
+    public bool IsDead => isDead;
+
+    protected override void Awake()
+    {
+        ragdoll ??= GetComponent<Ragdoll2D>();
+        woundsManager ??= GetComponentInChildren<WoundsManager>(includeInactive: true);
+        triggerCollider ??= GetComponentInChildren<EnemyTriggerCollider>(includeInactive: true);
+        if (triggerCollider is not null)
+        {
+            triggerCollider.OnBulletHitEnemyTrigger += OnBulletHit;
+        }
+    }
+
+    protected override void Start()
+    {
+        // A hostage placed facing left is mirrored, and so would be the word in its bubble.
+        if (helpBubble is not null && helpBubble.Transform.LossyScale.X < 0f)
+        {
+            var s = helpBubble.Transform.LocalScale;
+            helpBubble.Transform.LocalScale = new Vector2(-s.X, s.Y);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (triggerCollider is not null)
+        {
+            triggerCollider.OnBulletHitEnemyTrigger -= OnBulletHit;
+        }
+    }
+
+    /// <summary>A bolt went through: the hostage dies and is pushed where it was hit. The bolt gets no kill.</summary>
+    public void OnBulletHit(Collider2D bulletCollider)
+    {
+        var force = EnemyController.BulletPush(bulletCollider);
+        var point = bulletCollider.Transform.Position;
+        EnableRagdoll();
+        ragdoll?.AddForceAtPosition(force, point);
+        EnemyController.ThrowFromBolt(ragdoll, force, point);
+    }
+
+    public void OnExplosion()
+    {
+        EnableRagdoll();
+        EnableWounds();
+    }
+
+    public void EnableRagdoll()
+    {
+        ragdoll?.EnableRagdoll();
+        OnDead();
+    }
+
+    public void OnDead()
+    {
+        if (isDead)
+        {
+            return;
+        }
+        isDead = true;
+        if (helpBubble)
+        {
+            helpBubble!.SetActive(false);
+        }
+        GameActions.OnHostageDie.Rise();
+    }
+
+    /// <summary>Shows every wound, without splashes.</summary>
+    public void EnableWounds() => woundsManager?.EnableWounds(false);
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        var speed = collision.RelativeVelocity.Length();
+        if (speed < killHostageVelocityThreshold)
+        {
+            return;
+        }
+        if (ragdoll is null || !ragdoll.RagdollEnabled)
+        {
+            EnableRagdoll();
+            var contact = collision.ContactCount > 0 ? collision.GetContact(0) : new ContactPoint2D(Transform.Position, Vector2.Zero);
+            ragdoll?.ThrowWithRootMomentum(contact.Normal * (speed * fallingVelocityMultipler), contact.Point);
+        }
+        woundsManager?.EnableWounds(true);
+    }
+}

@@ -1,0 +1,54 @@
+using Zentrofax.Engine;
+using Zentrofax.Game;
+
+namespace Zentrofax.Game.Tests.Enemies;
+
+public sealed class RagdollTests : EnemyTestBase
+{
+    [Theory]
+    [InlineData("Prefabs/Enemies/EnemyBig", 1f)]
+    [InlineData("Prefabs/Enemies/EnemySmall", -1f)]
+    public void A_shot_body_flies_along_the_bolt_with_every_limb_hinged_and_within_its_limits(string template, float facing)
+    {
+        Floor();
+        var go = EngineObject.Instantiate(Resources.Load<GameObject>(template)!, new Vector2(0f, 0f), 0f);
+        go.Transform.LocalScale = new Vector2(facing, 1f);
+        var ragdoll = go.GetComponentInChildren<Ragdoll2D>()!;
+        Host.Step(2);
+        var aim = go.GetComponentInChildren<EnemyTriggerCollider>()!.GetComponent<BoxCollider2D>()!.Bounds.Center;
+        Bolt(aim - new Vector2(3f, 0f), Vector2.UnitX);
+
+        var worst = 0f;
+        var settled = 0f;
+        var worstAt = "";
+        var x0 = ragdoll.rootBone!.Position.X;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            Host.Step(1);
+            foreach (var bone in ragdoll.ragdollBones)
+            {
+                if (bone.Joint is not { } j)
+                {
+                    continue;
+                }
+                var over = MathF.Max(j.JointAngle - j.Limits.Max, j.Limits.Min - j.JointAngle);
+                if (frame == 239)
+                {
+                    settled = MathF.Max(settled, over);
+                }
+                if (over > worst)
+                {
+                    worst = over;
+                    worstAt = $"{bone.Name} at frame {frame}: angle {j.JointAngle:0.0} limits {j.Limits.Min}..{j.Limits.Max}";
+                }
+            }
+        }
+
+        Assert.True(ragdoll.RagdollEnabled);
+        Assert.All(ragdoll.ragdollBones, b => Assert.NotNull(b.Joint?.ConnectedBody));
+        // Aether lets a limit give under the blow and as the body lands, then pulls it back.
+        Assert.True(worst < 30f, $"a joint passed its limit by {worst:0.0} degrees: {worstAt}");
+        Assert.True(settled < 6f, $"at rest a joint is still {settled:0.0} degrees past its limit");
+        Assert.True(ragdoll.rootBone.Position.X > x0 + 0.5f, $"thrown from {x0} to {ragdoll.rootBone.Position.X}");
+    }
+}
