@@ -19,7 +19,12 @@ public class WatchV4VCAdButton : Component
 
     public IWatchAdButton? watchAdButton;
 
+    /// <summary>A video asked for that has not started in this many seconds of real time never will (it failed to play).</summary>
+    public const float START_TIMEOUT = 3f;
+
     private bool _waitingForReward;
+    private bool _videoStarted;
+    private float _askedAt;
 
     /// <summary>This button asked for the video now playing.</summary>
     public bool WaitingForReward => _waitingForReward;
@@ -30,6 +35,7 @@ public class WatchV4VCAdButton : Component
     {
         AdsController.OnRewardedAdWatched.Register(OnRewardEarned);
         AdsController.OnRewardedAdClosed.Register(OnVideoClosed);
+        AdsController.OnRewardedAdStarted.Register(OnVideoStarted);
         watchAdButton?.OnButtonPressed.Register(ShowV4VCAd);
         StartCoroutine(CheckAvailability());
     }
@@ -38,6 +44,7 @@ public class WatchV4VCAdButton : Component
     {
         AdsController.OnRewardedAdWatched.Unregister(OnRewardEarned);
         AdsController.OnRewardedAdClosed.Unregister(OnVideoClosed);
+        AdsController.OnRewardedAdStarted.Unregister(OnVideoStarted);
         watchAdButton?.OnButtonPressed.Unregister(ShowV4VCAd);
         StopAllCoroutines();
     }
@@ -48,6 +55,11 @@ public class WatchV4VCAdButton : Component
         while (true)
         {
             watchAdButton?.UpdateVisible(AdsController.instance?.RewardedAdLoaded ?? false);
+            if (_waitingForReward && !_videoStarted && Time.UnscaledTime - _askedAt > START_TIMEOUT)
+            {
+                // Its video never came: a later one, asked for by someone else, is not this button's.
+                _waitingForReward = false;
+            }
             yield return wait;
         }
     }
@@ -57,6 +69,8 @@ public class WatchV4VCAdButton : Component
         if (AdsController.instance is { } ads && ads.RewardedAdLoaded)
         {
             _waitingForReward = true;
+            _videoStarted = false;
+            _askedAt = Time.UnscaledTime;
             ads.ShowRewardedAd();
         }
         else
@@ -77,5 +91,11 @@ public class WatchV4VCAdButton : Component
         AdsHost.Save();
     }
 
-    private void OnVideoClosed() => _waitingForReward = false;
+    private void OnVideoStarted() => _videoStarted = true;
+
+    private void OnVideoClosed()
+    {
+        _waitingForReward = false;
+        _videoStarted = false;
+    }
 }
