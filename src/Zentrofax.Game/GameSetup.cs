@@ -33,8 +33,6 @@ public static class GameSetup
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
         Globals.consentListener = null;
         MenuStatics.Install(ctx);
-        ServiceLinks.Install();
-        AdsSetup.Install(ctx);
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;
         RunReport.Contributing += SaveReport.Contribute;
@@ -43,6 +41,12 @@ public static class GameSetup
         GalleryScene.Register();
         EnemiesScene.Register();
         PlayerGalleryScene.Register();
+        HudSeams.Reset();
+        PanelsGallery.Register();
+        WardrobeSetup.Install();
+        WardrobeDevScenes.Register();
+        ServiceLinks.Install();
+        AdsSetup.Install(ctx);
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.

@@ -159,6 +159,9 @@ public sealed class OutcomeTests : RoomTestBase
         }
         EnemyDies(); // e.g. a ragdoll rolling onto a saw while the panel is up
         Assert.Equal("lost", Room.Outcome);
+        // What the panel's revive button does: the panel goes (and gives the clock back), the room hears it.
+        EngineObject.Destroy(Find<UI_LosePanel>()!.GameObject);
+        Host.Step();
         GameActions.OnReviveUsed.Rise();
         Assert.Equal("won", Room.Outcome);
         Host.RunSeconds(2.1f);

@@ -3,12 +3,49 @@ using Zentrofax.Engine;
 namespace Zentrofax.Game;
 
 /// <summary>
-/// The game room's HUD. Its buttons and the making of the projectile row live in the HUD's
-/// partial files; this file holds the row the game room counts projectiles on.
+/// The game room's HUD: the projectile row (made from its template as the HUD wakes, before the
+/// game room fills it), the restart and exit buttons.
 /// </summary>
+[RequiresRectTransform]
 public partial class GameRoomUIController : Component
 {
+    public UI_BulletsList? bulletsUI;
+
+    public Button? exitButton;
+
+    public Button? restartButton;
+
+    /// <summary>The row the game room counts projectiles on (made from <see cref="bulletsUI"/>, or placed in the HUD).</summary>
     public UI_BulletsList? bullets;
 
+    public Button? ExitButton => exitButton;
+
+    public Button? RestartButton => restartButton;
+
     public UI_BulletsList? Bullets => bullets;
+
+    protected override void Awake()
+    {
+        if (bulletsUI is not null)
+        {
+            bullets = Instantiate(bulletsUI, Transform);
+        }
+        if (bullets is not null && bullets.Transform is RectTransform row)
+        {
+            HudSeams.AdjustGameRoomToNotch(this, row);
+        }
+    }
+
+    public void OnRestart()
+    {
+        HudSeams.ShowRestartAd();
+        HudSeams.PlaySound("snd_button");
+        GameActions.OnRestartLevel.Rise();
+    }
+
+    public void OnBackToMainMenu()
+    {
+        HudSeams.PlaySound("snd_button");
+        GameActions.OnBackToMenu.Rise();
+    }
 }
