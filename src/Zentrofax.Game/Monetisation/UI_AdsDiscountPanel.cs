@@ -10,13 +10,12 @@ namespace Zentrofax.Game;
 /// </summary>
 public partial class UI_AdsDiscountPanel : Component, IBackAction
 {
-    public CanvasGroup? panelGroup;
+    public CanvasPanelAnimation? panelAnimation;
     public AdsDictountTimes? discountTimes;
     public CountdownTimer? countdownTimer;
-    public RectTransform? foldoutPanel;
+    public UI_FoldoutPanel? foldoutPanel;
     public Button? closeButton;
 
-    public float fadeTime = 0.3f;
     public float unfoldDelay = 0.2f;
 
     private bool _shown;
@@ -25,9 +24,12 @@ public partial class UI_AdsDiscountPanel : Component, IBackAction
     /// <summary>The offer was made (counted), not discarded at creation.</summary>
     public bool Shown => _shown;
 
+    /// <summary>Takes a press: fully arrived and not closing.</summary>
+    public bool Interactable => !_closing && (panelAnimation is null || panelAnimation.Interactable);
+
     protected override void Awake()
     {
-        panelGroup ??= GetComponent<CanvasGroup>();
+        panelAnimation ??= GetComponent<CanvasPanelAnimation>();
         var player = UserPreferences.instance?.playerData;
         var times = discountTimes ??= AdsDictountTimes.LoadDefault();
         if (player is null || player.adsDisabled_IAP || !times.DiscountTimeExists(player.displayedAdsDiscounts))
@@ -40,10 +42,10 @@ public partial class UI_AdsDiscountPanel : Component, IBackAction
         var seconds = times.GetDiscountTime(player.displayedAdsDiscounts);
         player.displayedAdsDiscounts++;
         AdsHost.Save();
-        GameActions.NoAdsIAPObtained += OnBackAction;
+        GameActions.NoAdsIAPObtained += CloseNow;
         if (countdownTimer is not null)
         {
-            countdownTimer.OnCountdownFinished.Register(OnBackAction);
+            countdownTimer.OnCountdownFinished.Register(CloseNow);
             countdownTimer.InitializeCountdown(seconds);
         }
     }
@@ -58,50 +60,57 @@ public partial class UI_AdsDiscountPanel : Component, IBackAction
         {
             closeButton.Clicked += OnBackAction;
         }
-        if (panelGroup is not null)
+        panelAnimation?.FadeIn();
+        StartCoroutine(UnfoldLater());
+    }
+
+    private IEnumerator UnfoldLater()
+    {
+        yield return new WaitForSecondsRealtime(unfoldDelay);
+        foldoutPanel?.UnfoldPanel();
+    }
+
+    /// <summary>The close button and the back key: only while the panel takes presses.</summary>
+    public void OnBackAction()
+    {
+        if (_shown && Interactable)
         {
-            var group = panelGroup;
-            group.Alpha = 0f;
-            Tween.Alpha(this, 0f, 1f, fadeTime, a => group.Alpha = a).UseRealTime();
-        }
-        if (foldoutPanel is not null)
-        {
-            var fold = foldoutPanel;
-            fold.LocalScale = new Vector2(1f, 0f);
-            Tween.Scale(fold, new Vector2(1f, 0f), Vector2.One, 0.35f).SetDelay(unfoldDelay).SetEase(Ease.OutBack).UseRealTime();
+            Close();
         }
     }
 
-    /// <summary>Closes the offer (the close button, the back key, the end of the countdown), once.</summary>
-    public void OnBackAction()
+    /// <summary>The countdown's end and the purchase close it even while it is still arriving.</summary>
+    private void CloseNow()
     {
-        if (!_shown || _closing || (panelGroup is not null && !panelGroup.Interactable))
+        if (_shown && !_closing)
         {
-            return;
+            Close();
         }
+    }
+
+    private void Close()
+    {
         _closing = true;
         AdsHost.PlayButton();
-        if (panelGroup is not null)
+        if (panelAnimation is not null)
         {
-            panelGroup.Interactable = false;
+            panelAnimation.Interactable = false;
         }
-        if (foldoutPanel is not null)
-        {
-            Tween.Scale(foldoutPanel, new Vector2(1f, 0f), 0.2f).UseRealTime();
-        }
+        foldoutPanel?.FoldPanel();
         StartCoroutine(FadeOut());
     }
 
     private IEnumerator FadeOut()
     {
         yield return new WaitForSecondsRealtime(0.1f);
-        if (panelGroup is not null)
+        if (panelAnimation is null)
         {
-            var group = panelGroup;
-            Tween.Alpha(this, group.Alpha, 0f, fadeTime, a => group.Alpha = a).UseRealTime();
-            yield return new WaitForSecondsRealtime(fadeTime);
+            Destroy(GameObject);
+            yield break;
         }
-        Destroy(GameObject);
+        // The panel animation removes the panel when its fade-out ends.
+        panelAnimation.destroyOnHide = true;
+        panelAnimation.FadeOut();
     }
 
     protected override void OnDestroy()
@@ -110,11 +119,11 @@ public partial class UI_AdsDiscountPanel : Component, IBackAction
         {
             BackManager.instance!.UnregisterObject(this);
         }
-        GameActions.NoAdsIAPObtained -= OnBackAction;
+        GameActions.NoAdsIAPObtained -= CloseNow;
         if (closeButton is not null)
         {
             closeButton.Clicked -= OnBackAction;
         }
-        countdownTimer?.OnCountdownFinished.Unregister(OnBackAction);
+        countdownTimer?.OnCountdownFinished.Unregister(CloseNow);
     }
 }

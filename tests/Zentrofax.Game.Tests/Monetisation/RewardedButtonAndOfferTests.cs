@@ -120,7 +120,7 @@ public sealed class RewardedButtonAndOfferTests : AdsTestBase
         Host.RunSeconds(0.6f);
         panel.closeButton!.Press();
         panel.OnBackAction();
-        Assert.False(panel.panelGroup!.Interactable);
+        Assert.False(panel.Interactable);
         Assert.True(Host.RunUntil(() => !panel, 1f));
 
         var bought = Offer();
