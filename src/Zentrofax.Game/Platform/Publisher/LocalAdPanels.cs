@@ -61,7 +61,7 @@ public static class LocalAdPanels
         go.At(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 150));
 
         AdUi.Label("AdTag", root, AdsHost.Text("Ads_Label", "Ad"), 36, AdUi.Parchment, TextAnchor.MiddleLeft)
-            .At(new Vector2(0f, 1f), new Vector2(110, -70), new Vector2(160, 70));
+            .RectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(30, -70), new Vector2(320, 70));
         var close = AdUi.Button("Close", root, AdUi.Rust, "", out var closeLabel);
         close.At(new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(120, 120));
 
@@ -129,7 +129,7 @@ public static class LocalAdPanels
         label.BestFit = true;
         label.BestFitMaxSize = 40;
         AdUi.Label("AdTag", strip.RectTransform, AdsHost.Text("Ads_Label", "Ad"), 28, AdUi.Gold, TextAnchor.UpperRight)
-            .RectTransform.Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-24, -10), new Vector2(120, 40));
+            .RectTransform.Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-24, -10), new Vector2(240, 40));
         var banner = canvas.GameObject.AddComponent<BannerStripPanel>();
         banner.label = label;
         return banner;

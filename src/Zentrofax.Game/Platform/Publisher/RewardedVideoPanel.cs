@@ -84,7 +84,7 @@ public sealed class RewardedVideoPanel : Component
             return;
         }
         _shownSeconds = left;
-        countdownLabel.Value = AdsHost.Text("Ads_RewardIn", "Reward in {0}").Replace("{0}", left.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        countdownLabel.Value = AdsHost.Text("Ads_RewardIn", "Reward in {0} s").Replace("{0}", left.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     /// <summary>Closes the video: with the reward if it ran to the end, without it before.</summary>
