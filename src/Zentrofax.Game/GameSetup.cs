@@ -48,6 +48,7 @@ public static class GameSetup
         WardrobeSetup.Install();
         WardrobeDevScenes.Register();
         ServiceLinks.Install();
+        AdsSetup.Install(ctx);
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.
