@@ -104,18 +104,21 @@ public sealed class ConsentTests : OptionsTestBase
     }
 
     [Fact]
-    public void A_fresh_start_holds_the_menu_until_consent_is_given_and_the_menu_then_offers_the_options_bar()
+    public void A_fresh_start_asks_for_consent_over_the_menu_and_the_menu_then_offers_the_options_bar()
     {
         Game.LoadScene("Loading");
         Game.RunSeconds(4f);
-        Assert.Equal("Loading", SceneManager.GetActiveScene().Name);
+        // The menu loaded behind the panel, but nothing reaches it and no ad starts before the answer.
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
         Assert.True(RODO.IsWaitingForConsent);
         Assert.Equal(0, Consent.Initialized);
+        Assert.Null(UiModule.FindScreenPointOf("OptionsButton"));
 
+        // The menu's ads service took the consent line; listen in its place.
+        Globals.consentListener = Consent;
         Click("NextButton");
         Click("AgreeButton");
         Assert.Equal(1, Consent.Initialized);
-        Assert.True(Game.RunUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 4f));
         Game.RunSeconds(1.5f);
         Assert.False(Exists<RODOInfoPanelController>());
 
