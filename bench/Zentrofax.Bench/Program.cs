@@ -19,15 +19,20 @@ public static class Program
     public static int Main(string[] args)
     {
         string? jsonPath = null;
+        var allocSites = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json" && i + 1 < args.Length)
             {
                 jsonPath = args[++i];
             }
+            else if (args[i] == "--alloc-sites")
+            {
+                allocSites = true;
+            }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (only --json FILE)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites)");
                 return 2;
             }
         }
@@ -36,9 +41,15 @@ public static class Program
         var figures = new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
+            if (allocSites)
+            {
+                return PrintAllocationSites(dataDir);
+            }
             StartUp(figures, dataDir);
             PhysicsOverhead(figures, dataDir);
+            PhysicsOverheadScene(figures, dataDir);
             FrameCost(figures, dataDir);
+            LevelOneAllocations(figures, dataDir);
             Loading(figures, dataDir);
             Determinism(figures, dataDir);
         }
@@ -97,7 +108,66 @@ public static class Program
         }
     }
 
+    /// <summary>The stress room in steady play: everything has fallen once and the bolts keep it stirred.</summary>
+    private static (HeadlessHost Host, StressLevel Level) WarmStressLevel(string dataDir, float frameTime)
+    {
+        var host = NewHost(dataDir);
+        var level = StressLevel.Open(host);
+        level.Start(host, frameTime);
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            host.Context.RunFrame(frameTime);
+            level.KeepFiring();
+        }
+        return (host, level);
+    }
+
+    /// <summary>
+    /// Our fixed step on the stress room (components, physics with transform sync, contact delivery)
+    /// against bare Aether stepping a copy of the same world, interleaved step by step.
+    /// </summary>
     private static void PhysicsOverhead(Dictionary<string, object> figures, string dataDir)
+    {
+        var (host, level) = WarmStressLevel(dataDir, 0.02f);
+        using var _ = host;
+        var ctx = host.Context;
+        var clock = StepClock.Install(ctx);
+        var bare = new StressScene.Bare(ctx.GetModule<PhysicsModule>()!);
+        for (var i = 0; i < 100; i++)
+        {
+            ctx.RunFrame(0.02f);
+            level.KeepFiring();
+            bare.Step(0.02f);
+        }
+        var ours = new double[MeasuredFrames];
+        var theirs = new double[MeasuredFrames];
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            // Interleaved, so a noisy moment of the machine hits both alike.
+            ctx.RunFrame(0.02f);
+            level.KeepFiring();
+            var t1 = Stopwatch.GetTimestamp();
+            bare.Step(0.02f);
+            ours[i] = clock.LastMs;
+            theirs[i] = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        }
+        // What Aether itself allocates in the same steps: the part of the frame's garbage that is not ours.
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            bare.Step(0.02f);
+        }
+        var bareAlloc = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)MeasuredFrames;
+        var mo = Median(ours);
+        var mt = Median(theirs);
+        Report(figures, "physics_step_engine_ms", Math.Round(mo, 4), $"physics step, engine (stress level, {MeasuredFrames} steps, {bare.World.BodyList.Count} bodies, {bare.World.JointList.Count} joints): median {mo:0.000} ms");
+        Report(figures, "physics_step_bare_ms", Math.Round(mt, 4), $"physics step, bare Aether (a copy of the same world): median {mt:0.000} ms");
+        Report(figures, "physics_overhead_ratio", Math.Round(mo / mt, 3), $"physics overhead: {mo / mt:0.00}x bare Aether");
+        Report(figures, "alloc_bytes_per_step_bare", Math.Round(bareAlloc, 1), $"allocations, bare Aether step of the same world: {bareAlloc:0.0} bytes");
+    }
+
+    /// <summary>The same comparison on a scene built in code, whose copy starts from identical bodies and stays in step.</summary>
+    private static void PhysicsOverheadScene(Dictionary<string, object> figures, string dataDir)
     {
         using var host = NewHost(dataDir);
         SceneManager.RegisterBuilder("BenchStress", static _ => StressScene.BuildEngine());
@@ -106,6 +176,7 @@ public static class Program
         host.Context.RunFrame(0.02f);
         var bare = new StressScene.Bare(host.Context.GetModule<PhysicsModule>()!);
         var ctx = host.Context;
+        var clock = StepClock.Install(ctx);
         for (var i = 0; i < WarmFrames; i++)
         {
             ctx.RunFrame(0.02f);
@@ -115,81 +186,113 @@ public static class Program
         var theirs = new double[MeasuredFrames];
         for (var i = 0; i < MeasuredFrames; i++)
         {
-            // Interleaved, so a noisy moment of the machine hits both alike.
-            var t0 = Stopwatch.GetTimestamp();
             ctx.RunFrame(0.02f);
             var t1 = Stopwatch.GetTimestamp();
             bare.Step(0.02f);
-            var t2 = Stopwatch.GetTimestamp();
-            ours[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            theirs[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            ours[i] = clock.LastMs;
+            theirs[i] = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         }
-        // What Aether itself allocates in the same steps: the part of the frame's garbage that is not ours.
-        var a0 = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            bare.Step(0.02f);
-        }
-        var bareAlloc = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)MeasuredFrames;
-        var e0 = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            ctx.RunFrame(0.02f);
-        }
-        var engineAlloc = (GC.GetAllocatedBytesForCurrentThread() - e0) / (double)MeasuredFrames;
-        Report(figures, "alloc_bytes_per_step_bare", Math.Round(bareAlloc, 1), $"allocations, bare Aether step: {bareAlloc:0.0} bytes; engine step: {engineAlloc:0.0} bytes");
-        var mo = Median(ours);
-        var mt = Median(theirs);
-        Report(figures, "physics_step_engine_ms", Math.Round(mo, 4), $"physics step, engine (stress scene, {MeasuredFrames} steps): median {mo:0.000} ms");
-        Report(figures, "physics_step_bare_ms", Math.Round(mt, 4), $"physics step, bare Aether (same bodies): median {mt:0.000} ms");
-        Report(figures, "physics_overhead_ratio", Math.Round(mo / mt, 3), $"physics overhead: {mo / mt:0.00}x bare Aether");
+        var ratio = Median(ours) / Median(theirs);
+        Report(figures, "physics_overhead_ratio_code_scene", Math.Round(ratio, 3), $"physics overhead, code-built ragdoll scene ({StressScene.Ragdolls} ragdolls, {StressScene.Crates} crates, {StressScene.Bolts} bolts): {ratio:0.00}x bare Aether");
     }
 
     private static void FrameCost(Dictionary<string, object> figures, string dataDir)
     {
-        using var host = NewHost(dataDir);
-        SceneManager.RegisterBuilder("BenchStressDrawn", static _ =>
-        {
-            StressScene.BuildEngine();
-            AddCameraAndSprites();
-        });
-        host.LoadScene("BenchStressDrawn");
+        var (host, level) = WarmStressLevel(dataDir, 1f / 60f);
+        using var _ = host;
         var ctx = host.Context;
-        for (var i = 0; i < WarmFrames; i++)
-        {
-            ctx.RunFrame(1f / 60f);
-        }
         var times = new double[MeasuredFrames];
         var gen0 = GC.CollectionCount(0);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var refiredBefore = level.Refired;
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
             ctx.RunFrame(1f / 60f);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            level.KeepFiring();
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var collections = GC.CollectionCount(0) - gen0;
+        var refired = level.Refired - refiredBefore;
         Array.Sort(times);
         var median = times[times.Length / 2];
         var p99 = times[(int)(times.Length * 0.99)];
-        Report(figures, "frame_median_ms", Math.Round(median, 4), $"frame (stress scene, drawn): median {median:0.000} ms = {median / FrameBudgetMs:P1} of a 60 fps frame");
-        Report(figures, "frame_p99_ms", Math.Round(p99, 4), $"frame (stress scene, drawn): 99th percentile {p99:0.000} ms = {p99 / FrameBudgetMs:P1} of a 60 fps frame");
-        Report(figures, "alloc_bytes_per_frame_stress", Math.Round(allocated / (double)MeasuredFrames, 1), $"allocations, stress scene: {allocated / (double)MeasuredFrames:0.0} bytes per frame, {collections} gen-0 collections in {MeasuredFrames} frames");
+        var max = times[^1];
+        var draws = ctx.DrawList.Count;
+        Report(figures, "frame_median_ms", Math.Round(median, 4), $"frame (stress level, {draws} quads drawn): median {median:0.000} ms = {median / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "frame_p99_ms", Math.Round(p99, 4), $"frame (stress level): 99th percentile {p99:0.000} ms = {p99 / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "frame_max_ms", Math.Round(max, 4), $"frame (stress level): heaviest of {MeasuredFrames} {max:0.000} ms = {max / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "alloc_bytes_per_frame_stress", Math.Round(allocated / (double)MeasuredFrames, 1), $"allocations, stress level: {allocated / (double)MeasuredFrames:0.0} bytes per frame ({level.Flying} bolts flying, {refired} fired again)");
         Report(figures, "gc_gen0_stress", collections, $"garbage collections (gen 0) during the stress frames: {collections}");
     }
 
-    private static void AddCameraAndSprites()
+    /// <summary>Level 1 opened in the game room as the command line's --level 1 does, the player idle.</summary>
+    private static void LevelOneAllocations(Dictionary<string, object> figures, string dataDir)
     {
-        var cam = new GameObject("MainCamera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().OrthographicSize = 14.4f;
-        var sprite = Sprite.Create(Texture2D.WhitePixel, 1f);
-        foreach (var col in EngineObject.FindObjectsOfType<BoxCollider2D>())
+        using var host = NewHost(dataDir);
+        if (!GameRoomStart.TrySelectLevel(1, out var error))
         {
-            var r = col.GameObject.AddComponent<SpriteRenderer>();
-            r.Sprite = sprite;
-            r.DrawMode = SpriteDrawMode.Sliced;
-            r.Size = col.Size;
+            Report(figures, "alloc_bytes_per_frame_level1", -1.0, $"allocations, level 1: not measured ({error})");
+            return;
+        }
+        host.LoadScene(GameController.GAME_ROOM_SCENE);
+        var ctx = host.Context;
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
+        var gen0 = GC.CollectionCount(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
+        var collections = GC.CollectionCount(0) - gen0;
+        Report(figures, "alloc_bytes_per_frame_level1", Math.Round(perFrame, 1), $"allocations, level 1 in the game room ({SceneManager.GetActiveScene().Name}): {perFrame:0.0} bytes per frame");
+        Report(figures, "gc_gen0_level1", collections, $"garbage collections (gen 0) during the level 1 frames: {collections}");
+    }
+
+    /// <summary>--alloc-sites: what the steady frames of the stress level and of level 1 allocate, by type.</summary>
+    private static int PrintAllocationSites(string dataDir)
+    {
+        using var sites = new AllocationSites();
+        var (host, level) = WarmStressLevel(dataDir, 1f / 60f);
+        using (host)
+        {
+            sites.Recording = true;
+            for (var i = 0; i < 20 * MeasuredFrames; i++)
+            {
+                host.Context.RunFrame(1f / 60f);
+                level.KeepFiring();
+            }
+            sites.Recording = false;
+        }
+        Thread.Sleep(500);
+        PrintSites("stress level", sites.Take());
+        using (var room = NewHost(dataDir))
+        {
+            if (GameRoomStart.TrySelectLevel(1, out _))
+            {
+                room.LoadScene(GameController.GAME_ROOM_SCENE);
+                room.Step(WarmFrames);
+                sites.Recording = true;
+                room.Step(50 * MeasuredFrames);
+                sites.Recording = false;
+            }
+        }
+        Thread.Sleep(500);
+        PrintSites("level 1", sites.Take());
+        return 0;
+    }
+
+    private static void PrintSites(string what, List<(string Type, int Samples, long Bytes)> sites)
+    {
+        Console.WriteLine($"allocation samples, {what}: {sites.Count} types");
+        foreach (var (type, samples, _) in sites)
+        {
+            Console.WriteLine($"  {samples,6}  {type}");
         }
     }
 
@@ -202,6 +305,8 @@ public static class Program
             Report(figures, "level_instantiate_ms", -1.0, "level load: no campaign level templates yet");
             return;
         }
+        // Read from disk, not from what earlier figures left in the cache.
+        Resources.ClearCache();
         var t0 = Stopwatch.GetTimestamp();
         var template = Resources.Load<GameObject>(largest);
         var t1 = Stopwatch.GetTimestamp();
@@ -231,17 +336,18 @@ public static class Program
     {
         var a = StressHash(dataDir);
         var b = StressHash(dataDir);
-        Report(figures, "determinism_equal", a == b, $"determinism: stress scene after 1000 steps hashes {a:X16} and {b:X16}: {(a == b ? "equal" : "DIFFERENT")}");
+        Report(figures, "determinism_equal", a == b, $"determinism: stress level after 1000 steps hashes {a:X16} and {b:X16}: {(a == b ? "equal" : "DIFFERENT")}");
     }
 
     private static ulong StressHash(string dataDir)
     {
         using var host = NewHost(dataDir);
-        SceneManager.RegisterBuilder("BenchStress", static _ => StressScene.BuildEngine());
-        host.LoadScene("BenchStress");
+        var level = StressLevel.Open(host);
+        level.Start(host, 0.02f);
         for (var i = 0; i < 1000; i++)
         {
             host.Context.RunFrame(0.02f);
+            level.KeepFiring();
         }
         return StateHash();
     }

@@ -151,6 +151,8 @@ internal static class StressScene
                 copy.IgnoreGravity = b.IgnoreGravity;
                 copy.FixedRotation = b.FixedRotation;
                 copy.SleepingAllowed = b.SleepingAllowed;
+                copy.Enabled = b.Enabled;
+                copy.Awake = b.Awake;
                 foreach (var f in b.FixtureList)
                 {
                     var nf = copy.CreateFixture(f.Shape.Clone());
