@@ -15,6 +15,8 @@ public static class Program
     private const int WarmFrames = 300;
     private const int MeasuredFrames = 1000;
     private const double FrameBudgetMs = 1000.0 / 60.0;
+    private const int RecopyEvery = 25;
+    private const int SettleSteps = 3;
 
     public static int Main(string[] args)
     {
@@ -139,17 +141,28 @@ public static class Program
             level.KeepFiring();
             bare.Step(0.02f);
         }
-        var ours = new double[MeasuredFrames];
-        var theirs = new double[MeasuredFrames];
-        for (var i = 0; i < MeasuredFrames; i++)
+        // The game pushes bodies the bare copy knows nothing of (bolts throwing the figures), so the
+        // copy is taken again every few steps to keep both worlds in the same state; the first steps
+        // of a fresh copy (finding its contacts, no warm start) are not counted.
+        var ours = new List<double>(MeasuredFrames);
+        var theirs = new List<double>(MeasuredFrames);
+        for (var i = 0; ours.Count < MeasuredFrames; i++)
         {
+            if (i % RecopyEvery == 0)
+            {
+                bare = new StressScene.Bare(ctx.GetModule<PhysicsModule>()!);
+            }
             // Interleaved, so a noisy moment of the machine hits both alike.
             ctx.RunFrame(0.02f);
             level.KeepFiring();
             var t1 = Stopwatch.GetTimestamp();
             bare.Step(0.02f);
-            ours[i] = clock.LastMs;
-            theirs[i] = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            var bareMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            if (i % RecopyEvery >= SettleSteps)
+            {
+                ours.Add(clock.LastMs);
+                theirs.Add(bareMs);
+            }
         }
         // What Aether itself allocates in the same steps: the part of the frame's garbage that is not ours.
         var a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -377,9 +390,13 @@ public static class Program
         return h;
     }
 
-    private static double Median(double[] values)
+    private static double Median(IReadOnlyList<double> values)
     {
-        var copy = (double[])values.Clone();
+        var copy = new double[values.Count];
+        for (var i = 0; i < copy.Length; i++)
+        {
+            copy[i] = values[i];
+        }
         Array.Sort(copy);
         return copy[copy.Length / 2];
     }
