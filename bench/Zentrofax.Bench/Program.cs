@@ -96,18 +96,30 @@ public static class Program
     /// <summary>Wall time from process start until the main menu is the active scene, in a headless run (its waits cost no wall time there).</summary>
     private static void StartUp(Dictionary<string, object> figures, string dataDir)
     {
-        using var host = NewHost(dataDir);
-        host.LoadScene(GameSetup.FirstScene);
-        var reached = host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 20f);
-        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        if (reached)
+        // First launch: a fresh data folder, so every picture is rasterised and cached on the way.
+        var frames = 0;
+        using (var host = NewHost(dataDir))
         {
-            Report(figures, "startup_to_menu_ms", Math.Round(ms, 1), $"start-up to main menu (headless, waits excluded): {ms:0} ms");
+            host.LoadScene(GameSetup.FirstScene);
+            var reached = host.RunUntil(() => ++frames > 0 && SceneManager.GetActiveScene().Name == "MainMenu", 20f);
+            var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (!reached)
+            {
+                Report(figures, "startup_to_menu_ms", -1.0, "start-up to main menu: the main menu was not reached");
+                return;
+            }
+            Report(figures, "startup_to_menu_ms", Math.Round(ms, 1), $"start-up to main menu, first launch (from process start, headless, {frames} frames; waits cost no wall time here): {ms:0} ms");
         }
-        else
+        // A later launch finds the pictures cached on disk; the runtime is warm here, the files are read again.
+        Resources.ClearCache();
+        var t0 = Stopwatch.GetTimestamp();
+        using (var host = NewHost(dataDir))
         {
-            Report(figures, "startup_to_menu_ms", -1.0, "start-up to main menu: the main menu was not reached (no loading scene yet)");
+            host.LoadScene(GameSetup.FirstScene);
+            host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 20f);
         }
+        var warm = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Report(figures, "startup_to_menu_cached_ms", Math.Round(warm, 1), $"start-up to main menu, pictures cached (new host to menu, in a warm process): {warm:0} ms");
     }
 
     /// <summary>The stress room in steady play: everything has fallen once and the bolts keep it stirred.</summary>
@@ -238,6 +250,35 @@ public static class Program
         Report(figures, "frame_max_ms", Math.Round(max, 4), $"frame (stress level): heaviest of {MeasuredFrames} {max:0.000} ms = {max / FrameBudgetMs:P1} of a 60 fps frame");
         Report(figures, "alloc_bytes_per_frame_stress", Math.Round(allocated / (double)MeasuredFrames, 1), $"allocations, stress level: {allocated / (double)MeasuredFrames:0.0} bytes per frame ({level.Flying} bolts flying, {refired} fired again)");
         Report(figures, "gc_gen0_stress", collections, $"garbage collections (gen 0) during the stress frames: {collections}");
+        // The same frames with Aether's continuous-collision pass off: what is left is the garbage
+        // of everything but that pass.
+        var continuous = nkast.Aether.Physics2D.Settings.ContinuousPhysics;
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        try
+        {
+            // Counted per frame, leaving out the frames in which the bench fired a bolt again.
+            long bytes = 0;
+            var counted = 0;
+            for (var i = 0; i < MeasuredFrames; i++)
+            {
+                var fired = level.Refired;
+                var b0 = GC.GetAllocatedBytesForCurrentThread();
+                ctx.RunFrame(1f / 60f);
+                level.KeepFiring();
+                var b1 = GC.GetAllocatedBytesForCurrentThread();
+                if (level.Refired == fired)
+                {
+                    bytes += b1 - b0;
+                    counted++;
+                }
+            }
+            var rest = bytes / (double)Math.Max(1, counted);
+            Report(figures, "alloc_bytes_per_frame_stress_without_sweep", Math.Round(rest, 1), $"allocations, stress level with Aether's continuous pass off: {rest:0.0} bytes per frame ({counted} frames without a bolt fired again); the rest of the figure above is that pass");
+        }
+        finally
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuous;
+        }
     }
 
     /// <summary>Level 1 opened in the game room as the command line's --level 1 does, the player idle.</summary>
