@@ -296,6 +296,13 @@ public static class Program
         {
             ctx.RunFrame(1f / 60f);
         }
+        // Level 1 opens with the how-to-play panel: close it as the player would, and let the room settle.
+        var tutorial = EngineObject.FindObjectOfType<TutorialController>();
+        tutorial?.OnOkButtonPressed();
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
         var gen0 = GC.CollectionCount(0);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
@@ -304,9 +311,37 @@ public static class Program
         }
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
         var collections = GC.CollectionCount(0) - gen0;
-        Report(figures, "alloc_bytes_per_frame_level1", Math.Round(perFrame, 1), $"allocations, level 1 in the game room ({SceneManager.GetActiveScene().Name}): {perFrame:0.0} bytes per frame");
+        Report(figures, "alloc_bytes_per_frame_level1", Math.Round(perFrame, 1), $"allocations, level 1 in the game room ({(tutorial is null ? "no" : "after its")} how-to-play panel, the wizard waiting to aim): {perFrame:0.0} bytes per frame");
         Report(figures, "gc_gen0_level1", collections, $"garbage collections (gen 0) during the level 1 frames: {collections}");
+
+        // Then aiming: held down and dragged round and round, the aim line following every frame.
+        var cam = Camera.Main;
+        if (cam is null)
+        {
+            return;
+        }
+        var input = host.Input;
+        input.SetPointer(cam.WorldToScreenPoint(new Vector2(-2f, -6f)), true);
+        ctx.RunFrame(1f / 60f);
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            input.SetPointer(cam.WorldToScreenPoint(AimPoint(i)), true);
+            ctx.RunFrame(1f / 60f);
+        }
+        var aimBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            input.SetPointer(cam.WorldToScreenPoint(AimPoint(i)), true);
+            ctx.RunFrame(1f / 60f);
+        }
+        var aiming = (GC.GetAllocatedBytesForCurrentThread() - aimBefore) / (double)MeasuredFrames;
+        var line = EngineObject.FindObjectOfType<InputAimer>()?.lineRenderer;
+        var shown = line is not null && line.Enabled && line.GameObject.ActiveInHierarchy ? $"the aim line showing {line.PositionCount} points" : "NO aim line showing";
+        Report(figures, "alloc_bytes_per_frame_level1_aiming", Math.Round(aiming, 1), $"allocations, level 1 while aiming (dragged round, {shown}): {aiming:0.0} bytes per frame");
     }
+
+    // A slow circle above and right of the wizard, through the ledge and the right wall.
+    private static Vector2 AimPoint(int frame) => new Vector2(0.5f, -4.5f) + (Mathf.Direction(frame * 1.5f) * 1.8f);
 
     /// <summary>--alloc-sites: what the steady frames of the stress level and of level 1 allocate, by type.</summary>
     private static int PrintAllocationSites(string dataDir)
