@@ -245,6 +245,16 @@ public static class Program
         var p99 = times[(int)(times.Length * 0.99)];
         var max = times[^1];
         var draws = ctx.DrawList.Count;
+        var enemies = EngineObject.FindObjectsOfType<EnemyController>();
+        var limp = 0;
+        foreach (var e in enemies)
+        {
+            if (e.ragdoll is not null && e.ragdoll.RagdollEnabled)
+            {
+                limp++;
+            }
+        }
+        Report(figures, "stress_enemies_limp", limp, $"stress level: {limp} of {enemies.Count} enemies fallen as ragdolls, {level.Flying} bolts flying");
         Report(figures, "frame_median_ms", Math.Round(median, 4), $"frame (stress level, {draws} quads drawn): median {median:0.000} ms = {median / FrameBudgetMs:P1} of a 60 fps frame");
         Report(figures, "frame_p99_ms", Math.Round(p99, 4), $"frame (stress level): 99th percentile {p99:0.000} ms = {p99 / FrameBudgetMs:P1} of a 60 fps frame");
         Report(figures, "frame_max_ms", Math.Round(max, 4), $"frame (stress level): heaviest of {MeasuredFrames} {max:0.000} ms = {max / FrameBudgetMs:P1} of a 60 fps frame");
