@@ -338,13 +338,20 @@ public static class Program
             input.SetPointer(cam.WorldToScreenPoint(AimPoint(i)), true);
             ctx.RunFrame(1f / 60f);
         }
+        var times = new double[MeasuredFrames];
         var aimBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             input.SetPointer(cam.WorldToScreenPoint(AimPoint(i)), true);
+            var t0 = Stopwatch.GetTimestamp();
             ctx.RunFrame(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         var aiming = (GC.GetAllocatedBytesForCurrentThread() - aimBefore) / (double)MeasuredFrames;
+        Array.Sort(times);
+        var p99 = times[(int)(times.Length * 0.99)];
+        Report(figures, "frame_level1_aiming_median_ms", Math.Round(times[times.Length / 2], 4), $"frame (level 1 while aiming): median {times[times.Length / 2]:0.000} ms = {times[times.Length / 2] / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "frame_level1_aiming_max_ms", Math.Round(times[^1], 4), $"frame (level 1 while aiming): 99th percentile {p99:0.000} ms, heaviest {times[^1]:0.000} ms = {times[^1] / FrameBudgetMs:P1} of a 60 fps frame");
         var line = EngineObject.FindObjectOfType<InputAimer>()?.lineRenderer;
         var shown = line is not null && line.Enabled && line.GameObject.ActiveInHierarchy ? $"the aim line showing {line.PositionCount} points" : "NO aim line showing";
         Report(figures, "alloc_bytes_per_frame_level1_aiming", Math.Round(aiming, 1), $"allocations, level 1 while aiming (dragged round, {shown}): {aiming:0.0} bytes per frame");
