@@ -23,10 +23,10 @@ public sealed partial class PhysicsModule
 
     /// <summary>
     /// Aether sweeps every awake dynamic body against every static and kinematic one each step, and
-    /// its sweep allocates for each pair it looks at. That work only matters while some discrete body
-    /// is fast enough to pass through something thin in one step; while none is, the static side
-    /// opts out and only the continuous bodies (the projectiles) are swept. When one is, the world
-    /// sweeps exactly as Aether does by default.
+    /// its sweep allocates for each pair it looks at. That work only matters while some discrete or
+    /// kinematic body is fast enough to pass through something thin in one step; while none is, the
+    /// static and kinematic side opts out and only the continuous bodies (the projectiles) are swept.
+    /// When one is, the world sweeps exactly as Aether does by default.
     /// </summary>
     private void SweepStaticsWhile(bool anyFast)
     {
@@ -39,7 +39,7 @@ public sealed partial class PhysicsModule
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.BodyType != BodyType.Dynamic)
+            if (b.BodyType != BodyType.Dynamic && !b.IsBullet)
             {
                 b.IgnoreCCD = !anyFast;
             }
@@ -47,7 +47,7 @@ public sealed partial class PhysicsModule
     }
 
     /// <summary>A new body takes the world's current sweep choice.</summary>
-    internal void ApplySweepChoice(Body body) => body.IgnoreCCD = body.BodyType != BodyType.Dynamic && !_sweepingStatics;
+    internal void ApplySweepChoice(Body body) => body.IgnoreCCD = body.BodyType != BodyType.Dynamic && !body.IsBullet && !_sweepingStatics;
 
     private void PushTransformsToBodies(float dt)
     {
@@ -87,15 +87,10 @@ public sealed partial class PhysicsModule
             }
             rb.RestoreVelocityAfterStep = false;
             // A body whose type changed since the last step takes the current choice.
-            var ignore = body.BodyType != BodyType.Dynamic && !_sweepingStatics;
+            var ignore = body.BodyType != BodyType.Dynamic && !body.IsBullet && !_sweepingStatics;
             if (body.IgnoreCCD != ignore)
             {
                 body.IgnoreCCD = ignore;
-            }
-            if (!anyFast && body.BodyType == BodyType.Dynamic && rb.CollisionDetectionMode == CollisionDetectionMode2D.Discrete
-                && body.LinearVelocity.LengthSquared() > sweepLimit)
-            {
-                anyFast = true;
             }
             if ((rb.HasMoveTarget || rb.HasRotationTarget) && body.BodyType != BodyType.Static && dt > 0f)
             {
@@ -121,6 +116,12 @@ public sealed partial class PhysicsModule
                     var c = body.WorldCenter;
                     body.ApplyForce(ref f, ref c);
                 }
+            }
+            // A fast kinematic body (a moving saw or platform) counts too: resting bodies in its way
+            // are then swept against it, as by default. Checked after a move target set its speed.
+            if (!anyFast && body.BodyType != BodyType.Static && !body.IsBullet && body.LinearVelocity.LengthSquared() > sweepLimit)
+            {
+                anyFast = true;
             }
             rb.PositionBeforeStep = PhysicsConvert.ToEngine(body.Position);
         }

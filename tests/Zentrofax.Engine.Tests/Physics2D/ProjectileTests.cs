@@ -101,4 +101,21 @@ public sealed class ProjectileTests : PhysicsTestBase
         }
         Assert.True(slow.Position.Y > 0f);
     }
+
+    [Fact]
+    public void Fast_kinematic_body_sweeps_a_resting_body_ahead_of_it()
+    {
+        // Nothing discrete moves, but a thin kinematic blade crosses the room at 40 units/s: the
+        // small body resting in its way must be pushed along, not passed through.
+        var ball = Ball(new Vector2(2f, 0f), 0.05f, Vector2.Zero);
+        var blade = new GameObject("Blade");
+        blade.Transform.Position = new Vector2(-2.3f, 0f); // steps land at 1.7 and 2.5: never on the body
+        blade.AddComponent<BoxCollider2D>().Size = new Vector2(0.1f, 4f);
+        var rb = blade.AddComponent<Rigidbody2D>();
+        rb.BodyType = RigidbodyType2D.Kinematic;
+        rb.Velocity = new Vector2(40f, 0f);
+        Host.Step(12);
+        Assert.True(blade.Transform.Position.X > 2.5f, $"the blade only reached {blade.Transform.Position.X}");
+        Assert.True(ball.Position.X > blade.Transform.Position.X, $"the blade at {blade.Transform.Position.X} passed the body at {ball.Position.X}");
+    }
 }
