@@ -24,6 +24,9 @@ public static class GameSetup
         LevelInfoPanel.lastLevelID = -1;
         TimeManager.EnsureSubscribed();
         GlobalsSettings.Reset();
+        NetSettings.Reset();
+        NetDispatcher.Install(ctx);
+        PlatformUtilities.Use(null);
         DeviceInfo.Reset();
         GameLanguage.Reset();
         // Every button of every screen clicks, through the one audio service.
