@@ -27,6 +27,7 @@ public static class GameSetup
         NetSettings.Reset();
         NetDispatcher.Install(ctx);
         PlatformUtilities.Use(null);
+        BrontalFxManager.Reset();
         DeviceInfo.Reset();
         GameLanguage.Reset();
         // Every button of every screen clicks, through the one audio service.
