@@ -28,6 +28,7 @@ public static class GameSetup
         NetDispatcher.Install(ctx);
         PlatformUtilities.Use(null);
         BrontalFxManager.Reset();
+        IAPController.ResetStatics();
         DeviceInfo.Reset();
         GameLanguage.Reset();
         // Every button of every screen clicks, through the one audio service.
@@ -47,6 +48,7 @@ public static class GameSetup
         PlayerGalleryScene.Register();
         HudSeams.Reset();
         PanelsGallery.Register();
+        ShopGallery.Register();
         ServiceLinks.Install();
         if (!SceneManager.SceneExists(FirstScene))
         {

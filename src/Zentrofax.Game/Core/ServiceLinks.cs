@@ -17,6 +17,7 @@ internal static class ServiceLinks
             EngineObject.Instantiate(prefab).GetComponent<UI_WorldBegin>()?.InitializePanel(worldId);
         MenuSeams.CreateLanguageController = static () => _ = LanguageController.instance;
         MenuSeams.CreateAudioController = static () => _ = AudioController.instance;
+        MenuSeams.OpenIapHook = static () => UI_IAPPanel.CrateIAPPanel();
     }
 
     /// <summary>The menu's music: start the rotation, or bring it back from the game room's muffled level.</summary>

@@ -20,6 +20,8 @@ public class ConnectionValidator : Component
     /// <summary>The address pinged (a setting, so each build can choose its own).</summary>
     public static string PING_URL => NetSettings.Address(NetSettings.PING_URL);
 
+    private static bool warned;
+
     [NotSerialized]
     private Action<bool>? callback;
 
@@ -47,7 +49,11 @@ public class ConnectionValidator : Component
         }
         else
         {
-            Log.Warning($"The connectivity check has no usable ping address ('{PING_URL}'): {reason}");
+            if (!warned)
+            {
+                warned = true;
+                Log.Warning($"The connectivity check has no usable ping address ('{PING_URL}'): {reason}; the device counts as offline");
+            }
             ping = Task.FromResult(0d);
         }
         var elapsed = 0f;
