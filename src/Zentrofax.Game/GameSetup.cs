@@ -28,6 +28,7 @@ public static class GameSetup
         NetDispatcher.Install(ctx);
         PlatformUtilities.Use(null);
         BrontalFxManager.Reset();
+        Kessmor.CashRewardProgramme.Current = new FxCashRewardProgramme();
         IAPController.ResetStatics();
         DeviceInfo.Reset();
         GameLanguage.Reset();
@@ -38,18 +39,23 @@ public static class GameSetup
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
         Globals.consentListener = null;
         MenuStatics.Install(ctx);
+        OptionsSettings.ApplyAtStart(ctx);
         GameServices.Install(ctx);
         RunReport.Contributing -= SaveReport.Contribute;
         RunReport.Contributing += SaveReport.Contribute;
         RunReport.Contributing -= GameRoomReport.Contribute;
         RunReport.Contributing += GameRoomReport.Contribute;
         GalleryScene.Register();
+        OptionsGalleryScene.Register();
         EnemiesScene.Register();
         PlayerGalleryScene.Register();
         HudSeams.Reset();
         PanelsGallery.Register();
         ShopGallery.Register();
+        WardrobeSetup.Install();
+        WardrobeDevScenes.Register();
         ServiceLinks.Install();
+        AdsSetup.Install(ctx);
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.

@@ -16,8 +16,22 @@ internal static class ServiceLinks
         MenuSeams.WorldBeginHook = static (prefab, worldId) =>
             EngineObject.Instantiate(prefab).GetComponent<UI_WorldBegin>()?.InitializePanel(worldId);
         MenuSeams.CreateLanguageController = static () => _ = LanguageController.instance;
-        MenuSeams.CreateAudioController = static () => _ = AudioController.instance;
+        MenuSeams.CreateAudioController = CreateAudio;
+        MenuSeams.ToggleOptionsHook = OptionsBehaviour.ToggleFromTopMenu;
         MenuSeams.OpenIapHook = static () => UI_IAPPanel.CrateIAPPanel();
+    }
+
+    /// <summary>
+    /// The sound service, and in a window the music rendered on worker threads while the loading
+    /// screen shows, so the menu's first track never stalls a frame. (Headless runs render on use.)
+    /// </summary>
+    private static void CreateAudio()
+    {
+        var audio = AudioController.instance;
+        if (audio is not null && !EngineContext.Current.Options.Headless)
+        {
+            _ = audio.PreloadMusic();
+        }
     }
 
     /// <summary>The menu's music: start the rotation, or bring it back from the game room's muffled level.</summary>

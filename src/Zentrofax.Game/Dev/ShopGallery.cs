@@ -39,6 +39,7 @@ public static class ShopGallery
             return;
         }
         // The programme available: opened and, for the gallery, online without asking the network.
+        BrontalFxManager.OnAttributionData(new Dictionary<string, string> { ["af_status"] = "Organic" });
         var tracker = ConnectionTracker.instance!;
         tracker.Enabled = false;
         tracker.OnConnectionResult(true);

@@ -37,6 +37,11 @@ public sealed class LanguageController : Singleton<LanguageController>
     protected override void Awake()
     {
         Initialize();
+        // The language chosen in the options wins over the device's; the command line over both.
+        if (OptionsSettings.SavedLanguage is { } chosen && chosen != gameLanguage)
+        {
+            ForceLanguage(chosen);
+        }
         if (CommandLineLanguage is { } forced && forced != gameLanguage)
         {
             ForceLanguage(forced);

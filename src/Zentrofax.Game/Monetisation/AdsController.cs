@@ -1,31 +1,178 @@
+using System.Collections;
+using Kessmor;
 using Observable;
 using Zentrofax.Engine;
 
 namespace Zentrofax.Game;
 
 /// <summary>
-/// The one way the game shows ads. Until a real provider is connected it holds a provider that
-/// never has an ad, so every placement rule runs and nothing is shown.
+/// The one way the game shows ads. It hides the provider (the publisher bridge) behind
+/// <see cref="IAdsController"/>, forwards the provider's reports as static events anyone can
+/// listen to, puts a short overlay up before an interstitial, and takes the privacy consent's
+/// answer to the provider.
 /// </summary>
-public partial class AdsController : Singleton<AdsController>
+public partial class AdsController : Singleton<AdsController>, IRodoConsentListener
 {
-    /// <summary>Raised just before an interstitial is requested.</summary>
-    public static readonly Subject OnInterstitialAdOpen = new();
+    /// <summary>Seconds of real time between the pre-interstitial overlay and the interstitial.</summary>
+    public const float AD_DELAY = 1.35f;
 
-    [NotSerialized]
-    public IAdsController provider = new NullAdsController();
+    /// <summary>The overlay used when the scene's controller names none.</summary>
+    public const string DEFAULT_OVERLAY_PATH = "Prefabs/UI/UI_PreInterstitial";
+
+    public static Subject OnRewardedAdWatched { get; private set; } = new();
+
+    public static Subject OnRewardedAdClosed { get; private set; } = new();
+
+    public static Subject OnRewardedAdStarted { get; private set; } = new();
+
+    public static Subject OnInterstitialAdClosed { get; private set; } = new();
+
+    /// <summary>Raised just before an interstitial is requested.</summary>
+    public static Subject OnInterstitialAdOpen { get; private set; } = new();
+
+    /// <summary>Shown for <see cref="AD_DELAY"/> before an interstitial; none shows it at once.</summary>
+    public GameObject? preInterstitialOverlay;
+
+    private IAdsController _provider = new NullAdsController();
+
+    /// <summary>Forwards the consent answers to whichever controller is running, creating it if need be.</summary>
+    public static readonly IRodoConsentListener Consent = new ConsentForwarder();
+
+    public IAdsController provider
+    {
+        get => _provider;
+        set
+        {
+            Unsubscribe(_provider);
+            _provider = value ?? new NullAdsController();
+            Subscribe(_provider);
+        }
+    }
+
+    protected override void Awake()
+    {
+        DontDestroyOnLoad(GameObject);
+        if (preInterstitialOverlay is null && Resources.Exists<GameObject>(DEFAULT_OVERLAY_PATH))
+        {
+            preInterstitialOverlay = Resources.Load<GameObject>(DEFAULT_OVERLAY_PATH);
+        }
+        provider = (IAdsController?)BrontalKessmorManager.instance ?? new NullAdsController();
+        Log.Info("Initializing Ads Controller Of Type: " + provider.GetType().Name);
+        Globals.consentListener = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe(_provider);
+        if (ReferenceEquals(Globals.consentListener, this))
+        {
+            Globals.consentListener = Consent;
+        }
+        base.OnDestroy();
+    }
 
     public bool InterstitialAdLoaded => provider.InterstitialAdLoaded;
 
     public bool RewardedAdLoaded => provider.RewardedAdLoaded;
 
+    /// <summary>Consent given: starts the provider.</summary>
+    public void InitializeAds() => provider.Initialize();
+
+    /// <summary>Consent withheld is state 0.</summary>
+    public void Reconfigure(int state) => provider.Reconfigure(state);
+
+    void IRodoConsentListener.Reconfigure(bool personalised) => Reconfigure(personalised ? 1 : 0);
+
     public void ShowInterstitialAd()
     {
-        if (!provider.InterstitialAdLoaded)
+        if (!InterstitialAdLoaded)
         {
             return;
         }
+        if (preInterstitialOverlay is null)
+        {
+            OnInterstitialAdOpen.Rise();
+            provider.ShowInterstitialAd();
+            return;
+        }
+        var overlay = Instantiate(preInterstitialOverlay);
+        DontDestroyOnLoad(overlay);
+        StartCoroutine(ShowAfterOverlay());
+    }
+
+    private IEnumerator ShowAfterOverlay()
+    {
+        yield return new WaitForSecondsRealtime(AD_DELAY);
         OnInterstitialAdOpen.Rise();
         provider.ShowInterstitialAd();
+    }
+
+    public void ShowRewardedAd()
+    {
+        if (RewardedAdLoaded)
+        {
+            provider.ShowRewardedAd();
+        }
+    }
+
+    public void ShowBannerPlacement() => provider.ShowBannerAd();
+
+    public void HideBannerPlacement() => provider.DissmisBannerAd();
+
+    /// <summary>
+    /// Hides the banner on the next frame unless the scene then running is <paramref name="sceneName"/>:
+    /// leaving the game room hides it, reloading the room keeps it.
+    /// </summary>
+    public void HideBannerUnlessSceneIs(string sceneName) => StartCoroutine(HideUnlessScene(sceneName));
+
+    private IEnumerator HideUnlessScene(string sceneName)
+    {
+        yield return null;
+        if (SceneManager.GetActiveScene().Name != sceneName)
+        {
+            HideBannerPlacement();
+        }
+    }
+
+    private static void Subscribe(IAdsController p)
+    {
+        p.OnRewarededAdWatched.Register(RiseWatched);
+        p.OnRewardedAdClosed.Register(RiseClosed);
+        p.OnRewardedAdStarted.Register(RiseStarted);
+        p.OnInterstitialAdClosed.Register(RiseInterstitialClosed);
+    }
+
+    private static void Unsubscribe(IAdsController p)
+    {
+        p.OnRewarededAdWatched.Unregister(RiseWatched);
+        p.OnRewardedAdClosed.Unregister(RiseClosed);
+        p.OnRewardedAdStarted.Unregister(RiseStarted);
+        p.OnInterstitialAdClosed.Unregister(RiseInterstitialClosed);
+    }
+
+    private static void RiseWatched() => OnRewardedAdWatched.Rise();
+
+    private static void RiseClosed() => OnRewardedAdClosed.Rise();
+
+    private static void RiseStarted() => OnRewardedAdStarted.Rise();
+
+    private static void RiseInterstitialClosed() => OnInterstitialAdClosed.Rise();
+
+    /// <summary>A new run of the game: no listeners of the last one, the consent forwarder in place.</summary>
+    internal static void ResetStatics()
+    {
+        OnRewardedAdWatched = new Subject();
+        OnRewardedAdClosed = new Subject();
+        OnRewardedAdStarted = new Subject();
+        OnInterstitialAdClosed = new Subject();
+        OnInterstitialAdOpen = new Subject();
+        Globals.consentListener = Consent;
+    }
+
+    private sealed class ConsentForwarder : IRodoConsentListener
+    {
+        public void InitializeAds() => instance?.InitializeAds();
+
+        public void Reconfigure(bool personalised) => instance?.Reconfigure(personalised ? 1 : 0);
     }
 }

@@ -11,7 +11,7 @@ public sealed class GlobalsTests : GameTestBase
         var g = Globals.instance!;
         Assert.Equal((82, 10, 20, 1, 5, 1, 3, 5, 1), (g.applicationId, g.rateAppPanelFirstAppearAfterLevel, g.rateAppPanelShowFrequency, g.showAdsFrequency, g.showAdsFirstAppearAfterLevel, g.restartAdsFrequency, g.showDiscountAdsAfter, g.showDiscountAdsRatio, g.gemsForRewardAd));
         Assert.StartsWith("https://", g.privacyPolicyLink);
-        Assert.Equal("", g.rateAppLink);
+        Assert.Equal(g.rateAppLink_Android, g.rateAppLink);
         Assert.Equal(GameMode.Non, g.gameData.Mode);
         Assert.Null(g.gameData.LevelData);
         Assert.Equal((false, false, 60, true), (DeviceInfo.VSync, DeviceInfo.MultiTouchEnabled, DeviceInfo.TargetFrameRate, DeviceInfo.NeverSleep));

@@ -12,6 +12,9 @@ public sealed class LoadingTests : MenuTestBase
         MenuSeams.CreateSkinsManager = () => seen.Add("skins");
         MenuSeams.CreateAudioController = () => seen.Add("audio:" + GameModeDataManager.HasInstance + GameProgress.HasInstance);
 
+        // Consent was given on an earlier run (the consent panel's own tests cover asking for it).
+        UserPreferences.instance!.playerData.RODOAccepted = true;
+        UserPreferences.instance.Save();
         Host.LoadScene("Loading");
         Host.RunSeconds(0.9f);
         Assert.Empty(seen);

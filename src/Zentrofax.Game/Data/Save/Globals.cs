@@ -40,12 +40,18 @@ public class Globals : Singleton<Globals>
         DeviceInfo.TargetFrameRate = 60;
         DeviceInfo.NeverSleep = true;
         GameRandom.InitState(Environment.TickCount);
+        // Off the phones the store page is a setting; wherever no page is set for the platform,
+        // the Android one stands in rather than a rate button that opens nothing.
         rateAppLink = DeviceInfo.Platform switch
         {
             RuntimePlatform.IPhonePlayer => rateAppLink_iOS,
             RuntimePlatform.Android => rateAppLink_Android,
-            _ => "",
+            _ => rateAppLink,
         };
+        if (string.IsNullOrWhiteSpace(rateAppLink))
+        {
+            rateAppLink = rateAppLink_Android;
+        }
         applicationId = DeviceInfo.SystemLanguage == "Polish" ? 82 : 83;
     }
 

@@ -23,7 +23,7 @@ public static class BrontalFxManager
     public static Action? onCashChanged;
     public static Action? onCashoutStateChanged;
 
-    /// <summary>The publisher's player id; without a publisher service the install's own id.</summary>
+    /// <summary>Where the player id comes from; by default the publisher service's, or the install's own while it has none.</summary>
     public static Func<string>? PlayerIdSource;
 
     /// <summary>The publisher's custom-event log, which receives the programme's own events.</summary>
@@ -47,9 +47,8 @@ public static class BrontalFxManager
     public static int GetPersistentCashouts() => Sdk.DeviceCashouts;
 
     /// <summary>
-    /// Start-up hooks, once per run. The desktop has no install-attribution service, so every
-    /// install reports itself as organic straight away; a publisher service with attribution calls
-    /// <see cref="OnAttributionData"/> itself.
+    /// Start-up hooks, once per run: the programme's own events go to the publisher's event log,
+    /// and the programme starts when the publisher service reports the install's attribution.
     /// </summary>
     public static void Initialize()
     {
@@ -58,8 +57,21 @@ public static class BrontalFxManager
             return;
         }
         _initialized = true;
-        Sdk.LogHook = static (name, parameters) => PublisherEventLog?.Invoke(name, parameters);
-        OnAttributionData(new Dictionary<string, string> { ["af_status"] = "Organic" });
+        Sdk.LogHook = static (name, parameters) =>
+        {
+            if (PublisherEventLog is not null)
+            {
+                PublisherEventLog(name, parameters);
+                return;
+            }
+            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (k, v) in parameters)
+            {
+                texts[k] = Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+            }
+            Kessmor.PublisherSdk.Current.LogCustomEvent(name, texts);
+        };
+        Kessmor.PublisherSdk.Current.SetAttributionListener(static data => OnAttributionData(data));
     }
 
     /// <summary>Starts the programme for the install's attribution data.</summary>
@@ -76,7 +88,7 @@ public static class BrontalFxManager
             {
                 gameId = GAME_ID,
                 gameVersion = Application.Version,
-                playerId = PlayerIdSource?.Invoke() ?? Sdk.InstallId,
+                playerId = PlayerIdSource?.Invoke() ?? PublisherPlayerId() ?? Sdk.InstallId,
                 channel = channel,
             };
             BridgeLog("ready to start fx " + info);
@@ -138,8 +150,14 @@ public static class BrontalFxManager
         Sdk.DeviceCashouts++;
     }
 
-    /// <summary>Lines the publisher bridge would write under its own prefix.</summary>
-    internal static void BridgeLog(string text) => Log.Info("Brontal Kessmor: " + text);
+    private static string? PublisherPlayerId()
+    {
+        var id = Kessmor.PublisherSdk.Current.PlayerId;
+        return string.IsNullOrEmpty(id) ? null : id;
+    }
+
+    /// <summary>Lines written through the publisher bridge's log.</summary>
+    internal static void BridgeLog(string text) => Kessmor.KessmorLog.Log(text);
 
     /// <summary>A new run: nothing started, nobody listening.</summary>
     public static void Reset()

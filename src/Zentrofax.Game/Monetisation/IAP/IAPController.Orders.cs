@@ -49,17 +49,16 @@ public partial class IAPController
     /// Grants a paid product without an order to go with it: for a store that delivers each
     /// purchase exactly once itself. An unknown id grants nothing.
     /// </summary>
-    public bool ConsumeProduct(string productId)
+    public void ConsumeProduct(string productId)
     {
         Log.Info("Zakupiono: " + productId);
         var product = GetProduct(productId);
         if (product is null)
         {
             Log.Warning("ProcessPurchase: FAIL. Unrecognized product: " + productId);
-            return false;
+            return;
         }
         Grant(product, UserPreferences.instance, null);
-        return true;
     }
 
     private static bool IsOwned(IAPProduct product, UserPreferences? prefs)

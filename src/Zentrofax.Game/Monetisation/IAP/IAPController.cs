@@ -1,3 +1,4 @@
+using Kessmor;
 using Zentrofax.Engine;
 
 namespace Zentrofax.Game;
@@ -10,7 +11,7 @@ namespace Zentrofax.Game;
 /// unconsumed for a later version, and ad removal stays unconsumed at the store so it can be
 /// restored from there.
 /// </summary>
-public partial class IAPController : Singleton<IAPController>
+public partial class IAPController : Singleton<IAPController>, IKessmorPurchaseReceiver
 {
     /// <summary>How many delivered order ids the save keeps (an order is forgotten long after it was consumed).</summary>
     public const int MAX_REMEMBERED_ORDERS = 256;
@@ -18,7 +19,7 @@ public partial class IAPController : Singleton<IAPController>
     /// <summary>Raised after a product was granted and saved.</summary>
     public static event Action<IAPProduct>? OnIAPBought;
 
-    /// <summary>Makes the store when the controller starts; none means a store that sells nothing.</summary>
+    /// <summary>Makes the store when the controller starts; none means the publisher bridge.</summary>
     public static Func<IStore>? CreateStore;
 
     [NotSerialized]
@@ -43,7 +44,7 @@ public partial class IAPController : Singleton<IAPController>
             new IAPNoAdsProduct("iap_noads"),
             new IAPNoAdsProduct("iap_discount_noads"),
         };
-        store = CreateStore?.Invoke() ?? new NullableStore();
+        store = CreateStore?.Invoke() ?? (IStore?)BrontalKessmorManager.instance ?? new NullableStore();
         store.Initialize(this, products);
         Log.Info("Brontal: Initialized IAP Controller: " + store.GetType().Name);
     }

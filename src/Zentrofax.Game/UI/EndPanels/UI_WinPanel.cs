@@ -14,6 +14,9 @@ public partial class UI_WinPanel : Component
     public const float FoldoutDelay = 0.2f;
     public const float StarsDelay = 0.4f;
 
+    /// <summary>Seconds after the panel has appeared before the rating prompt may open over it.</summary>
+    public const float RateAppDelay = 1.5f;
+
     /// <summary>Invoked when the panel has appeared; the templates start the stars from it.</summary>
     public GameEvent OnPanelVisible = new();
 
@@ -111,5 +114,8 @@ public partial class UI_WinPanel : Component
         foldoutPanel?.UnfoldPanel();
         yield return new WaitForSecondsRealtime(StarsDelay - FoldoutDelay);
         OnPanelVisible.Invoke();
+        // The rating prompt, when it is due, waits until the stars have landed.
+        yield return new WaitForSecondsRealtime(RateAppDelay);
+        RateAppPanel.TryToShowRateAppPanel();
     }
 }

@@ -29,6 +29,10 @@ public class LoadingSceneController : Component
             yield return preferences.InitializePlayerData();
         }
         IncrementGamesRuns();
+        // Privacy consent comes before the menu and before any ad. The panel outlives the loading
+        // scene and stays over the menu, which loads behind it but can't be touched until the
+        // player answers; ads start only with the answer.
+        RODO.TryOpenRODOPanel();
         LoadingCanvasController.LoadScene(MAIN_MENU);
     }
 

@@ -64,6 +64,9 @@ public class MainMenuController : Component
         }
     }
 
+    // Dressed whenever the panel shows: at start, and back from the wardrobe with what was bought there.
+    protected override void OnEnable() => UpdateSkinPreview();
+
     protected override void OnDisable() => MenuSeams.BannerHook?.Invoke(false);
 
     /// <summary>Stars earned in the campaign over the stars it offers, "45/300".</summary>

@@ -13,6 +13,8 @@ public sealed class CashoutTests : PanelTestBase
     {
         AdsController.instance!.provider = ads;
         BrontalFxManager.Initialize();
+        Assert.False(BrontalFxManager.IsLoggedIn); // the programme waits for the install's attribution
+        BrontalFxManager.OnAttributionData(new Dictionary<string, string> { ["af_status"] = "Organic" });
         Assert.True(BrontalFxManager.IsLoggedIn);
         SetOnline(true);
     }
