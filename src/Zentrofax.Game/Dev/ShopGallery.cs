@@ -49,10 +49,19 @@ public static class ShopGallery
             "Balance" => "Prefabs/UI/Cashout/UI_Cashout_Ballance",
             _ => "Prefabs/UI/Cashout/UI_CashoutButton",
         });
-        if (template is not null)
+        if (template is null)
         {
-            EngineObject.Instantiate(template);
+            return;
         }
+        if (view == "Button")
+        {
+            // The button lives inside the menu's canvas; here it gets one of its own.
+            CashRewardSdk.Instance.SetBalance(1234);
+            var canvas = UiObject.CreateCanvas("MenuCanvas", 10);
+            EngineObject.Instantiate(template, canvas.Transform);
+            return;
+        }
+        EngineObject.Instantiate(template);
     }
 
     /// <summary>Prices for looking at the tiles; it sells nothing.</summary>

@@ -23,6 +23,13 @@ public class UI_CashoutButton : Component
 
     public GameObject? ballancePanel;
 
+    /// <summary>
+    /// What shows the button, when it sits inside another canvas (the menu's): hidden and shown in
+    /// place of a canvas of its own. The button's object itself stays active, so it keeps
+    /// following the programme's state while hidden.
+    /// </summary>
+    public GameObject? body;
+
     /// <summary>The glint that sweeps over the button when it shines.</summary>
     public RectTransform? shine;
 
@@ -63,13 +70,17 @@ public class UI_CashoutButton : Component
         StartCoroutine(Every(shineDelay, SHINE_TRIGGER));
     }
 
-    public bool Shown => canvas?.Enabled ?? GameObject.ActiveSelf;
+    public bool Shown => body is not null ? body.ActiveSelf : canvas?.Enabled ?? GameObject.ActiveSelf;
 
     private void RefreshState()
     {
         var enabled = BrontalFxManager.CashoutEnabled;
         Log.Info("Initializing Button With: " + (enabled ? "True" : "False"));
-        if (canvas is not null)
+        if (body is not null)
+        {
+            body.SetActive(enabled);
+        }
+        else if (canvas is not null)
         {
             canvas.Enabled = enabled;
         }
