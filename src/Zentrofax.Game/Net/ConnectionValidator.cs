@@ -22,6 +22,10 @@ public class ConnectionValidator : Component
 
     private static bool warned;
 
+    // Shared: a wait holds only its length, and a check polls every tenth of a second.
+    private static readonly WaitForSecondsRealtime Step = new(PING_VALIDATE_STEP);
+    private static readonly WaitForSeconds GuardWait = new(GUARD_TIME);
+
     [NotSerialized]
     private Action<bool>? callback;
 
@@ -59,7 +63,7 @@ public class ConnectionValidator : Component
         var elapsed = 0f;
         while (true)
         {
-            yield return new WaitForSecondsRealtime(PING_VALIDATE_STEP);
+            yield return Step;
             elapsed += PING_VALIDATE_STEP;
             if (ping.IsCompleted && ping.Result > 0)
             {
@@ -76,7 +80,7 @@ public class ConnectionValidator : Component
 
     private IEnumerator Guard()
     {
-        yield return new WaitForSeconds(GUARD_TIME);
+        yield return GuardWait;
         Answer(false);
     }
 
