@@ -71,6 +71,20 @@ public sealed class ShopPanelTests : PanelTestBase
         Assert.True(panel.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("Coins")]
+    [InlineData("Gems")]
+    public void The_menu_coin_and_gem_pills_open_the_shop(string pill)
+    {
+        Host.LoadScene("MainMenu");
+        Host.RunSeconds(1f);
+        Assert.Null(EngineObject.FindObjectOfType<UI_IAPPanel>());
+
+        ClickNamed(pill);
+
+        Assert.NotNull(EngineObject.FindObjectOfType<UI_IAPPanel>());
+    }
+
     [Fact]
     public void A_buy_button_without_a_shop_controller_says_so()
     {
