@@ -39,6 +39,9 @@ public class UI_Cashout_EarnedMoney : Component
     [NotSerialized]
     private bool collected;
 
+    [NotSerialized]
+    private bool pressed;
+
     protected override void Awake()
     {
         popup = GetComponent<UI_Cashout_Popup>();
@@ -81,6 +84,7 @@ public class UI_Cashout_EarnedMoney : Component
         }
         HudSeams.PlaySound("snd_button");
         // Stays off until the popup closes, even if the video is cut short: one offer, one try.
+        pressed = true;
         if (collectButton is not null)
         {
             collectButton.Interactable = false;
@@ -99,6 +103,15 @@ public class UI_Cashout_EarnedMoney : Component
         adWatched = ads.provider.OnRewarededAdWatched;
         adWatched.Register(_onWatched ??= Collect);
         ads.provider.ShowRewardedAd();
+    }
+
+    // A video that finishes loading while the offer is up makes the button usable.
+    protected override void Update()
+    {
+        if (!pressed && collectButton is not null && result is { pickCondition: CashRewardPickCondition.ByAd })
+        {
+            collectButton.Interactable = AdsController.instance?.RewardedAdLoaded ?? false;
+        }
     }
 
     private void Collect()

@@ -86,13 +86,19 @@ public sealed class CashoutTests : PanelTestBase
         CashRewardSdk.Instance.DeviceCashouts = 2;
         _ = BrontalFxManager.GetEvent(2);
         var closed = 0;
+        ads.RewardedAdLoaded = false;
         var popup = Spawn<UI_Cashout_Popup>(OFFER);
         popup.Initialize(() => closed++);
         var offer = popup.GetComponent<UI_Cashout_EarnedMoney>()!;
         Assert.Equal(CashRewardPickCondition.ByAd, offer.result!.pickCondition);
         Assert.True(offer.adCollectionButton!.ActiveSelf);
         Assert.False(offer.directCollectionButton!.ActiveSelf);
+        // No video yet: the button waits for one.
+        Host.Step();
+        Assert.False(offer.collectButton!.Interactable);
+        ads.RewardedAdLoaded = true;
         Host.RunSeconds(0.6f);
+        Assert.True(offer.collectButton.Interactable);
 
         ClickNamed("Collect");
         Assert.Equal(1, ads.RewardedShown);
