@@ -15,19 +15,26 @@ public static class Program
     private const int WarmFrames = 300;
     private const int MeasuredFrames = 1000;
     private const double FrameBudgetMs = 1000.0 / 60.0;
+    private const int RecopyEvery = 25;
+    private const int SettleSteps = 3;
 
     public static int Main(string[] args)
     {
         string? jsonPath = null;
+        var allocSites = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json" && i + 1 < args.Length)
             {
                 jsonPath = args[++i];
             }
+            else if (args[i] == "--alloc-sites")
+            {
+                allocSites = true;
+            }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (only --json FILE)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites)");
                 return 2;
             }
         }
@@ -36,9 +43,15 @@ public static class Program
         var figures = new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
+            if (allocSites)
+            {
+                return PrintAllocationSites(dataDir);
+            }
             StartUp(figures, dataDir);
             PhysicsOverhead(figures, dataDir);
+            PhysicsOverheadScene(figures, dataDir);
             FrameCost(figures, dataDir);
+            LevelOneAllocations(figures, dataDir);
             Loading(figures, dataDir);
             Determinism(figures, dataDir);
         }
@@ -83,21 +96,103 @@ public static class Program
     /// <summary>Wall time from process start until the main menu is the active scene, in a headless run (its waits cost no wall time there).</summary>
     private static void StartUp(Dictionary<string, object> figures, string dataDir)
     {
-        using var host = NewHost(dataDir);
-        host.LoadScene(GameSetup.FirstScene);
-        var reached = host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 20f);
-        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        if (reached)
+        // First launch: a fresh data folder, so every picture is rasterised and cached on the way.
+        var frames = 0;
+        using (var host = NewHost(dataDir))
         {
-            Report(figures, "startup_to_menu_ms", Math.Round(ms, 1), $"start-up to main menu (headless, waits excluded): {ms:0} ms");
+            host.LoadScene(GameSetup.FirstScene);
+            var reached = host.RunUntil(() => ++frames > 0 && SceneManager.GetActiveScene().Name == "MainMenu", 20f);
+            var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            if (!reached)
+            {
+                Report(figures, "startup_to_menu_ms", -1.0, "start-up to main menu: the main menu was not reached");
+                return;
+            }
+            Report(figures, "startup_to_menu_ms", Math.Round(ms, 1), $"start-up to main menu, first launch (from process start, headless, {frames} frames; waits cost no wall time here): {ms:0} ms");
         }
-        else
+        // A later launch finds the pictures cached on disk; the runtime is warm here, the files are read again.
+        Resources.ClearCache();
+        var t0 = Stopwatch.GetTimestamp();
+        using (var host = NewHost(dataDir))
         {
-            Report(figures, "startup_to_menu_ms", -1.0, "start-up to main menu: the main menu was not reached (no loading scene yet)");
+            host.LoadScene(GameSetup.FirstScene);
+            host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 20f);
         }
+        var warm = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Report(figures, "startup_to_menu_cached_ms", Math.Round(warm, 1), $"start-up to main menu, pictures cached (new host to menu, in a warm process): {warm:0} ms");
     }
 
+    /// <summary>The stress room in steady play: everything has fallen once and the bolts keep it stirred.</summary>
+    private static (HeadlessHost Host, StressLevel Level) WarmStressLevel(string dataDir, float frameTime)
+    {
+        var host = NewHost(dataDir);
+        var level = StressLevel.Open(host);
+        level.Start(host, frameTime);
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            host.Context.RunFrame(frameTime);
+            level.KeepFiring();
+        }
+        return (host, level);
+    }
+
+    /// <summary>
+    /// Our fixed step on the stress room (components, physics with transform sync, contact delivery)
+    /// against bare Aether stepping a copy of the same world, interleaved step by step.
+    /// </summary>
     private static void PhysicsOverhead(Dictionary<string, object> figures, string dataDir)
+    {
+        var (host, level) = WarmStressLevel(dataDir, 0.02f);
+        using var _ = host;
+        var ctx = host.Context;
+        var clock = StepClock.Install(ctx);
+        var bare = new StressScene.Bare(ctx.GetModule<PhysicsModule>()!);
+        for (var i = 0; i < 100; i++)
+        {
+            ctx.RunFrame(0.02f);
+            level.KeepFiring();
+            bare.Step(0.02f);
+        }
+        // The game pushes bodies the bare copy knows nothing of (bolts throwing the figures), so the
+        // copy is taken again every few steps to keep both worlds in the same state; the first steps
+        // of a fresh copy (finding its contacts, no warm start) are not counted.
+        var ours = new List<double>(MeasuredFrames);
+        var theirs = new List<double>(MeasuredFrames);
+        for (var i = 0; ours.Count < MeasuredFrames; i++)
+        {
+            if (i % RecopyEvery == 0)
+            {
+                bare = new StressScene.Bare(ctx.GetModule<PhysicsModule>()!);
+            }
+            // Interleaved, so a noisy moment of the machine hits both alike.
+            ctx.RunFrame(0.02f);
+            level.KeepFiring();
+            var t1 = Stopwatch.GetTimestamp();
+            bare.Step(0.02f);
+            var bareMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            if (i % RecopyEvery >= SettleSteps)
+            {
+                ours.Add(clock.LastMs);
+                theirs.Add(bareMs);
+            }
+        }
+        // What Aether itself allocates in the same steps: the part of the frame's garbage that is not ours.
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            bare.Step(0.02f);
+        }
+        var bareAlloc = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)MeasuredFrames;
+        var mo = Median(ours);
+        var mt = Median(theirs);
+        Report(figures, "physics_step_engine_ms", Math.Round(mo, 4), $"physics step, engine (stress level, {MeasuredFrames} steps, {bare.World.BodyList.Count} bodies, {bare.World.JointList.Count} joints): median {mo:0.000} ms");
+        Report(figures, "physics_step_bare_ms", Math.Round(mt, 4), $"physics step, bare Aether (a copy of the same world): median {mt:0.000} ms");
+        Report(figures, "physics_overhead_ratio", Math.Round(mo / mt, 3), $"physics overhead: {mo / mt:0.00}x bare Aether");
+        Report(figures, "alloc_bytes_per_step_bare", Math.Round(bareAlloc, 1), $"allocations, bare Aether step of the same world: {bareAlloc:0.0} bytes");
+    }
+
+    /// <summary>The same comparison on a scene built in code, whose copy starts from identical bodies and stays in step.</summary>
+    private static void PhysicsOverheadScene(Dictionary<string, object> figures, string dataDir)
     {
         using var host = NewHost(dataDir);
         SceneManager.RegisterBuilder("BenchStress", static _ => StressScene.BuildEngine());
@@ -106,6 +201,7 @@ public static class Program
         host.Context.RunFrame(0.02f);
         var bare = new StressScene.Bare(host.Context.GetModule<PhysicsModule>()!);
         var ctx = host.Context;
+        var clock = StepClock.Install(ctx);
         for (var i = 0; i < WarmFrames; i++)
         {
             ctx.RunFrame(0.02f);
@@ -115,81 +211,194 @@ public static class Program
         var theirs = new double[MeasuredFrames];
         for (var i = 0; i < MeasuredFrames; i++)
         {
-            // Interleaved, so a noisy moment of the machine hits both alike.
-            var t0 = Stopwatch.GetTimestamp();
             ctx.RunFrame(0.02f);
             var t1 = Stopwatch.GetTimestamp();
             bare.Step(0.02f);
-            var t2 = Stopwatch.GetTimestamp();
-            ours[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            theirs[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            ours[i] = clock.LastMs;
+            theirs[i] = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         }
-        // What Aether itself allocates in the same steps: the part of the frame's garbage that is not ours.
-        var a0 = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            bare.Step(0.02f);
-        }
-        var bareAlloc = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)MeasuredFrames;
-        var e0 = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            ctx.RunFrame(0.02f);
-        }
-        var engineAlloc = (GC.GetAllocatedBytesForCurrentThread() - e0) / (double)MeasuredFrames;
-        Report(figures, "alloc_bytes_per_step_bare", Math.Round(bareAlloc, 1), $"allocations, bare Aether step: {bareAlloc:0.0} bytes; engine step: {engineAlloc:0.0} bytes");
-        var mo = Median(ours);
-        var mt = Median(theirs);
-        Report(figures, "physics_step_engine_ms", Math.Round(mo, 4), $"physics step, engine (stress scene, {MeasuredFrames} steps): median {mo:0.000} ms");
-        Report(figures, "physics_step_bare_ms", Math.Round(mt, 4), $"physics step, bare Aether (same bodies): median {mt:0.000} ms");
-        Report(figures, "physics_overhead_ratio", Math.Round(mo / mt, 3), $"physics overhead: {mo / mt:0.00}x bare Aether");
+        var ratio = Median(ours) / Median(theirs);
+        Report(figures, "physics_overhead_ratio_code_scene", Math.Round(ratio, 3), $"physics overhead, code-built ragdoll scene ({StressScene.Ragdolls} ragdolls, {StressScene.Crates} crates, {StressScene.Bolts} bolts): {ratio:0.00}x bare Aether");
     }
 
     private static void FrameCost(Dictionary<string, object> figures, string dataDir)
     {
-        using var host = NewHost(dataDir);
-        SceneManager.RegisterBuilder("BenchStressDrawn", static _ =>
-        {
-            StressScene.BuildEngine();
-            AddCameraAndSprites();
-        });
-        host.LoadScene("BenchStressDrawn");
+        var (host, level) = WarmStressLevel(dataDir, 1f / 60f);
+        using var _ = host;
         var ctx = host.Context;
-        for (var i = 0; i < WarmFrames; i++)
-        {
-            ctx.RunFrame(1f / 60f);
-        }
         var times = new double[MeasuredFrames];
         var gen0 = GC.CollectionCount(0);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var refiredBefore = level.Refired;
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
             ctx.RunFrame(1f / 60f);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            level.KeepFiring();
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var collections = GC.CollectionCount(0) - gen0;
+        var refired = level.Refired - refiredBefore;
         Array.Sort(times);
         var median = times[times.Length / 2];
         var p99 = times[(int)(times.Length * 0.99)];
-        Report(figures, "frame_median_ms", Math.Round(median, 4), $"frame (stress scene, drawn): median {median:0.000} ms = {median / FrameBudgetMs:P1} of a 60 fps frame");
-        Report(figures, "frame_p99_ms", Math.Round(p99, 4), $"frame (stress scene, drawn): 99th percentile {p99:0.000} ms = {p99 / FrameBudgetMs:P1} of a 60 fps frame");
-        Report(figures, "alloc_bytes_per_frame_stress", Math.Round(allocated / (double)MeasuredFrames, 1), $"allocations, stress scene: {allocated / (double)MeasuredFrames:0.0} bytes per frame, {collections} gen-0 collections in {MeasuredFrames} frames");
+        var max = times[^1];
+        var draws = ctx.DrawList.Count;
+        var enemies = EngineObject.FindObjectsOfType<EnemyController>();
+        var limp = 0;
+        foreach (var e in enemies)
+        {
+            if (e.ragdoll is not null && e.ragdoll.RagdollEnabled)
+            {
+                limp++;
+            }
+        }
+        Report(figures, "stress_enemies_limp", limp, $"stress level: {limp} of {enemies.Count} enemies fallen as ragdolls, {level.Flying} bolts flying");
+        Report(figures, "frame_median_ms", Math.Round(median, 4), $"frame (stress level, {draws} quads drawn): median {median:0.000} ms = {median / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "frame_p99_ms", Math.Round(p99, 4), $"frame (stress level): 99th percentile {p99:0.000} ms = {p99 / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "frame_max_ms", Math.Round(max, 4), $"frame (stress level): heaviest of {MeasuredFrames} {max:0.000} ms = {max / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "alloc_bytes_per_frame_stress", Math.Round(allocated / (double)MeasuredFrames, 1), $"allocations, stress level: {allocated / (double)MeasuredFrames:0.0} bytes per frame ({level.Flying} bolts flying, {refired} fired again)");
         Report(figures, "gc_gen0_stress", collections, $"garbage collections (gen 0) during the stress frames: {collections}");
+        // The same frames with Aether's continuous-collision pass off: what is left is the garbage
+        // of everything but that pass.
+        var continuous = nkast.Aether.Physics2D.Settings.ContinuousPhysics;
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        try
+        {
+            // Counted per frame, leaving out the frames in which the bench fired a bolt again.
+            long bytes = 0;
+            var counted = 0;
+            for (var i = 0; i < MeasuredFrames; i++)
+            {
+                var fired = level.Refired;
+                var b0 = GC.GetAllocatedBytesForCurrentThread();
+                ctx.RunFrame(1f / 60f);
+                level.KeepFiring();
+                var b1 = GC.GetAllocatedBytesForCurrentThread();
+                if (level.Refired == fired)
+                {
+                    bytes += b1 - b0;
+                    counted++;
+                }
+            }
+            var rest = bytes / (double)Math.Max(1, counted);
+            Report(figures, "alloc_bytes_per_frame_stress_without_sweep", Math.Round(rest, 1), $"allocations, stress level with Aether's continuous pass off: {rest:0.0} bytes per frame ({counted} frames without a bolt fired again); the rest of the figure above is that pass");
+        }
+        finally
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuous;
+        }
     }
 
-    private static void AddCameraAndSprites()
+    /// <summary>Level 1 opened in the game room as the command line's --level 1 does, the player idle.</summary>
+    private static void LevelOneAllocations(Dictionary<string, object> figures, string dataDir)
     {
-        var cam = new GameObject("MainCamera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>().OrthographicSize = 14.4f;
-        var sprite = Sprite.Create(Texture2D.WhitePixel, 1f);
-        foreach (var col in EngineObject.FindObjectsOfType<BoxCollider2D>())
+        using var host = NewHost(dataDir);
+        if (!GameRoomStart.TrySelectLevel(1, out var error))
         {
-            var r = col.GameObject.AddComponent<SpriteRenderer>();
-            r.Sprite = sprite;
-            r.DrawMode = SpriteDrawMode.Sliced;
-            r.Size = col.Size;
+            Report(figures, "alloc_bytes_per_frame_level1", -1.0, $"allocations, level 1: not measured ({error})");
+            return;
+        }
+        host.LoadScene(GameController.GAME_ROOM_SCENE);
+        var ctx = host.Context;
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
+        // Level 1 opens with the how-to-play panel: close it as the player would, and let the room settle.
+        var tutorial = EngineObject.FindObjectOfType<TutorialController>();
+        tutorial?.OnOkButtonPressed();
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
+        var gen0 = GC.CollectionCount(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
+        var collections = GC.CollectionCount(0) - gen0;
+        Report(figures, "alloc_bytes_per_frame_level1", Math.Round(perFrame, 1), $"allocations, level 1 in the game room ({(tutorial is null ? "no" : "after its")} how-to-play panel, the wizard waiting to aim): {perFrame:0.0} bytes per frame");
+        Report(figures, "gc_gen0_level1", collections, $"garbage collections (gen 0) during the level 1 frames: {collections}");
+
+        // Then aiming: held down and dragged round and round, the aim line following every frame.
+        var cam = Camera.Main;
+        if (cam is null)
+        {
+            return;
+        }
+        var input = host.Input;
+        input.SetPointer(cam.WorldToScreenPoint(new Vector2(-2f, -6f)), true);
+        ctx.RunFrame(1f / 60f);
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            input.SetPointer(cam.WorldToScreenPoint(AimPoint(i)), true);
+            ctx.RunFrame(1f / 60f);
+        }
+        var times = new double[MeasuredFrames];
+        var aimBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            input.SetPointer(cam.WorldToScreenPoint(AimPoint(i)), true);
+            var t0 = Stopwatch.GetTimestamp();
+            ctx.RunFrame(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        var aiming = (GC.GetAllocatedBytesForCurrentThread() - aimBefore) / (double)MeasuredFrames;
+        Array.Sort(times);
+        var p99 = times[(int)(times.Length * 0.99)];
+        Report(figures, "frame_level1_aiming_median_ms", Math.Round(times[times.Length / 2], 4), $"frame (level 1 while aiming): median {times[times.Length / 2]:0.000} ms = {times[times.Length / 2] / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "frame_level1_aiming_max_ms", Math.Round(times[^1], 4), $"frame (level 1 while aiming): 99th percentile {p99:0.000} ms, heaviest {times[^1]:0.000} ms = {times[^1] / FrameBudgetMs:P1} of a 60 fps frame");
+        var line = EngineObject.FindObjectOfType<InputAimer>()?.lineRenderer;
+        var shown = line is not null && line.Enabled && line.GameObject.ActiveInHierarchy ? $"the aim line showing {line.PositionCount} points" : "NO aim line showing";
+        Report(figures, "alloc_bytes_per_frame_level1_aiming", Math.Round(aiming, 1), $"allocations, level 1 while aiming (dragged round, {shown}): {aiming:0.0} bytes per frame");
+    }
+
+    // A slow circle above and right of the wizard, through the ledge and the right wall.
+    private static Vector2 AimPoint(int frame) => new Vector2(0.5f, -4.5f) + (Mathf.Direction(frame * 1.5f) * 1.8f);
+
+    /// <summary>--alloc-sites: what the steady frames of the stress level and of level 1 allocate, by type.</summary>
+    private static int PrintAllocationSites(string dataDir)
+    {
+        using var sites = new AllocationSites();
+        var (host, level) = WarmStressLevel(dataDir, 1f / 60f);
+        using (host)
+        {
+            sites.Recording = true;
+            for (var i = 0; i < 20 * MeasuredFrames; i++)
+            {
+                host.Context.RunFrame(1f / 60f);
+                level.KeepFiring();
+            }
+            sites.Recording = false;
+        }
+        Thread.Sleep(500);
+        PrintSites("stress level", sites.Take());
+        using (var room = NewHost(dataDir))
+        {
+            if (GameRoomStart.TrySelectLevel(1, out _))
+            {
+                room.LoadScene(GameController.GAME_ROOM_SCENE);
+                room.Step(WarmFrames);
+                sites.Recording = true;
+                room.Step(50 * MeasuredFrames);
+                sites.Recording = false;
+            }
+        }
+        Thread.Sleep(500);
+        PrintSites("level 1", sites.Take());
+        return 0;
+    }
+
+    private static void PrintSites(string what, List<(string Type, int Samples, long Bytes)> sites)
+    {
+        Console.WriteLine($"allocation samples, {what}: {sites.Count} types");
+        foreach (var (type, samples, _) in sites)
+        {
+            Console.WriteLine($"  {samples,6}  {type}");
         }
     }
 
@@ -202,6 +411,8 @@ public static class Program
             Report(figures, "level_instantiate_ms", -1.0, "level load: no campaign level templates yet");
             return;
         }
+        // Read from disk, not from what earlier figures left in the cache.
+        Resources.ClearCache();
         var t0 = Stopwatch.GetTimestamp();
         var template = Resources.Load<GameObject>(largest);
         var t1 = Stopwatch.GetTimestamp();
@@ -231,17 +442,18 @@ public static class Program
     {
         var a = StressHash(dataDir);
         var b = StressHash(dataDir);
-        Report(figures, "determinism_equal", a == b, $"determinism: stress scene after 1000 steps hashes {a:X16} and {b:X16}: {(a == b ? "equal" : "DIFFERENT")}");
+        Report(figures, "determinism_equal", a == b, $"determinism: stress level after 1000 steps hashes {a:X16} and {b:X16}: {(a == b ? "equal" : "DIFFERENT")}");
     }
 
     private static ulong StressHash(string dataDir)
     {
         using var host = NewHost(dataDir);
-        SceneManager.RegisterBuilder("BenchStress", static _ => StressScene.BuildEngine());
-        host.LoadScene("BenchStress");
+        var level = StressLevel.Open(host);
+        level.Start(host, 0.02f);
         for (var i = 0; i < 1000; i++)
         {
             host.Context.RunFrame(0.02f);
+            level.KeepFiring();
         }
         return StateHash();
     }
@@ -271,9 +483,13 @@ public static class Program
         return h;
     }
 
-    private static double Median(double[] values)
+    private static double Median(IReadOnlyList<double> values)
     {
-        var copy = (double[])values.Clone();
+        var copy = new double[values.Count];
+        for (var i = 0; i < copy.Length; i++)
+        {
+            copy[i] = values[i];
+        }
         Array.Sort(copy);
         return copy[copy.Length / 2];
     }

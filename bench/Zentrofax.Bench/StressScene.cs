@@ -127,13 +127,15 @@ internal static class StressScene
 
     /// <summary>
     /// A bare Aether world holding copies of the engine world's bodies, shapes, materials, filters,
-    /// masses and joints, taken right after the scene was built: the same simulation without the
+    /// masses and joints, taken when it is made, stepped under the engine's rule for which bodies are swept: the same simulation without the
     /// engine around it.
     /// </summary>
     public sealed class Bare
     {
         public readonly World World;
         public readonly List<Body> BoltBodies = new();
+        private readonly List<Body> _discrete = new();
+        private bool _sweepingStatics = true;
 
         public Bare(PhysicsModule source)
         {
@@ -151,6 +153,9 @@ internal static class StressScene
                 copy.IgnoreGravity = b.IgnoreGravity;
                 copy.FixedRotation = b.FixedRotation;
                 copy.SleepingAllowed = b.SleepingAllowed;
+                copy.Enabled = b.Enabled;
+                copy.Awake = b.Awake;
+                copy.IgnoreCCD = false;
                 foreach (var f in b.FixtureList)
                 {
                     var nf = copy.CreateFixture(f.Shape.Clone());
@@ -167,9 +172,14 @@ internal static class StressScene
                     copy.Inertia = b.Inertia;
                 }
                 map[b] = copy;
-                if (b.IsBullet)
+                var continuous = b.Tag is Rigidbody2D rb ? rb.CollisionDetectionMode == CollisionDetectionMode2D.Continuous : b.IsBullet;
+                if (continuous)
                 {
                     BoltBodies.Add(copy);
+                }
+                else if (b.BodyType == BodyType.Dynamic)
+                {
+                    _discrete.Add(copy);
                 }
             }
             foreach (var j in from.JointList)
@@ -193,6 +203,30 @@ internal static class StressScene
 
         public void Step(float dt)
         {
+            // The engine's sweep rule, so both worlds do the same continuous-collision work: static
+            // and kinematic bodies are swept only while some discrete body is faster than the sweep
+            // distance a step.
+            var limit = PhysicsModule.SweepDistance * PhysicsModule.SweepDistance / (dt * dt);
+            var anyFast = false;
+            foreach (var b in _discrete)
+            {
+                if (b.Awake && b.LinearVelocity.LengthSquared() > limit)
+                {
+                    anyFast = true;
+                    break;
+                }
+            }
+            if (anyFast != _sweepingStatics)
+            {
+                _sweepingStatics = anyFast;
+                foreach (var b in World.BodyList)
+                {
+                    if (b.BodyType != BodyType.Dynamic)
+                    {
+                        b.IgnoreCCD = !anyFast;
+                    }
+                }
+            }
             foreach (var b in BoltBodies)
             {
                 var v = b.LinearVelocity;

@@ -114,6 +114,7 @@ internal static class DesktopRunner
             }
             // The world renderer clears the list when it draws; clearing here too keeps a scene without one from piling up quads.
             ctx.DrawList.Clear();
+            var workStart = System.Diagnostics.Stopwatch.GetTimestamp();
             ctx.RunFrame(dt);
             audio?.Pump();
             if (DesktopKeys.PhysicsDebugView && Camera.Main is { } cam)
@@ -123,7 +124,7 @@ internal static class DesktopRunner
             window.RenderView(renderer, ctx.DrawList);
             if (DesktopKeys.FrameTimeOverlay)
             {
-                overlay.Update(dt, renderer.LastBatchCount);
+                overlay.Update(dt, (float)System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds, renderer.LastBatchCount);
             }
             window.Present(DesktopKeys.FrameTimeOverlay ? overlay : null);
             frames++;

@@ -56,6 +56,7 @@ public sealed partial class PhysicsModule
         var t = rb.Transform;
         var body = World.CreateBody(PhysicsConvert.ToAether(t.Position), PhysicsConvert.ToRadians(t.Rotation), Rigidbody2D.ToAether(rb.BodyType));
         rb.Configure(body, StepLength);
+        ApplySweepChoice(body);
         rb.SeenTransformVersion = t.Version;
         _bodies.Add(rb);
         _bodyOrderDirty = true;
@@ -236,6 +237,7 @@ public sealed partial class PhysicsModule
             {
                 c.StaticBody = World.CreateBody(PhysicsConvert.ToAether(t.Position), PhysicsConvert.ToRadians(t.Rotation), BodyType.Static);
                 c.StaticBody.Tag = c;
+                ApplySweepChoice(c.StaticBody);
             }
             else
             {

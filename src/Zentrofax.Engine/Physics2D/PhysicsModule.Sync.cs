@@ -11,6 +11,44 @@ public sealed partial class PhysicsModule
 
     private static readonly Comparison<Rigidbody2D> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
+    /// <summary>
+    /// A discrete body moving less than this in a step cannot pass through anything: the solver sees
+    /// the overlap and pushes it back the way it came (the thinnest kit piece and limb are several
+    /// times thicker).
+    /// </summary>
+    public const float SweepDistance = 0.1f;
+
+    // Whether static and kinematic bodies are swept against the moving ones this step.
+    private bool _sweepingStatics = true;
+
+    /// <summary>
+    /// Aether sweeps every awake dynamic body against every static and kinematic one each step, and
+    /// its sweep allocates for each pair it looks at. That work only matters while some discrete or
+    /// kinematic body is fast enough to pass through something thin in one step; while none is, the
+    /// static and kinematic side opts out and only the continuous bodies (the projectiles) are swept.
+    /// When one is, the world sweeps exactly as Aether does by default.
+    /// </summary>
+    private void SweepStaticsWhile(bool anyFast)
+    {
+        if (anyFast == _sweepingStatics)
+        {
+            return;
+        }
+        _sweepingStatics = anyFast;
+        var bodies = World.BodyList;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.BodyType != BodyType.Dynamic && !b.IsBullet)
+            {
+                b.IgnoreCCD = !anyFast;
+            }
+        }
+    }
+
+    /// <summary>A new body takes the world's current sweep choice.</summary>
+    internal void ApplySweepChoice(Body body) => body.IgnoreCCD = body.BodyType != BodyType.Dynamic && !body.IsBullet && !_sweepingStatics;
+
     private void PushTransformsToBodies(float dt)
     {
         if (_bodyOrderDirty)
@@ -30,6 +68,8 @@ public sealed partial class PhysicsModule
             _bodies.Sort(ByDepth);
         }
         var gravity = PhysicsConvert.ToAether(Gravity);
+        var anyFast = false;
+        var sweepLimit = dt > 0f ? SweepDistance * SweepDistance / (dt * dt) : float.MaxValue;
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;
@@ -46,6 +86,12 @@ public sealed partial class PhysicsModule
                 continue;
             }
             rb.RestoreVelocityAfterStep = false;
+            // A body whose type changed since the last step takes the current choice.
+            var ignore = body.BodyType != BodyType.Dynamic && !body.IsBullet && !_sweepingStatics;
+            if (body.IgnoreCCD != ignore)
+            {
+                body.IgnoreCCD = ignore;
+            }
             if ((rb.HasMoveTarget || rb.HasRotationTarget) && body.BodyType != BodyType.Static && dt > 0f)
             {
                 rb.VelocityBeforeMove = PhysicsConvert.ToEngine(body.LinearVelocity);
@@ -71,8 +117,15 @@ public sealed partial class PhysicsModule
                     body.ApplyForce(ref f, ref c);
                 }
             }
+            // A fast kinematic body (a moving saw or platform) counts too: resting bodies in its way
+            // are then swept against it, as by default. Checked after a move target set its speed.
+            if (!anyFast && body.BodyType != BodyType.Static && !body.IsBullet && body.LinearVelocity.LengthSquared() > sweepLimit)
+            {
+                anyFast = true;
+            }
             rb.PositionBeforeStep = PhysicsConvert.ToEngine(body.Position);
         }
+        SweepStaticsWhile(anyFast);
         foreach (var c in _colliders)
         {
             if (c.Dirty)

@@ -100,7 +100,8 @@ public partial class BulletBehaviour
         {
             var c = collision.GetContact(0);
             // The sparks' up axis follows the surface normal, so they spray off the wall.
-            Instantiate(bulletHitParticles!, c.Point, c.Normal.GetRotation() - 90f);
+            // Pooled: a bolt sparks on every bounce, and a busy level must not make garbage for it.
+            EffectPool.Spawn(bulletHitParticles!, c.Point, c.Normal.GetRotation() - 90f);
         }
         GameActions.RaiseRicochet();
         var changer = collision.Collider.GetComponentInParent<BulletPathChanger>();

@@ -69,4 +69,38 @@ public sealed class AllocationTests : PhysicsTestBase
         Assert.True(counter.Contacts - contactsBefore > 5, "the measured steps must include contacts");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Awake_slow_bodies_on_the_ground_are_not_swept_and_allocate_nothing()
+    {
+        // Aether's sweep allocates for every pair it examines, and by default it examines every
+        // awake body touching static ground each step. Bodies far below the tunnelling speed (here
+        // kept awake and sliding on a floor, continuous physics on) must not pay for it.
+        Wall(new Vector2(0, -1), new Vector2(40f, 0.4f));
+        var sliders = new List<Rigidbody2D>();
+        for (var i = 0; i < 8; i++)
+        {
+            var rb = Ball(new Vector2(-8f + (i * 2f), -0.7f), 0.1f, new Vector2(0.5f, 0f), gravityScale: 1f);
+            rb.SleepMode = RigidbodySleepMode2D.NeverSleep;
+            rb.Drag = 0f;
+            sliders.Add(rb);
+        }
+        var module = Host.Context.GetModule<PhysicsModule>()!;
+        for (var i = 0; i < 100; i++)
+        {
+            module.OnFixedStep(0.02f);
+            module.OnAfterFixedStep();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            module.OnFixedStep(0.02f);
+            module.OnAfterFixedStep();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(nkast.Aether.Physics2D.Settings.ContinuousPhysics);
+        Assert.All(sliders, rb => Assert.True(rb.Velocity.Length() > 0.05f && rb.Position.Y > -0.9f, $"{rb.Name} at {rb.Position}, {rb.Velocity}"));
+        Assert.Equal(0, allocated);
+    }
 }

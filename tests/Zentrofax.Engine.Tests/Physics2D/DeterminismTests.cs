@@ -4,7 +4,7 @@ public sealed class DeterminismTests : PhysicsTestBase
 {
     // Pinned on this platform's build; a change means the simulation changed and recorded level
     // solutions may no longer replay.
-    private const ulong PinnedHash = 11119080125183933351UL;
+    private const ulong PinnedHash = 15136969321577579775UL;
 
     private static List<Rigidbody2D> BuildScene()
     {

@@ -81,4 +81,41 @@ public sealed class ProjectileTests : PhysicsTestBase
             Assert.True(rb.Position.X < wallGo.Transform.Position.X, $"step {i}: body at {rb.Position.X}, plank at {wallGo.Transform.Position.X}");
         }
     }
+
+    [Fact]
+    public void Fast_discrete_body_is_still_swept_against_a_thin_static_floor()
+    {
+        // Discrete bodies are only swept while one of them is fast: a small box dropped at 40 units/s
+        // onto a 0.1-thick floor among slow neighbours must stop on it, not pass through.
+        Wall(new Vector2(0f, 0f), new Vector2(20f, 0.1f), name: "Floor");
+        var slow = Ball(new Vector2(-5f, 0.2f), 0.1f, Vector2.Zero, gravityScale: 1f, name: "Slow");
+        var go = new GameObject("Falling");
+        go.Transform.Position = new Vector2(2f, 3f);
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(0.1f, 0.1f);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.Velocity = new Vector2(0f, -40f);
+        for (var i = 0; i < 40; i++)
+        {
+            Host.Step();
+            Assert.True(rb.Position.Y > 0f, $"step {i}: the box fell through to {rb.Position.Y}");
+        }
+        Assert.True(slow.Position.Y > 0f);
+    }
+
+    [Fact]
+    public void Fast_kinematic_body_sweeps_a_resting_body_ahead_of_it()
+    {
+        // Nothing discrete moves, but a thin kinematic blade crosses the room at 40 units/s: the
+        // small body resting in its way must be pushed along, not passed through.
+        var ball = Ball(new Vector2(2f, 0f), 0.05f, Vector2.Zero);
+        var blade = new GameObject("Blade");
+        blade.Transform.Position = new Vector2(-2.3f, 0f); // steps land at 1.7 and 2.5: never on the body
+        blade.AddComponent<BoxCollider2D>().Size = new Vector2(0.1f, 4f);
+        var rb = blade.AddComponent<Rigidbody2D>();
+        rb.BodyType = RigidbodyType2D.Kinematic;
+        rb.Velocity = new Vector2(40f, 0f);
+        Host.Step(12);
+        Assert.True(blade.Transform.Position.X > 2.5f, $"the blade only reached {blade.Transform.Position.X}");
+        Assert.True(ball.Position.X > blade.Transform.Position.X, $"the blade at {blade.Transform.Position.X} passed the body at {ball.Position.X}");
+    }
 }

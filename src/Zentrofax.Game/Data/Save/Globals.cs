@@ -39,7 +39,12 @@ public class Globals : Singleton<Globals>
         DeviceInfo.MultiTouchEnabled = false;
         DeviceInfo.TargetFrameRate = 60;
         DeviceInfo.NeverSleep = true;
-        GameRandom.InitState(Environment.TickCount);
+        // A live game draws a fresh sequence each start. A headless run keeps the seed it was
+        // started with, so its reports, recorded level solutions and tests repeat exactly.
+        if (!EngineContext.Current.Options.Headless)
+        {
+            GameRandom.InitState(Environment.TickCount);
+        }
         // Off the phones the store page is a setting; wherever no page is set for the platform,
         // the Android one stands in rather than a rate button that opens nothing.
         rateAppLink = DeviceInfo.Platform switch

@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Text;
+using Zentrofax.Engine;
+using Zentrofax.Game;
+
+namespace Zentrofax.LevelSolver;
+
+/// <summary>
+/// Plays a level headless exactly as <c>--play-solution</c> does: the shots become a solution
+/// file's steps (close the tutorial with its OK button if the level has one, then for each shot
+/// press on the figure, drag away, let go), the steps run as an automation script in a fresh game
+/// room, and the room's own outcome and stars are read at the end. So a try that wins here wins
+/// the same way when its file is replayed.
+/// </summary>
+internal static class LevelTrial
+{
+    // The level opens (pause, banner or tutorial) before the first press. In the window the first
+    // frames are slow and the banner's show runs on, so the press waits well past it.
+    private const float FirstPress = 3f;
+
+    // After a tutorial's OK, its panel leaves and aiming comes back.
+    private const float AfterTutorial = 1.5f;
+
+    // Time for a bolt to bounce out its life and for knocked props to land before the next shot.
+    private const float ShotGap = 4f;
+
+    private const float DragLength = 2.5f;
+
+    private const int Drags = 4;
+
+    private const float DragStep = 0.05f;
+
+    /// <summary>Where the level puts things the steps depend on: the figure's shoulder and the tutorial's OK button.</summary>
+    public readonly record struct Layout(Vector2 Shoulder, Vector2? TutorialOk, Vector2 ViewMin, Vector2 ViewMax);
+
+    public static Layout Probe(int level)
+    {
+        return WithHost(level, host =>
+        {
+            host.RunUntil(() => EngineObject.FindObjectOfType<TutorialController>() is not null, FirstPress);
+            host.RunSeconds(0.8f); // let a tutorial's panel spring into place
+            var figure = EngineObject.FindObjectOfType<CharacterController>() ?? throw new InvalidOperationException($"level {level} has no player figure");
+            var cam = Camera.Main ?? throw new InvalidOperationException($"level {level} has no camera");
+            var shoulder = figure.armTransform ? figure.armTransform!.Position : figure.Transform.Position;
+            Vector2? ok = null;
+            var tutorial = EngineObject.FindObjectOfType<TutorialController>();
+            if (tutorial is not null)
+            {
+                var button = tutorial.GetComponentInChildren<Button>() ?? throw new InvalidOperationException($"level {level}: the tutorial has no button");
+                var screen = UiModule.FindScreenPointOf(button.GameObject.Name) ?? throw new InvalidOperationException($"level {level}: the tutorial's button is not on screen");
+                ok = cam.ScreenToWorldPoint(screen);
+            }
+            return new Layout(shoulder, ok, cam.ViewportToWorldPoint(new Vector2(0.03f, 0.03f)), cam.ViewportToWorldPoint(new Vector2(0.97f, 0.9f)));
+        });
+    }
+
+    /// <summary>The solution file for these shots (directions in degrees, 0 = right, 90 = up).</summary>
+    public static string SolutionText(int level, Layout layout, IReadOnlyList<float> anglesDeg, int stars, string note)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var lines = new List<string>();
+        void Step(float time, string action, Vector2 p) =>
+            lines.Add(string.Format(inv, "    {{ \"time\": {0:0.###}, \"{1}\": [{2:0.###}, {3:0.###}] }}", time, action, p.X, p.Y));
+
+        var t = FirstPress;
+        if (layout.TutorialOk is { } ok)
+        {
+            Step(t, "press", ok);
+            Step(t + 0.05f, "release", ok);
+            t += AfterTutorial;
+        }
+        foreach (var angle in anglesDeg)
+        {
+            var rad = angle * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+            var release = layout.Shoulder + (dir * Reach(layout, dir));
+            Step(t, "press", layout.Shoulder);
+            for (var i = 1; i <= Drags; i++)
+            {
+                Step(t + (i * DragStep), "drag", Vector2.Lerp(layout.Shoulder, release, i / (float)Drags));
+            }
+            Step(t + ((Drags + 1) * DragStep), "release", release);
+            t += ShotGap;
+        }
+        var sb = new StringBuilder();
+        sb.Append("// Level ").Append(level.ToString(inv)).Append(": ").Append(note).Append('\n');
+        sb.Append("{\n  \"level\": ").Append(level.ToString(inv)).Append(",\n  \"stars\": ").Append(stars.ToString(inv)).Append(",\n  \"steps\": [\n");
+        sb.Append(string.Join(",\n", lines)).Append("\n  ]\n}\n");
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Plays a solution text. With <paramref name="exact"/> the run ends as <c>--play-solution</c>'s
+    /// does (up to 10 s for the decision, then a second more); otherwise a miss is called as soon as
+    /// the last bolt is gone and things have had three seconds to settle.
+    /// </summary>
+    public static ShotResult Play(int level, string solutionText, bool exact)
+    {
+        return WithHost(level, host =>
+        {
+            var result = new ShotResult();
+            var hostageDead = false;
+            Action onHostage = () => hostageDead = true;
+            GameActions.OnHostageDie.Register(onHostage);
+            try
+            {
+                var solution = LevelSolution.Parse(solutionText, $"Level{level}.solution.json");
+                var script = AutomationScript.Parse(solution.ToScript(), $"Level{level}.solution.json");
+                var runner = AutomationRunner.Start(host.Context, script);
+                var room = EngineObject.FindObjectOfType<GameController>() ?? throw new InvalidOperationException("no game room controller");
+                var counted = false;
+                while (runner.IsRunning)
+                {
+                    host.Step();
+                    if (!counted && room.ActionsAllowed && EngineObject.FindObjectOfType<InputController>() is { inputEnable: true })
+                    {
+                        result.EnemiesAtStart = EnemyController.ENEMIES_ALIVE;
+                        counted = true;
+                    }
+                    if (!exact && room.Outcome != GameController.OUTCOME_UNDECIDED)
+                    {
+                        break;
+                    }
+                }
+                if (runner.Error is { } error)
+                {
+                    throw error;
+                }
+                if (exact)
+                {
+                    if (host.RunUntil(() => room.Outcome != GameController.OUTCOME_UNDECIDED, 10f))
+                    {
+                        host.Step(60);
+                    }
+                }
+                else
+                {
+                    host.RunUntil(() => BulletBehaviour.BULLETS_EXISTS == 0, 10f);
+                    host.RunUntil(() => room.Outcome != GameController.OUTCOME_UNDECIDED || EnemyController.ENEMIES_ALIVE == 0, 3f);
+                    host.RunUntil(() => room.Outcome != GameController.OUTCOME_UNDECIDED, 0.5f);
+                }
+                result.Outcome = room.Outcome;
+                result.Stars = room.StarsGain;
+                result.ShotsFired = room.ShotsFired;
+                result.EnemiesAlive = EnemyController.ENEMIES_ALIVE;
+                result.HostageDead = hostageDead;
+                return result;
+            }
+            finally
+            {
+                GameActions.OnHostageDie.Unregister(onHostage);
+            }
+        });
+    }
+
+    private static T WithHost<T>(int level, Func<HeadlessHost, T> run)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("zentrofax-solver-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(new EngineOptions { Seed = 12345, DataDirectory = dataDir });
+            if (!GameRoomStart.TrySelectLevel(level, out var error))
+            {
+                throw new InvalidOperationException(error);
+            }
+            host.LoadScene(GameController.GAME_ROOM_SCENE);
+            return run(host);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    // The drag ends DragLength from the shoulder, or nearer when the view's edge (or the HUD) comes first.
+    private static float Reach(Layout layout, Vector2 dir)
+    {
+        var from = layout.Shoulder;
+        var reach = DragLength;
+        if (dir.X > 1e-4f) { reach = MathF.Min(reach, (layout.ViewMax.X - from.X) / dir.X); }
+        if (dir.X < -1e-4f) { reach = MathF.Min(reach, (layout.ViewMin.X - from.X) / dir.X); }
+        if (dir.Y > 1e-4f) { reach = MathF.Min(reach, (layout.ViewMax.Y - from.Y) / dir.Y); }
+        if (dir.Y < -1e-4f) { reach = MathF.Min(reach, (layout.ViewMin.Y - from.Y) / dir.Y); }
+        return MathF.Max(reach, 0.6f);
+    }
+}

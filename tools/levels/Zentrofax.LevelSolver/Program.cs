@@ -1,0 +1,80 @@
+using System.Globalization;
+using Zentrofax.Engine;
+using Zentrofax.Game;
+using Zentrofax.LevelSolver;
+
+// Finds and records winning shots for the campaign's levels by playing them headless.
+//   scan LEVEL FROM TO STEP [PREFIX]   one line per direction (degrees, 0 = right, 90 = up):
+//                                      kills, enemies left, hostage, outcome, stars; PREFIX is a
+//                                      comma list of shots fired first (to search a later shot)
+//   probe LEVEL -                      where the shoulder and a tutorial's OK button are
+//   play LEVEL A[,B...]                plays those shots as --play-solution would and prints how it went
+//   write LEVEL A[,B...] [NOTE]        the same, and writes content/Levels/LevelN.solution.json when it wins
+var inv = CultureInfo.InvariantCulture;
+Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOLVER_LOG") == "1";
+HostServices.Installing += GameSetup.Install;
+// Trials run in fresh data folders; the rasterised sprites are kept in one place across them.
+SpriteLibrary.CacheDirectory = Path.Combine(Path.GetTempPath(), "zentrofax-solver-sprites");
+
+if (args.Length < 3)
+{
+    Console.Error.WriteLine("usage: scan LEVEL FROM TO STEP [PREFIX] | play LEVEL A[,B...] | write LEVEL A[,B...] [NOTE]");
+    return 2;
+}
+var level = int.Parse(args[1], inv);
+var layout = LevelTrial.Probe(level);
+switch (args[0])
+{
+    case "probe":
+        Console.WriteLine(string.Format(inv, "level {0}: shoulder ({1:0.00}, {2:0.00}), tutorial OK {3}", level, layout.Shoulder.X, layout.Shoulder.Y, layout.TutorialOk?.ToString() ?? "none"));
+        return 0;
+    case "scan":
+    {
+        var from = float.Parse(args[2], inv);
+        var to = float.Parse(args[3], inv);
+        var step = float.Parse(args[4], inv);
+        var prefix = args.Length > 5 ? Angles(args[5]) : new List<float>();
+        var count = (int)MathF.Round((to - from) / step);
+        for (var i = 0; i <= count; i++)
+        {
+            var a = from + (i * step);
+            var shots = new List<float>(prefix) { a };
+            var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, 0, "trial"), exact: false);
+            Console.WriteLine(string.Format(inv, "{0:0.00} kills={1} alive={2} hostage={3} {4} stars={5}", a, r.Kills, r.EnemiesAlive, r.HostageDead ? 1 : 0, r.Outcome, r.Stars));
+        }
+        return 0;
+    }
+    case "play":
+    case "write":
+    {
+        var shots = Angles(args[2]);
+        var note = args.Length > 3 ? args[3] : "the recorded solution";
+        var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, 0, note), exact: true);
+        Console.WriteLine(string.Format(inv, "level {0}: {1}, stars {2}, shots {3}, enemies left {4}, hostage dead {5}", level, r.Outcome, r.Stars, r.ShotsFired, r.EnemiesAlive, r.HostageDead));
+        if (args[0] == "write")
+        {
+            if (r.Outcome != GameController.OUTCOME_WON)
+            {
+                Console.Error.WriteLine("not written: those shots do not win");
+                return 1;
+            }
+            var path = LevelSolution.PathFor(level);
+            File.WriteAllText(path, LevelTrial.SolutionText(level, layout, shots, r.Stars, note));
+            Console.WriteLine("wrote " + path);
+        }
+        return r.Outcome == GameController.OUTCOME_WON ? 0 : 1;
+    }
+    default:
+        Console.Error.WriteLine($"unknown command '{args[0]}'");
+        return 2;
+}
+
+static List<float> Angles(string list)
+{
+    var result = new List<float>();
+    foreach (var part in list.Split(',', StringSplitOptions.RemoveEmptyEntries))
+    {
+        result.Add(float.Parse(part, CultureInfo.InvariantCulture));
+    }
+    return result;
+}

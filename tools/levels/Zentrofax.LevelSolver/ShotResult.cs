@@ -1,0 +1,19 @@
+namespace Zentrofax.LevelSolver;
+
+/// <summary>What one try at a level came to: how it ended and what the pointer did.</summary>
+internal sealed class ShotResult
+{
+    public string Outcome { get; set; } = "undecided";
+
+    public int Stars { get; set; }
+
+    public int EnemiesAtStart { get; set; }
+
+    public int EnemiesAlive { get; set; }
+
+    public bool HostageDead { get; set; }
+
+    public int ShotsFired { get; set; }
+
+    public int Kills => EnemiesAtStart - EnemiesAlive;
+}
