@@ -24,6 +24,12 @@ public static class GameSetup
         LevelInfoPanel.lastLevelID = -1;
         TimeManager.EnsureSubscribed();
         GlobalsSettings.Reset();
+        NetSettings.Reset();
+        NetDispatcher.Install(ctx);
+        PlatformUtilities.Use(null);
+        BrontalFxManager.Reset();
+        Kessmor.CashRewardProgramme.Current = new FxCashRewardProgramme();
+        IAPController.ResetStatics();
         DeviceInfo.Reset();
         GameLanguage.Reset();
         // Every button of every screen clicks, through the one audio service.
@@ -45,6 +51,7 @@ public static class GameSetup
         PlayerGalleryScene.Register();
         HudSeams.Reset();
         PanelsGallery.Register();
+        ShopGallery.Register();
         WardrobeSetup.Install();
         WardrobeDevScenes.Register();
         ServiceLinks.Install();

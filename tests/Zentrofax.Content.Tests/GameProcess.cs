@@ -7,6 +7,16 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
+    /// <summary>
+    /// Where the report starts in the output: its opening brace stands alone on a line, which
+    /// tells it from log lines that quote JSON (prices, offers, attribution).
+    /// </summary>
+    public static int ReportStart(string stdout)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(stdout, @"^\{\r?$", System.Text.RegularExpressions.RegexOptions.Multiline);
+        return m.Success ? m.Index : -1;
+    }
+
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Zentrofax.dll");
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? env = null, int timeoutSeconds = 120, string? wrapper = null)

@@ -14,6 +14,8 @@ public abstract class GameTestBase : IDisposable
         HostServices.Installing -= GameSetup.Install;
         HostServices.Installing += GameSetup.Install;
         Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDir });
+        // No test reaches the internet: the connectivity check has no address unless a test gives it one.
+        NetSettings.Set(NetSettings.PING_URL, "");
     }
 
     protected HeadlessHost Host { get; }

@@ -18,6 +18,7 @@ internal static class ServiceLinks
         MenuSeams.CreateLanguageController = static () => _ = LanguageController.instance;
         MenuSeams.CreateAudioController = CreateAudio;
         MenuSeams.ToggleOptionsHook = OptionsBehaviour.ToggleFromTopMenu;
+        MenuSeams.OpenIapHook = static () => UI_IAPPanel.CrateIAPPanel();
     }
 
     /// <summary>

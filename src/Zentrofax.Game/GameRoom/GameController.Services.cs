@@ -20,7 +20,5 @@ public partial class GameController
         }
     }
 
-    private static void OpenShop()
-    {
-    }
+    private static void OpenShop() => UI_IAPPanel.CrateIAPPanel();
 }

@@ -9,7 +9,7 @@ public sealed class CommandLineRunTests
     {
         var r = GameProcess.Run(["--headless", "--frames", "120", "--report", "-", "--data-dir", GameProcess.NewDataDir()]);
         Assert.True(r.ExitCode == 0, r.StdErr);
-        var start = r.StdOut.IndexOf('{');
+        var start = GameProcess.ReportStart(r.StdOut);
         Assert.True(start >= 0, "no JSON in: " + r.StdOut);
         using var doc = JsonDocument.Parse(r.StdOut[start..]);
         Assert.Equal(120, doc.RootElement.GetProperty("frames").GetInt32());

@@ -6,7 +6,7 @@ public sealed class LevelRunTests
 {
     private static JsonElement Report(string stdout)
     {
-        var start = stdout.IndexOf('{');
+        var start = GameProcess.ReportStart(stdout);
         Assert.True(start >= 0, "no JSON in: " + stdout);
         return JsonDocument.Parse(stdout[start..]).RootElement.Clone();
     }

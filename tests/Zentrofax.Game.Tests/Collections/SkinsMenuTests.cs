@@ -98,10 +98,8 @@ public sealed class SkinsMenuTests : GameTestBase
     public void TooLittleMoneyOpensTheShopOrSaysSoAndChangesNothingElse(bool shopExists)
     {
         var opened = 0;
-        if (shopExists)
-        {
-            WardrobeServices.OpenShop = () => ++opened > 0;
-        }
+        // The game links the real shop at start-up; without one the wardrobe says coins are short.
+        WardrobeServices.OpenShop = shopExists ? () => ++opened > 0 : null;
         var menu = Open();
         PlayerCurrency.Money = 100;
         Press("Skin Button skin_007_hat");

@@ -37,7 +37,7 @@ public abstract class RoomTestBase : GameTestBase
         {
             _content.Write($"Panels/winPanel_starts{s}.json", $$"""{ "name": "winPanel_starts{{s}}", "components": [ { "type": "UI_WinPanel" } ] }""");
         }
-        _content.Write("Panels/Popup.json", """{ "name": "Popup", "components": [ { "type": "UI_Cashout_Popup" } ] }""");
+        _content.Write("Panels/Popup.json", """{ "name": "Popup", "components": [ { "type": "UI_Cashout_Popup" }, { "type": "UI_Cashout_EarnedMoney" } ] }""");
         _content.Write("Panels/Icon.json", """{ "name": "Icon", "components": [ { "type": "UI_Bullet" } ] }""");
         _content.Write("Panels/Tutorial.json", """{ "name": "Tutorial", "components": [ { "type": "TutorialController" } ] }""");
         _content.Write("Panels/Banner.json", """{ "name": "Banner", "components": [ { "type": "LevelInfoPanel" } ] }""");

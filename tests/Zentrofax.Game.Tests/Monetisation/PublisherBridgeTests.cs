@@ -115,6 +115,10 @@ public sealed class PublisherBridgeTests : AdsTestBase
     {
         public List<string> Granted { get; } = new();
 
-        public void ConsumeProduct(string productId) => Granted.Add(productId);
+        public IAPOrderResult DeliverOrder(string sdkOrderId, string productId)
+        {
+            Granted.Add(productId);
+            return IAPOrderResult.Consume;
+        }
     }
 }

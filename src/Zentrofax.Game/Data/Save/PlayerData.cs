@@ -38,6 +38,9 @@ public class PlayerData
     public List<SkinKeyValuePair> equippedSkins = new();
     public int cashoutsReceived;
 
+    /// <summary>Shop orders already granted, so a store reporting one again never grants it twice.</summary>
+    public List<string> deliveredIapOrders = new();
+
     /// <summary>
     /// A file may say null where a record or list belongs (hand-edited, or written by another
     /// version); the game reads these without checking, so they are made empty instead.
@@ -60,6 +63,8 @@ public class PlayerData
         unlockedSkinsNames.RemoveAll(static s => s is null);
         equippedSkins ??= new List<SkinKeyValuePair>();
         equippedSkins.RemoveAll(static s => s is null);
+        deliveredIapOrders ??= new List<string>();
+        deliveredIapOrders.RemoveAll(static s => s is null);
         return this;
     }
 }

@@ -1,3 +1,4 @@
+using Zentrofax.Game;
 using Zentrofax.Game.Publisher;
 
 namespace Kessmor;
@@ -46,20 +47,26 @@ public sealed partial class BrontalKessmorManager
             if (hasSendedSdkOrders.Contains(item.sdkOrderId))
             {
                 KessmorLog.Log("Already Server Item: " + item.itemId);
+                ConsumeProduct(item.sdkOrderId);
+                continue;
             }
-            else if (mainController is null)
+            if (mainController is null)
             {
                 // Nobody can grant it yet: leave the order unconsumed, so it is handed over once
                 // the purchase controller has started, instead of being used up for nothing.
                 KessmorLog.Log("No purchase controller yet, keeping order " + item.sdkOrderId + " for later");
                 continue;
             }
-            else
+            KessmorLog.Log("UncosumedItemUpdate: will add item to player's package, sdkOrderID: " + item.sdkOrderId + " Item: " + item.itemId);
+            // The controller remembers delivered orders in the save, so a repeat after a restart
+            // is consumed without a second grant; ad removal and unknown products stay on the
+            // store's record (the one restores, the other waits for a version that knows it).
+            if (mainController.DeliverOrder(item.sdkOrderId, item.itemId) == IAPOrderResult.KeepUnconsumed)
             {
-                KessmorLog.Log("UncosumedItemUpdate: will add item to player's package, sdkOrderID: " + item.sdkOrderId + " Item: " + item.itemId);
-                hasSendedSdkOrders.Add(item.sdkOrderId);
-                mainController.ConsumeProduct(item.itemId);
+                KessmorLog.Log("Keeping order " + item.sdkOrderId + " of " + item.itemId + " unconsumed");
+                continue;
             }
+            hasSendedSdkOrders.Add(item.sdkOrderId);
             ConsumeProduct(item.sdkOrderId);
         }
     }

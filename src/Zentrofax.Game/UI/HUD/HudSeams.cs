@@ -57,7 +57,11 @@ public static class HudSeams
         GameEndPermissions.ShowRestartAd();
     }
 
-    public static void OpenShop() => ShopRequested?.Invoke();
+    public static void OpenShop()
+    {
+        ShopRequested?.Invoke();
+        UI_IAPPanel.CrateIAPPanel();
+    }
 
     /// <summary>Panels that swallow the back key while they are up (the papers, small pop-ups).</summary>
     public static void RegisterBackObject(Component panel)

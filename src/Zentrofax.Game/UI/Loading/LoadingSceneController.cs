@@ -44,6 +44,7 @@ public class LoadingSceneController : Component
         MenuSeams.CreateAudioController?.Invoke();
         _ = GameModeDataManager.instance;
         _ = GameProgress.instance;
+        _ = IAPController.instance;
     }
 
     public void IncrementGamesRuns()

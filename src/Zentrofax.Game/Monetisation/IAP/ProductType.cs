@@ -1,0 +1,7 @@
+namespace Zentrofax.Game;
+
+public enum ProductType
+{
+    NonConsumable = 0,
+    Consumable = 1,
+}

@@ -1,0 +1,8 @@
+namespace LittleRequester;
+
+public enum LittleRequestType
+{
+    HttpRequest = 0,
+    SpriteDownloadRequest = 1,
+    GetServerTime = 2,
+}

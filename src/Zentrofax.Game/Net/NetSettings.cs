@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Text.Json;
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>
+/// The online addresses and limits, from "Settings/Net.json" in the content folder. No address is
+/// written into the code: a build points at its servers through this file alone. A missing file or
+/// entry keeps the built-in value; a wrong entry names the file and the key.
+/// </summary>
+public static class NetSettings
+{
+    public const string FILE = "Settings/Net.json";
+
+    public const string PING_URL = "pingUrl";
+    public const string HOUSE_ADS_URL = "houseAdsUrl";
+    public const string SERVER_TIME_URL = "serverTimeUrl";
+
+    private static readonly Dictionary<string, string> Defaults = new(StringComparer.Ordinal)
+    {
+        [PING_URL] = "https://example.com/",
+        [HOUSE_ADS_URL] = "",
+        [SERVER_TIME_URL] = "",
+    };
+
+    private static Dictionary<string, JsonElement>? _values;
+    private static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
+
+    /// <summary>The largest answer body a request accepts; a longer one counts as a failed request.</summary>
+    public static int MaxResponseBytes => Int("maxResponseBytes", 256 * 1024, 1, 64 * 1024 * 1024);
+
+    /// <summary>The largest picture file a download accepts.</summary>
+    public static int MaxPictureBytes => Int("maxPictureBytes", 4 * 1024 * 1024, 1, 64 * 1024 * 1024);
+
+    /// <summary>The largest side, in pixels, of a downloaded picture.</summary>
+    public static int MaxPictureSide => Int("maxPictureSide", 2048, 1, 8192);
+
+    /// <summary>Seconds before a request or a download is given up.</summary>
+    public static float RequestTimeoutSeconds => Int("requestTimeoutSeconds", 5, 1, 120);
+
+    /// <summary>An address setting; empty when the build has none.</summary>
+    public static string Address(string name)
+    {
+        if (Overrides.TryGetValue(name, out var o))
+        {
+            return o;
+        }
+        if (Values.TryGetValue(name, out var e))
+        {
+            if (e.ValueKind == JsonValueKind.String)
+            {
+                return e.GetString() ?? "";
+            }
+            Log.Error($"{FILE}: \"{name}\" must be a text; using the built-in value");
+        }
+        return Defaults.TryGetValue(name, out var d) ? d : "";
+    }
+
+    /// <summary>Replaces a setting for this run (tests point the services at a local server).</summary>
+    public static void Set(string name, string value) => Overrides[name] = value;
+
+    public static void Reset()
+    {
+        _values = null;
+        Overrides.Clear();
+    }
+
+    private static int Int(string name, int fallback, int min, int max)
+    {
+        if (Overrides.TryGetValue(name, out var o) && int.TryParse(o, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ov))
+        {
+            return Math.Clamp(ov, min, max);
+        }
+        if (!Values.TryGetValue(name, out var e))
+        {
+            return fallback;
+        }
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) && v >= min && v <= max)
+        {
+            return v;
+        }
+        Log.Error($"{FILE}: \"{name}\" must be a whole number from {min} to {max}; using {fallback}");
+        return fallback;
+    }
+
+    private static Dictionary<string, JsonElement> Values => _values ??= Read();
+
+    private static Dictionary<string, JsonElement> Read()
+    {
+        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        string path;
+        try
+        {
+            path = ContentPaths.Resolve(FILE);
+        }
+        catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
+        {
+            Log.Warning($"{FILE} can't be located ({e.Message}); using built-in net settings");
+            return values;
+        }
+        if (!File.Exists(path))
+        {
+            return values;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"{path}: the settings must be one JSON object; using built-in net settings");
+                return values;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                values[p.Name] = p.Value.Clone();
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            Log.Error($"{path}: {e.Message}; using built-in net settings");
+        }
+        return values;
+    }
+}
