@@ -113,6 +113,9 @@ def build(rig, sprite_folder, layer, body_box, hit_box, threshold, sway, period,
                 {"type": "SpriteRenderer", "Sprite": f"Sprites/Enemies/Wounds/{sprite}",
                  "SortingLayerName": "Characters", "SortingOrder": order},
                 {"type": "BoxCollider2D", "isTrigger": True, "size": [0.3, 0.3]},
+                # A wound rides its own kinematic body: on the body of the limb it would be rebuilt
+                # every frame the idle animation turns that limb.
+                {"type": "Rigidbody2D", "bodyType": "Kinematic"},
                 {"type": "EnemyWound", "woundRenderer": "#."},
             ]})
     if hostage:
