@@ -86,40 +86,5 @@ public static class NetSettings
 
     private static Dictionary<string, JsonElement> Values => _values ??= Read();
 
-    private static Dictionary<string, JsonElement> Read()
-    {
-        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        string path;
-        try
-        {
-            path = ContentPaths.Resolve(FILE);
-        }
-        catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
-        {
-            Log.Warning($"{FILE} can't be located ({e.Message}); using built-in net settings");
-            return values;
-        }
-        if (!File.Exists(path))
-        {
-            return values;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"{path}: the settings must be one JSON object; using built-in net settings");
-                return values;
-            }
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                values[p.Name] = p.Value.Clone();
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException)
-        {
-            Log.Error($"{path}: {e.Message}; using built-in net settings");
-        }
-        return values;
-    }
+    private static Dictionary<string, JsonElement> Read() => SettingsFile.Read(FILE, "net settings");
 }

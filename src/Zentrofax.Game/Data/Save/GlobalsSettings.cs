@@ -48,41 +48,5 @@ public static class GlobalsSettings
         return fallback;
     }
 
-    private static Dictionary<string, JsonElement> Read()
-    {
-        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        string path;
-        try
-        {
-            path = ContentPaths.Resolve(FILE);
-        }
-        catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
-        {
-            Log.Warning($"{FILE} can't be located ({e.Message}); using built-in settings");
-            return values;
-        }
-        if (!File.Exists(path))
-        {
-            return values;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"{path}: the settings must be one JSON object; using built-in settings");
-                return values;
-            }
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                values[p.Name] = p.Value.Clone();
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"{path} can't be read: {e.Message}; using built-in settings");
-            values.Clear();
-        }
-        return values;
-    }
+    private static Dictionary<string, JsonElement> Read() => SettingsFile.Read(FILE, "settings");
 }
