@@ -20,6 +20,13 @@ public sealed class BannerStripPanel : Component
     private float _elapsed;
     private int _line = -1;
 
+    /// <summary>Reference pixels the banner takes at the bottom of the view (0 while none shows), so bottom bars can sit above it.</summary>
+    public static float VisibleHeight { get; private set; }
+
+    protected override void OnEnable() => VisibleHeight = LocalAdPanels.BANNER_HEIGHT;
+
+    protected override void OnDisable() => VisibleHeight = 0f;
+
     protected override void Start() => Show(0);
 
     protected override void Update()
