@@ -67,6 +67,11 @@ public sealed class RagdollTests : EnemyTestBase
         // Long enough for the standing sway to have turned the limbs away from their rest pose.
         Host.Step(20);
         // An explosion's push comes from the explosion itself: here nothing pushes, the body just drops.
+        var standing = new float[ragdoll.ragdollBones.Count];
+        for (var i = 0; i < standing.Length; i++)
+        {
+            standing[i] = ragdoll.ragdollBones[i].Transform.Rotation;
+        }
         go.GetComponentInChildren<HostageController>()?.OnExplosion();
         go.GetComponentInChildren<EnemyController>()?.OnExplosion();
 
@@ -95,5 +100,13 @@ public sealed class RagdollTests : EnemyTestBase
         Assert.True(ragdoll.RagdollEnabled);
         Assert.True(worst < 20f, $"a joint passed its limit by {worst:0.0} degrees: {worstAt}");
         Assert.True(settled < 4f, $"at rest a joint is still {settled:0.0} degrees past its limit");
+        // Lying down, every limb has turned from its standing angle, those without a shape too: a
+        // limb that cannot turn props the body up on a stiff arm.
+        for (var i = 0; i < standing.Length; i++)
+        {
+            var bone = ragdoll.ragdollBones[i];
+            var turned = MathF.Abs(Mathf.DeltaAngle(standing[i], bone.Transform.Rotation));
+            Assert.True(turned > 20f, $"{bone.Name} turned only {turned:0.0} degrees from {standing[i]:0.0}");
+        }
     }
 }
