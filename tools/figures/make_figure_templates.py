@@ -143,7 +143,7 @@ def build(rig, sprite_folder, layer, body_box, hit_box, threshold, sway, period,
         body_components.append({
             "type": "HostageController", "killHostageVelocityThreshold": threshold,
             "triggerCollider": "#/Body/EnemyBulletHitBox", "ragdoll": "#/Body", "woundsManager": "#/Body",
-            "helpBubble": "#/Body/torso/head/help_bubble"})
+            "animator": "#/Body", "helpBubble": "#/Body/torso/head/help_bubble"})
     else:
         body_components.append({
             "type": "EnemyController", "killEnemyVelocityThreshold": threshold,

@@ -16,6 +16,7 @@ public sealed class Rigidbody2D : Component
 {
     [SerializeField] private RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
     [SerializeField] private float mass = 1f;
+    [SerializeField] private float shapelessInertia;
     [SerializeField] private float gravityScale = 1f;
     [SerializeField] private float drag;
     [SerializeField] private float angularDrag = 0.05f;
@@ -70,6 +71,21 @@ public sealed class Rigidbody2D : Component
         set
         {
             mass = value > 0f && float.IsFinite(value) ? value : 1f;
+            ApplyMass();
+        }
+    }
+
+    /// <summary>
+    /// The turning inertia (kg·m² about the centre of mass) the body has while none of its colliders
+    /// carries weight. With none set, such a body cannot turn at all, so a joint limit on it pushes
+    /// only on the body it hangs from; a limb without a shape of its own needs one.
+    /// </summary>
+    public float ShapelessInertia
+    {
+        get => shapelessInertia;
+        set
+        {
+            shapelessInertia = value > 0f && float.IsFinite(value) ? value : 0f;
             ApplyMass();
         }
     }
@@ -400,6 +416,10 @@ public sealed class Rigidbody2D : Component
         if (centreInertia > 0f && !b.FixedRotation)
         {
             b.Inertia = (centreInertia * (mass / baseMass)) + (mass * lc2);
+        }
+        else if (centreInertia <= 0f && shapelessInertia > 0f && !b.FixedRotation)
+        {
+            b.Inertia = shapelessInertia + (mass * lc2);
         }
     }
 }

@@ -12,6 +12,13 @@ public class RagdollBone : Component
     /// <summary>Mass every limb gets when the body goes limp.</summary>
     public const float BoneMass = 10f;
 
+    /// <summary>
+    /// How hard a limb with no solid collider (a hostage's roped hands) is to turn: a 10 cm disc of
+    /// the limb's mass. Without it such a limb could not turn at all, and every joint limit along its
+    /// chain would have to be held by the rest of the body, which folds the legs flat on landing.
+    /// </summary>
+    public const float ShapelessLimbInertia = BoneMass * 0.1f * 0.1f / 2f;
+
     [NotSerialized] public Rigidbody2D? boneRigidBody;
 
     [NotSerialized] public Vector2 startingPos;
@@ -55,6 +62,7 @@ public class RagdollBone : Component
             boneRigidBody.BodyType = RigidbodyType2D.Dynamic;
         }
         boneRigidBody.Mass = BoneMass;
+        boneRigidBody.ShapelessInertia = ShapelessLimbInertia;
         var collider = GetComponent<Collider2D>();
         if (collider is not null)
         {

@@ -23,6 +23,9 @@ public class HostageController : Component
 
     public WoundsManager? woundsManager;
 
+    /// <summary>The standing sway; stopped at death, or it would keep turning the limbs the ragdoll now moves.</summary>
+    public EnemyIdleAnimator? animator;
+
     /// <summary>The "help" bubble; hidden at death so a fallen body no longer asks for help.</summary>
     public GameObject? helpBubble;
 
@@ -33,6 +36,7 @@ public class HostageController : Component
     protected override void Awake()
     {
         ragdoll ??= GetComponent<Ragdoll2D>();
+        animator ??= GetComponent<EnemyIdleAnimator>();
         woundsManager ??= GetComponentInChildren<WoundsManager>(includeInactive: true);
         triggerCollider ??= GetComponentInChildren<EnemyTriggerCollider>(includeInactive: true);
         if (triggerCollider is not null)
@@ -77,6 +81,12 @@ public class HostageController : Component
 
     public void EnableRagdoll()
     {
+        // Stopped first: switching it off puts the limbs back in the standing pose, which is the pose
+        // the hinges measure their limits from.
+        if (animator is not null)
+        {
+            animator.Enabled = false;
+        }
         ragdoll?.EnableRagdoll();
         OnDead();
     }

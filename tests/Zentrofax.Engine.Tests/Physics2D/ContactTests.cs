@@ -240,6 +240,36 @@ public sealed class ContactTests : PhysicsTestBase
     }
 
     [Fact]
+    public void A_body_with_no_weighted_shape_turns_only_with_a_shapeless_inertia_and_a_shape_takes_over()
+    {
+        Rigidbody2D Bare(string name, float shapeless)
+        {
+            var go = new GameObject(name);
+            var rb = go.AddComponent<Rigidbody2D>();
+            rb.GravityScale = 0f;
+            rb.Mass = 10f;
+            rb.ShapelessInertia = shapeless;
+            go.AddComponent<CircleCollider2D>().IsTrigger = true; // a trigger carries no weight
+            return rb;
+        }
+        var stuck = Bare("Stuck", 0f);
+        var loose = Bare("Loose", 0.05f);
+        Host.Step(1);
+        stuck.AddTorque(0.05f, ForceMode2D.Impulse);
+        loose.AddTorque(0.05f, ForceMode2D.Impulse);
+        Host.Step(1);
+
+        Assert.Equal(0f, stuck.AngularVelocity);
+        Assert.Equal(0.05f, loose.Inertia, 4);
+        // 1 rad/s, less one step of the default angular drag (0.05).
+        Assert.Equal(180f / MathF.PI / 1.001f, loose.AngularVelocity, 2);
+        // A solid shape gives the inertia from then on.
+        loose.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+        Host.Step(1);
+        Assert.Equal(10f / 6f, loose.Inertia, 3);
+    }
+
+    [Fact]
     public void A_body_added_after_its_collider_takes_the_collider_along_and_simulated_off_stops_it()
     {
         var go = new GameObject("Crate");
