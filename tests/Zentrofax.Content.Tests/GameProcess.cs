@@ -66,5 +66,38 @@ public static class GameProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    public static string NewDataDir() => Directory.CreateTempSubdirectory("zentrofax-run-").FullName;
+    private static readonly List<string> DataDirs = CleanUpAtExit();
+
+    /// <summary>A fresh data folder for one run; every one made is deleted when the test process ends (each holds a picture cache).</summary>
+    public static string NewDataDir()
+    {
+        var dir = Directory.CreateTempSubdirectory("zentrofax-run-").FullName;
+        lock (DataDirs)
+        {
+            DataDirs.Add(dir);
+        }
+        return dir;
+    }
+
+    private static List<string> CleanUpAtExit()
+    {
+        var list = new List<string>();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            lock (list)
+            {
+                foreach (var d in list)
+                {
+                    try
+                    {
+                        Directory.Delete(d, recursive: true);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                    }
+                }
+            }
+        };
+        return list;
+    }
 }
