@@ -75,8 +75,16 @@ public partial class AdsController : Singleton<AdsController>, IRodoConsentListe
 
     public bool RewardedAdLoaded => provider.RewardedAdLoaded;
 
-    /// <summary>Consent given: starts the provider.</summary>
-    public void InitializeAds() => provider.Initialize();
+    /// <summary>Consent given: starts the provider, and shows the banner a screen asked for while consent was pending.</summary>
+    public void InitializeAds()
+    {
+        provider.Initialize();
+        if (_bannerWaitsForConsent)
+        {
+            _bannerWaitsForConsent = false;
+            provider.ShowBannerAd();
+        }
+    }
 
     /// <summary>Consent withheld is state 0.</summary>
     public void Reconfigure(int state) => provider.Reconfigure(state);
@@ -115,9 +123,27 @@ public partial class AdsController : Singleton<AdsController>, IRodoConsentListe
         }
     }
 
-    public void ShowBannerPlacement() => provider.ShowBannerAd();
+    /// <summary>
+    /// The banner shows only once the player has answered the privacy question: the payments side
+    /// may start the service earlier (to deliver paid orders), but no ad appears before consent.
+    /// </summary>
+    public void ShowBannerPlacement()
+    {
+        if (!(UserPreferences.instance?.playerData.RODOAccepted ?? false))
+        {
+            _bannerWaitsForConsent = true;
+            return;
+        }
+        provider.ShowBannerAd();
+    }
 
-    public void HideBannerPlacement() => provider.DissmisBannerAd();
+    public void HideBannerPlacement()
+    {
+        _bannerWaitsForConsent = false;
+        provider.DissmisBannerAd();
+    }
+
+    private bool _bannerWaitsForConsent;
 
     /// <summary>
     /// Hides the banner on the next frame unless the scene then running is <paramref name="sceneName"/>:

@@ -50,6 +50,8 @@ public abstract class AdsTestBase : GameTestBase
     {
         Sdk = new LocalPublisherSdk(settings ?? QuickSettings());
         PublisherSdk.Current = Sdk;
+        // Ads start with the player's consent.
+        UserPreferences.instance!.playerData.RODOAccepted = true;
         Ads.InitializeAds();
         Assert.True(Host.RunUntil(() => Bridge.KessmorInitialized && Ads.InterstitialAdLoaded && Ads.RewardedAdLoaded, 3f));
     }

@@ -13,6 +13,28 @@ public sealed class BannerAndPlacementTests : AdsTestBase
     }
 
     [Fact]
+    public void NoBannerShowsBeforeConsentAndTheOneAskedForAppearsWithIt()
+    {
+        var sdk = new LocalPublisherSdk(QuickSettings());
+        Kessmor.PublisherSdk.Current = sdk;
+        UserPreferences.instance!.playerData.RODOAccepted = false;
+        Bridge.Initialize(new NoPurchases()); // the payments side starts the service early
+        Host.RunSeconds(1f);
+        Ads.ShowBannerPlacement();
+        Host.Step(2);
+        Assert.False(sdk.BannerVisible);
+        UserPreferences.instance!.playerData.RODOAccepted = true;
+        Ads.InitializeAds();
+        Host.Step(2);
+        Assert.True(sdk.BannerVisible);
+    }
+
+    private sealed class NoPurchases : Kessmor.IKessmorPurchaseReceiver
+    {
+        public IAPOrderResult DeliverOrder(string sdkOrderId, string productId) => IAPOrderResult.KeepUnconsumed;
+    }
+
+    [Fact]
     public void TheRoomShowsTheBannerAfterASecondKeepsItOnReloadAndHidesItOnLeaving()
     {
         StartAds();
