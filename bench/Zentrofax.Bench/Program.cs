@@ -88,9 +88,7 @@ public static class Program
 
     private static HeadlessHost NewHost(string dataDir)
     {
-        HostServices.Installing -= GameSetup.Install;
-        HostServices.Installing += GameSetup.Install;
-        return new HeadlessHost(new EngineOptions { DataDirectory = dataDir, Seed = 7 });
+        return new HeadlessHost(GameSetup.HostOptions(dataDir, seed: 7));
     }
 
     /// <summary>Wall time from process start until the main menu is the active scene, in a headless run (its waits cost no wall time there).</summary>

@@ -61,8 +61,7 @@ public static class Program
     {
         // The problems are the output; the log's running commentary goes to the log file only.
         Log.ConsoleEnabled = false;
-        HostServices.Installing += GameSetup.Install;
-        using var host = new HeadlessHost(new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory });
+        using var host = new HeadlessHost(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
         var problems = new ContentChecker(ContentPaths.Root) { LoadScene = host.LoadScene }.Run();
         foreach (var p in problems)
         {
@@ -127,9 +126,7 @@ public static class Program
         {
             return 2;
         }
-        var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
-        HostServices.Installing += GameSetup.Install;
-        using var host = new HeadlessHost(options);
+        using var host = new HeadlessHost(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
         if (cl.Level is { } level && !GameRoomStart.TrySelectLevel(level, out var levelError))
         {
             Console.Error.WriteLine($"Zentrofax: {levelError}");

@@ -43,6 +43,8 @@ public static class EnemySeams
         }
     }
 
+    static EnemySeams() => HostStatics.Register(Reset);
+
     /// <summary>Back to the defaults; each new host starts from them.</summary>
     public static void Reset()
     {

@@ -158,7 +158,7 @@ internal static class LevelTrial
         var dataDir = Directory.CreateTempSubdirectory("zentrofax-solver-").FullName;
         try
         {
-            using var host = new HeadlessHost(new EngineOptions { Seed = 12345, DataDirectory = dataDir });
+            using var host = new HeadlessHost(GameSetup.HostOptions(dataDir));
             if (!GameRoomStart.TrySelectLevel(level, out var error))
             {
                 throw new InvalidOperationException(error);

@@ -12,7 +12,6 @@ using Zentrofax.LevelSolver;
 //   write LEVEL A[,B...] [NOTE]        the same, and writes content/Levels/LevelN.solution.json when it wins
 var inv = CultureInfo.InvariantCulture;
 Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOLVER_LOG") == "1";
-HostServices.Installing += GameSetup.Install;
 // Trials run in fresh data folders; the rasterised sprites are kept in one place across them.
 SpriteLibrary.CacheDirectory = Path.Combine(Path.GetTempPath(), "zentrofax-solver-sprites");
 

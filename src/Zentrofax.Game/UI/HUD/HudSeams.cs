@@ -88,6 +88,8 @@ public static class HudSeams
     public static WorldData? GetWorld(int worldId)
         => GameModeDataManager.instance?.GetGameModeData(GameMode.Standard)?.GetWorld(worldId);
 
+    static HudSeams() => HostStatics.Register(Reset);
+
     /// <summary>Forgets every listener and the translator: each host starts clean.</summary>
     public static void Reset()
     {
