@@ -58,7 +58,8 @@ switch (args[0])
                 return 1;
             }
             var path = LevelSolution.PathFor(level);
-            File.WriteAllText(path, LevelTrial.SolutionText(level, layout, shots, r.Stars, note));
+            // The end state is pinned with the steps, so the level tests notice any change in how the run ends.
+            File.WriteAllText(path, LevelTrial.SolutionText(level, layout, shots, r.Stars, note, new SolutionEndState(r.StateHash!, r.Frames)));
             Console.WriteLine("wrote " + path);
         }
         return r.Outcome == GameController.OUTCOME_WON ? 0 : 1;
