@@ -25,7 +25,12 @@ public static class GameSetup
         // their defaults before any installer ran (each registers its reset with HostStatics beside
         // its declaration); what follows connects this run's services.
         TimeManager.EnsureSubscribed();
+        // Per-host modules: the network hand-back, the effect pool and the seams.
         NetDispatcher.Install(ctx);
+        EffectPool.Install(ctx);
+        MenuSeams.Install(ctx);
+        HudSeams.Install(ctx);
+        EnemySeams.Install(ctx);
         PlatformUtilities.Use(null);
         Kessmor.CashRewardProgramme.Current = new FxCashRewardProgramme();
         // Every button of every screen clicks, through the one audio service.
