@@ -27,8 +27,7 @@ internal static class DesktopRunner
             Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
             return 1;
         }
-        var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
-        var ctx = new EngineContext(options);
+        var ctx = new EngineContext(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
         var window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight);
         if (window is null)
         {
@@ -48,7 +47,6 @@ internal static class DesktopRunner
             ctx.Screen.SetSize(window.ViewWidth, window.ViewHeight);
             ctx.Screen.FullScreen = window.FullScreen;
             ctx.MakeCurrent();
-            HostServices.Installing += GameSetup.Install;
             HostServices.InstallDefaults(ctx);
             AudioClips.DiskCacheDirectory = Path.Combine(Storage.DataDirectory, "cache", "audio");
             if (ctx.GetModule<AudioModule>() is { } mixer)

@@ -61,8 +61,7 @@ public static class Program
     {
         // The problems are the output; the log's running commentary goes to the log file only.
         Log.ConsoleEnabled = false;
-        HostServices.Installing += GameSetup.Install;
-        using var host = new HeadlessHost(new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory });
+        using var host = new HeadlessHost(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
         var problems = new ContentChecker(ContentPaths.Root) { LoadScene = host.LoadScene }.Run();
         foreach (var p in problems)
         {
@@ -127,9 +126,24 @@ public static class Program
         {
             return 2;
         }
-        var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
-        HostServices.Installing += GameSetup.Install;
-        using var host = new HeadlessHost(options);
+        using var host = new HeadlessHost(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
+        int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : null);
+        if (cl.PlaySolution)
+        {
+            if (!SolutionReplay.TryOpen(host, cl.Level!.Value, out var openError))
+            {
+                Console.Error.WriteLine($"Zentrofax: {openError}");
+                return 2;
+            }
+            var replay = SolutionReplay.Play(host, script!, limit);
+            WriteReport(cl, host.Context);
+            if (replay.ScriptError is { } replayError)
+            {
+                Console.Error.WriteLine($"Zentrofax: {replayError.Message}");
+                return 2;
+            }
+            return SolutionEarnedItsStars(cl, host.Context) ? 0 : 3;
+        }
         if (cl.Level is { } level && !GameRoomStart.TrySelectLevel(level, out var levelError))
         {
             Console.Error.WriteLine($"Zentrofax: {levelError}");
@@ -142,7 +156,6 @@ public static class Program
             return 2;
         }
         host.LoadScene(scene);
-        int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : null);
         if (script is null)
         {
             host.Step(limit ?? 600);
@@ -156,24 +169,7 @@ public static class Program
         {
             host.Step();
         }
-        if (cl.PlaySolution && runner.Error is null)
-        {
-            // The last release casts; give the bolts time to fly and the level to be decided.
-            for (var settle = (int)MathF.Ceiling(10f / host.FrameTime); settle > 0 && (limit is null || frame < limit); settle--, frame++)
-            {
-                host.Step();
-                if (RunReport.Build(host.Context).TryGetValue("outcome", out var o) && o is string outcome && outcome != "undecided")
-                {
-                    host.Step(60);
-                    break;
-                }
-            }
-        }
         WriteReport(cl, host.Context);
-        if (cl.PlaySolution && runner.Error is null && !SolutionEarnedItsStars(cl, host.Context))
-        {
-            return 3;
-        }
         if (runner.Error is { } error)
         {
             Console.Error.WriteLine($"Zentrofax: {error.Message}");

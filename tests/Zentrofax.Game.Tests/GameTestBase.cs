@@ -11,9 +11,7 @@ public abstract class GameTestBase : IDisposable
         Log.ConsoleEnabled = false;
         LogCapture = Log.Capture();
         DataDir = Directory.CreateTempSubdirectory("zentrofax-test-").FullName;
-        HostServices.Installing -= GameSetup.Install;
-        HostServices.Installing += GameSetup.Install;
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDir });
+        Host = new HeadlessHost(GameSetup.HostOptions(DataDir));
         // No test reaches the internet: the connectivity check has no address unless a test gives it one.
         NetSettings.Set(NetSettings.PING_URL, "");
     }

@@ -13,10 +13,6 @@ public sealed class HeadlessHost : IDisposable
         o.Headless = true;
         Context = new EngineContext(o);
         Context.Screen.SetSize(width, height);
-        if (o.DataDirectory is not null)
-        {
-            Storage.DataDirectory = o.DataDirectory;
-        }
         Context.MakeCurrent();
         HostServices.InstallDefaults(Context);
     }

@@ -74,7 +74,7 @@ public class LittleHttpNetworkRequester : Singleton<LittleHttpNetworkRequester>
                 if (decoded)
                 {
                     var texture = new Texture2D(picture.Width, picture.Height, picture.Pixels, "download");
-                    response.sprite = new Sprite(texture, new RectF(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f), 100f, default, "download");
+                    response.sprite = new Sprite(texture, new RectF(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f), SpriteLibrary.PixelsPerUnit, default, "download");
                     response.result = true;
                 }
                 else

@@ -66,6 +66,8 @@ public static class NetSettings
         Overrides.Clear();
     }
 
+    static NetSettings() => HostStatics.Register(Reset);
+
     private static int Int(string name, int fallback, int min, int max)
     {
         if (Overrides.TryGetValue(name, out var o) && int.TryParse(o, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ov))

@@ -33,7 +33,7 @@ public abstract class OptionsTestBase : GameTestBase
     protected void Restart()
     {
         (_restarted ?? Host).Dispose();
-        _restarted = new HeadlessHost(new EngineOptions { DataDirectory = DataDir });
+        _restarted = new HeadlessHost(GameSetup.HostOptions(DataDir));
         Globals.consentListener = Consent;
     }
 

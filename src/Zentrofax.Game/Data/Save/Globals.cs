@@ -32,6 +32,8 @@ public class Globals : Singleton<Globals>
     /// <summary>Where privacy consent is applied to the ads service (set by the ads service when it starts).</summary>
     public static IRodoConsentListener? consentListener;
 
+    static Globals() => HostStatics.Register(static () => consentListener = null);
+
     protected override void Awake()
     {
         ApplySettingsFile();

@@ -54,6 +54,8 @@ public partial class LevelInfoPanel : Component
 
     public static int lastLevelID = -1;
 
+    static LevelInfoPanel() => HostStatics.Register(static () => lastLevelID = -1);
+
     protected override void Awake()
     {
         startPosition = new Vector2(0f, startHeight);
