@@ -19,6 +19,7 @@ public sealed class RewardedButtonAndOfferTests : AdsTestBase
         settings.adLoadDelay = 2f;
         var button = AddWatchButton();
         Kessmor.PublisherSdk.Current = new Publisher.LocalPublisherSdk(settings);
+        Player.RODOAccepted = true;
         Ads.InitializeAds();
         Host.RunSeconds(1f);
         Assert.Equal((false, 0.6f), (button.button!.Interactable, button.canvasGroup!.Alpha));
