@@ -30,7 +30,15 @@ internal static class DesktopRunner
         }
         var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
         var ctx = new EngineContext(options);
-        var window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight);
+        DesktopWindow? window;
+        try
+        {
+            window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight);
+        }
+        finally
+        {
+            DisplayProbe.ReleaseDisplay();
+        }
         if (window is null)
         {
             Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
