@@ -59,10 +59,16 @@ public partial class AdsController : Singleton<AdsController>, IRodoConsentListe
         provider = (IAdsController?)BrontalKessmorManager.instance ?? new NullAdsController();
         Log.Info("Initializing Ads Controller Of Type: " + provider.GetType().Name);
         Globals.consentListener = this;
+        // Bought in any screen (the menu's shop as much as the game room's), ad removal takes the
+        // banner down at once.
+        GameActions.NoAdsIAPObtained += OnAdsRemoved;
     }
+
+    private void OnAdsRemoved() => HideBannerPlacement();
 
     protected override void OnDestroy()
     {
+        GameActions.NoAdsIAPObtained -= OnAdsRemoved;
         Unsubscribe(_provider);
         if (ReferenceEquals(Globals.consentListener, this))
         {
@@ -144,6 +150,10 @@ public partial class AdsController : Singleton<AdsController>, IRodoConsentListe
     /// </summary>
     public void ShowBannerPlacement()
     {
+        if (AdsHost.AdsRemoved)
+        {
+            return;
+        }
         _bannerWanted = true;
         if (PrivacyConsent.Given)
         {

@@ -31,6 +31,22 @@ public sealed class BannerAndPlacementTests : AdsTestBase
     }
 
     [Fact]
+    public void AdRemovalBoughtOutsideTheGameRoomTakesTheBannerDownAtOnceAndForGood()
+    {
+        StartAds();
+        Ads.ShowBannerPlacement(); // as the main menu does before its first frame
+        Host.Step(2);
+        Assert.True(Sdk.BannerVisible);
+        new IAPNoAdsProduct("iap_noads").Consume(); // bought from the menu's shop
+        Host.Step(2);
+        Assert.False(Sdk.BannerVisible);
+        Ads.ShowBannerPlacement();
+        Ads.InitializeAds();
+        Host.Step(2);
+        Assert.False(Sdk.BannerVisible);
+    }
+
+    [Fact]
     public void AWithdrawnConsentTakesTheBannerDownAndNoAdShowsUntilItIsGivenAgain()
     {
         StartAds();
