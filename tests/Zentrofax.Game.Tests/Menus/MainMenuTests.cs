@@ -45,6 +45,23 @@ public sealed class MainMenuTests : MenuTestBase
     }
 
     [Fact]
+    public void The_coin_and_gem_buttons_open_the_shop_and_a_second_press_closes_it()
+    {
+        OpenMenu();
+        MenuSeams.OpenIapHook = static () => UI_IAPPanel.CrateIAPPanel();
+        var top = EngineObject.FindObjectOfType<TopMenuBehaviour>()!;
+        top.GemButtonPressed();
+        Host.RunSeconds(1f);
+        Assert.NotNull(EngineObject.FindObjectOfType<UI_IAPPanel>());
+        top.CoinButtonPressed();
+        Host.RunSeconds(1.5f);
+        Assert.Null(EngineObject.FindObjectOfType<UI_IAPPanel>());
+        top.CoinButtonPressed();
+        Host.RunSeconds(1f);
+        Assert.NotNull(EngineObject.FindObjectOfType<UI_IAPPanel>());
+    }
+
+    [Fact]
     public void A_campaign_with_more_worlds_than_pictures_shows_the_last_picture()
     {
         UseCampaign(worlds: 7, levelsPerWorld: 1);
