@@ -74,12 +74,15 @@ public static class MenuSeams
         return English.TryGetValue(key, out var text) ? text : key;
     }
 
-    /// <summary>A world's title: its name key translated, or the name itself made readable.</summary>
+    /// <summary>
+    /// A world's title: its name key translated, with "#" as a line break and "^" as a space as in
+    /// every title text, or the name itself made readable.
+    /// </summary>
     public static string WorldTitle(string worldName)
     {
         if (TextHook is not null)
         {
-            return TextHook(worldName);
+            return TextHook(worldName).Replace('#', '\n').Replace('^', ' ');
         }
         return worldName.Replace('_', ' ');
     }
