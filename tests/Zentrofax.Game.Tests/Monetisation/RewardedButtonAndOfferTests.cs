@@ -62,6 +62,20 @@ public sealed class RewardedButtonAndOfferTests : AdsTestBase
     }
 
     [Fact]
+    public void TheShopsGemSectionOffersAGemForAVideo()
+    {
+        StartAds();
+        var shop = UI_IAPPanel.CrateIAPPanel()!;
+        Host.RunSeconds(1f);
+        var watch = shop.Transform.FindDeepChild("WatchAd")!.GameObject.GetComponent<UI_WatchAdButton>()!;
+        Assert.True(watch.button!.Interactable);
+        var gems = PlayerCurrency.Gems;
+        watch.button.Press();
+        Assert.True(Host.RunUntil(() => Events.Contains("closed"), 3f));
+        Assert.Equal(gems + Globals.instance!.gemsForRewardAd, PlayerCurrency.Gems);
+    }
+
+    [Fact]
     public void EachOfferUsesOneDurationForLifeAndNoneComesAfterTheListOrAdRemoval()
     {
         var shown = new List<int>();
