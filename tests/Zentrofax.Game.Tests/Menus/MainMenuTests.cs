@@ -98,16 +98,35 @@ public sealed class MainMenuTests : MenuTestBase
         Assert.Equal(new[] { "GameRoom" }, SceneRequests);
     }
 
-    [Fact]
-    public void Play_after_the_whole_campaign_replays_from_the_first_level_and_keeps_the_stars()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Play_after_the_whole_campaign_congratulates_and_starts_over_only_when_asked(bool playAgain)
     {
         UseCampaign(worlds: 1, levelsPerWorld: 3);
         UnlockUpTo(4, stars: 3);
         var menu = OpenMenu();
         menu.OnPlayButtonPressed();
-        Assert.Equal(1, Globals.instance!.gameData.levelData.absoluteLevelId);
-        Assert.Equal(9, Progress.GetStarsInMode());
-        Assert.Equal(new[] { "GameRoom" }, SceneRequests);
+        Host.RunSeconds(1f);
+        var panel = EngineObject.FindObjectOfType<UI_CampaignComplete>()!;
+        Assert.Equal("9 / 9", panel.starsText!.Value);
+        Assert.Empty(SceneRequests);
+        if (playAgain)
+        {
+            panel.OnPlayAgainPressed();
+            Host.RunSeconds(4f);
+            Assert.Equal(1, Globals.instance!.gameData.levelData.absoluteLevelId);
+            Assert.Equal(0, Progress.GetStarsInMode());
+            Assert.Equal(new[] { "GameRoom" }, SceneRequests);
+        }
+        else
+        {
+            panel.OnMenuPressed();
+            Host.RunSeconds(1f);
+            Assert.Null(EngineObject.FindObjectOfType<UI_CampaignComplete>());
+            Assert.Equal(9, Progress.GetStarsInMode());
+            Assert.Empty(SceneRequests);
+        }
     }
 
     [Fact]
