@@ -8,7 +8,8 @@ namespace Zentrofax.Desktop;
 /// <summary>
 /// Runs the game in a desktop window on the real clock: read input, run the engine's frame, draw
 /// its draw list, present. Ends on the window's close button, <see cref="Application.Quit"/>,
-/// or when <c>--frames</c> / <c>--seconds</c> run out.
+/// when <c>--frames</c> / <c>--seconds</c> run out, or when the automation script ends (a played
+/// solution first lets its level be decided, as a headless run does).
 /// </summary>
 internal static class DesktopRunner
 {
@@ -28,7 +29,15 @@ internal static class DesktopRunner
             return 1;
         }
         var ctx = new EngineContext(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
-        var window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight);
+        DesktopWindow? window;
+        try
+        {
+            window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight);
+        }
+        finally
+        {
+            DisplayProbe.ReleaseDisplay();
+        }
         if (window is null)
         {
             Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
@@ -51,6 +60,13 @@ internal static class DesktopRunner
             AudioClips.DiskCacheDirectory = Path.Combine(Storage.DataDirectory, "cache", "audio");
             if (ctx.GetModule<AudioModule>() is { } mixer)
             {
+                // Without a sound card the driver and raylib would print dozens of lines of their
+                // own; the game's one warning says it all, and --verbose lets them through.
+                if (!cl.Verbose)
+                {
+                    Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                    AlsaMessages.Silence();
+                }
                 audio = RaylibAudioOutput.TryStart(mixer);
             }
             if (cl.Level is { } level && !GameRoomStart.TrySelectLevel(level, out var levelError))
@@ -74,6 +90,10 @@ internal static class DesktopRunner
                 Console.Error.WriteLine($"Zentrofax: {error.Message}");
                 return 2;
             }
+            if (cl.PlaySolution && runner is not null && !Program.SolutionEarnedItsStars(cl, ctx))
+            {
+                return 3;
+            }
             return ok ? 0 : 1;
         }
         finally
@@ -93,9 +113,14 @@ internal static class DesktopRunner
         var overlay = new FrameTimeOverlay();
         var frames = 0;
         var seconds = 0.0;
+        var settle = new ScriptEnd(cl.PlaySolution);
         while (!Raylib.WindowShouldClose() && !backend.QuitAsked)
         {
             if ((cl.Frames is { } maxFrames && frames >= maxFrames) || (cl.Seconds is { } maxSeconds && seconds >= maxSeconds))
+            {
+                break;
+            }
+            if (runner is { IsRunning: false } && settle.Done(ctx, seconds))
             {
                 break;
             }
@@ -126,6 +151,32 @@ internal static class DesktopRunner
             window.Present(DesktopKeys.FrameTimeOverlay ? overlay : null);
             frames++;
             seconds += dt;
+        }
+    }
+
+    /// <summary>
+    /// When a finished script ends the run: at once, or for a played solution once its level is
+    /// decided (one more second to show it) or ten seconds after the last step.
+    /// </summary>
+    private sealed class ScriptEnd(bool playSolution)
+    {
+        private const double SettleSeconds = 10.0;
+        private const double ShowOutcomeSeconds = 1.0;
+        private double? _scriptEnded;
+        private double? _decided;
+
+        public bool Done(EngineContext ctx, double now)
+        {
+            if (!playSolution)
+            {
+                return true;
+            }
+            _scriptEnded ??= now;
+            if (_decided is null && RunReport.Build(ctx).TryGetValue("outcome", out var o) && o is string outcome && outcome != "undecided")
+            {
+                _decided = now;
+            }
+            return (_decided is { } d && now - d >= ShowOutcomeSeconds) || now - _scriptEnded.Value >= SettleSeconds;
         }
     }
 

@@ -23,6 +23,15 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // A player's console shows what needs attention; the whole story is in the log file.
+        Log.ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning;
+        if (cl.ReportFile == "-")
+        {
+            // Standard output carries the report and nothing else, so a tool can read it whole;
+            // everything else written to the console goes to standard error.
+            ReportOut = Console.Out;
+            Console.SetOut(Console.Error);
+        }
         if (cl.DataDir is not null)
         {
             Storage.DataDirectory = cl.DataDir;
@@ -178,7 +187,7 @@ public static class Program
         return 0;
     }
 
-    private static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)
+    internal static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)
     {
         var expected = LevelSolution.Load(LevelSolution.PathFor(cl.Level!.Value)).Stars;
         var report = RunReport.Build(ctx);
@@ -190,6 +199,9 @@ public static class Program
         return ok;
     }
 
+    /// <summary>Where <c>--report -</c> writes: the process's standard output, kept aside before the console was pointed at standard error.</summary>
+    private static TextWriter ReportOut = Console.Out;
+
     internal static void WriteReport(CommandLine cl, EngineContext ctx)
     {
         if (cl.ReportFile is null)
@@ -199,7 +211,8 @@ public static class Program
         var json = JsonSerializer.Serialize(RunReport.Build(ctx), new JsonSerializerOptions { WriteIndented = true });
         if (cl.ReportFile == "-")
         {
-            Console.Out.WriteLine(json);
+            ReportOut.WriteLine(json);
+            ReportOut.Flush();
         }
         else
         {

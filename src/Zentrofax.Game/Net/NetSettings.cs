@@ -19,7 +19,9 @@ public static class NetSettings
 
     private static readonly Dictionary<string, string> Defaults = new(StringComparer.Ordinal)
     {
-        [PING_URL] = "https://example.com/",
+        // No public site is pinged by default: until the game's own service answers the ping, a
+        // build without an address counts as offline.
+        [PING_URL] = "",
         [HOUSE_ADS_URL] = "",
         [SERVER_TIME_URL] = "",
     };
