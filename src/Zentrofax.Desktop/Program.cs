@@ -23,12 +23,15 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (cl.DataDir is not null)
+        // Held until the program ends: one running copy per data folder (see DataFolderLock).
+        using var dataLock = DataFolderLock.TryAcquire(cl.DataDir, out var dataError);
+        if (dataLock is null)
         {
-            Storage.DataDirectory = cl.DataDir;
+            Console.Error.WriteLine($"Zentrofax: {dataError}");
+            return 1;
         }
-        Directory.CreateDirectory(Storage.DataDirectory);
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "zentrofax.log"));
+        Storage.CleanLeftovers();
         if (cl.Language is { } lang)
         {
             LanguageController.CommandLineLanguage = Enum.Parse<SystemLanguage>(lang);
@@ -135,13 +138,19 @@ public static class Program
             Console.Error.WriteLine($"Zentrofax: {levelError}");
             return 2;
         }
-        host.LoadScene(cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : GameController.GAME_ROOM_SCENE);
+        var scene = cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : GameController.GAME_ROOM_SCENE;
+        if (!SceneManager.SceneExists(scene))
+        {
+            Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");
+            return 2;
+        }
+        host.LoadScene(scene);
         int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : null);
         if (script is null)
         {
             host.Step(limit ?? 600);
-            WriteReport(cl, host.Context);
-            return 0;
+            host.Context.ExitNormally();
+            return WriteReport(cl, host.Context) ? LevelLoadStatus(cl) : 1;
         }
         // A script runs until it ends, or until --frames / --seconds cut it short.
         var runner = AutomationRunner.Start(host.Context, script);
@@ -163,7 +172,11 @@ public static class Program
                 }
             }
         }
-        WriteReport(cl, host.Context);
+        host.Context.ExitNormally();
+        if (!WriteReport(cl, host.Context))
+        {
+            return 1;
+        }
         if (cl.PlaySolution && runner.Error is null && !SolutionEarnedItsStars(cl, host.Context))
         {
             return 3;
@@ -188,20 +201,41 @@ public static class Program
         return ok;
     }
 
-    internal static void WriteReport(CommandLine cl, EngineContext ctx)
+    /// <summary>Writes the --report; false (with the message printed) when it could not be written.</summary>
+    internal static bool WriteReport(CommandLine cl, EngineContext ctx)
     {
         if (cl.ReportFile is null)
         {
-            return;
+            return true;
         }
         var json = JsonSerializer.Serialize(RunReport.Build(ctx), new JsonSerializerOptions { WriteIndented = true });
-        if (cl.ReportFile == "-")
+        try
         {
-            Console.Out.WriteLine(json);
+            if (cl.ReportFile == "-")
+            {
+                Console.Out.WriteLine(json);
+            }
+            else
+            {
+                File.WriteAllText(cl.ReportFile, json + "\n");
+            }
+            return true;
         }
-        else
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
         {
-            File.WriteAllText(cl.ReportFile, json + "\n");
+            Console.Error.WriteLine($"Zentrofax: the report couldn't be written to '{cl.ReportFile}': {e.Message}");
+            return false;
         }
+    }
+
+    // A --level run whose level could not be built has nothing to report on: exit 2, not 0.
+    private static int LevelLoadStatus(CommandLine cl)
+    {
+        if (cl.Level is null || GameRoomStart.LevelLoaded)
+        {
+            return 0;
+        }
+        Console.Error.WriteLine($"Zentrofax: level {cl.Level} couldn't be loaded (the log says why)");
+        return 2;
     }
 }

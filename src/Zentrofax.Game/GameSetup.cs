@@ -56,6 +56,7 @@ public static class GameSetup
         WardrobeDevScenes.Register();
         ServiceLinks.Install();
         AdsSetup.Install(ctx);
+        GameExit.Install(ctx);
         if (!SceneManager.SceneExists(FirstScene))
         {
             // Until the loading scene ships, start in an empty scene of that name.

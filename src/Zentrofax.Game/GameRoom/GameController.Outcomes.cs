@@ -169,12 +169,12 @@ public partial class GameController
             gemsGain = GameData.GEMS_FOR_WORLD_END;
             PlayerCurrency.AddGems(gemsGain);
         }
-        GameProgress.instance?.SetProgress(mode, id, starsGain);
         if (UserPreferences.instance is { } prefs)
         {
             prefs.playerData.levelsCompleted++;
-            prefs.Save();
         }
+        // Coins, gems and stars land together or not at all, whatever stops the run.
+        WinJournal.Commit(mode, id, starsGain);
 
         yield return new WaitForSeconds(WIN_PANEL_DELAY);
         ShowEarnedMoneyPanel();
