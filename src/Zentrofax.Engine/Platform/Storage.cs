@@ -117,10 +117,10 @@ public static class Storage
     /// file they were replacing is still whole), and of each file's damaged copies only the newest
     /// <see cref="BrokenCopiesKept"/> stay. Returns what was removed; failures are logged, never fatal.
     /// </summary>
-    public static int CleanLeftovers()
+    public static int CleanLeftovers(string? folder = null)
     {
         var removed = 0;
-        var root = DataDirectory;
+        var root = folder ?? DataDirectory;
         if (!Directory.Exists(root))
         {
             return 0;

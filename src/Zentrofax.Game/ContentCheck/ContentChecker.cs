@@ -54,6 +54,8 @@ public sealed partial class ContentChecker
         {
             CheckSounds();
             CheckTexts();
+            CheckDataFiles();
+            CheckSettings();
             CheckTemplates();
             CheckScenes();
             CheckSprites();
