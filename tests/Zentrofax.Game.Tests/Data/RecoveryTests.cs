@@ -100,7 +100,7 @@ public sealed class RecoveryTests : GameTestBase
         progress.CompleteLvl(4, 3);
         File.WriteAllText(ProgressPath, "AAAA");
         (_, progress) = Start();
-        Assert.Equal(3, progress.GetLevelStatus(3).levelScore);
+        Assert.Equal(won, Levels(progress));
     }
 
     [Fact]
