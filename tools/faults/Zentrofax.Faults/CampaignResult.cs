@@ -20,6 +20,9 @@ public sealed class CampaignResult(string name)
     /// <summary>What went wrong, one line per case, for the report under the table.</summary>
     public List<string> Failures { get; } = new();
 
+    /// <summary>What the campaign covered (the files each action writes, for one).</summary>
+    public List<string> Notes { get; } = new();
+
     public bool Passed => Crashes == 0 && DataLost == 0 && Silent == 0;
 
     public void Fail(string line)

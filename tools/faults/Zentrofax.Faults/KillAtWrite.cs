@@ -85,7 +85,19 @@ public static class KillAtWrite
             var whole = Path.Combine(root, "whole");
             GameRun.CopyFolder(baseline, whole);
             var steps = 0;
-            Storage.WriteStepHook = (_, _) => steps++;
+            var written = new List<string>();
+            Storage.WriteStepHook = (step, path) =>
+            {
+                if (!IsPlayerFile(path, whole))
+                {
+                    return;
+                }
+                steps++;
+                if (step == Storage.WriteStep.Rename)
+                {
+                    written.Add(Path.GetFileName(path));
+                }
+            };
             try
             {
                 using var run = new GameRun(whole);
@@ -96,6 +108,7 @@ public static class KillAtWrite
             {
                 Storage.WriteStepHook = null;
             }
+            result.Notes.Add($"{s.Name}: {steps} write steps, writing {string.Join(", ", written)}");
             Snapshot after;
             using (var run = new GameRun(whole))
             {
@@ -131,6 +144,10 @@ public static class KillAtWrite
             using var run = new GameRun(dir);
             Storage.WriteStepHook = (what, path) =>
             {
+                if (!IsPlayerFile(path, dir))
+                {
+                    return;
+                }
                 if (dead || step++ == k)
                 {
                     dead = true;
@@ -177,6 +194,10 @@ public static class KillAtWrite
         }
     }
 
+    // The player's own files sit in the data folder itself; its cache folders hold only what can be made again.
+    private static bool IsPlayerFile(string path, string dataDir) =>
+        string.Equals(Path.GetDirectoryName(Path.GetFullPath(path)), Path.GetFullPath(dataDir).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
+
     // The real program, killed at a random moment of level 1's recorded solution.
     private static void RunProcesses(CampaignResult result, int count, string program, int seed)
     {
@@ -197,6 +218,13 @@ public static class KillAtWrite
             {
                 after = run.Observe();
             }
+            if (after == before)
+            {
+                result.DataLost++;
+                result.Fail("the program's run of level 1's solution saved no win; the process kills test nothing");
+                return;
+            }
+            result.Notes.Add($"processes: level 1's solution takes {full} ms; {before.Money} coins before, {after.Money} after");
             for (var i = 0; i < count; i++)
             {
                 result.Runs++;

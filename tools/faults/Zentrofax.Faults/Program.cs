@@ -62,6 +62,10 @@ switch (command)
 Console.Write(CampaignResult.Table(results));
 foreach (var r in results)
 {
+    foreach (var n in r.Notes)
+    {
+        Console.WriteLine($"  {r.Name}: {n}");
+    }
     foreach (var f in r.Failures.Take(40))
     {
         Console.WriteLine($"  {r.Name}: {f}");
