@@ -33,4 +33,21 @@ public sealed class FaultRunTests
         Assert.Contains("Zentrofax: " + message, run.StdErr);
         Assert.DoesNotContain("Unhandled exception", run.StdErr);
     }
+
+    [Fact]
+    public void A_headless_run_on_a_level_that_fails_to_load_exits_non_zero()
+    {
+        var content = Path.Combine(GameProcess.NewDataDir(), "content");
+        foreach (var f in Directory.GetFiles(Zentrofax.Engine.ContentPaths.Root, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(content, Path.GetRelativePath(Zentrofax.Engine.ContentPaths.Root, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        File.WriteAllText(Path.Combine(content, "Levels", "Level1.json"), "{ \"name\": \"Level1\", \"children\": [");
+        var run = GameProcess.Run(["--headless", "--level", "1", "--frames", "30", "--data-dir", GameProcess.NewDataDir()],
+            new Dictionary<string, string?> { [Zentrofax.Engine.ContentPaths.EnvironmentVariable] = content });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Zentrofax: level 1 couldn't be loaded", run.StdErr);
+    }
 }
