@@ -120,6 +120,11 @@ public static class CliFuzzer
                 result.Crashes++;
                 result.Fail($"{shown}: exit {o.ExitCode}, {FirstLine(o.StdErr)}");
             }
+            else if (o.ExitCode == 0 && AsksForWhatIsNotThere(args) is { } bad)
+            {
+                result.Silent++;
+                result.Fail($"{shown}: exit 0 although {bad}");
+            }
             else if (o.ExitCode != 0)
             {
                 if (o.StdErr.Contains("Zentrofax: ", StringComparison.Ordinal) || o.StdOut.Contains("Content check:", StringComparison.Ordinal))
@@ -133,6 +138,34 @@ public static class CliFuzzer
                 }
             }
         }
+    }
+
+    // A run that names a scene or level that does not exist, or a value no flag takes, has
+    // nothing to run: it must end non-zero (unless --help or --check-content answer first).
+    private static string? AsksForWhatIsNotThere(List<string> args)
+    {
+        if (args.Contains("--help") || args.Contains("--check-content"))
+        {
+            return null;
+        }
+        // A flag given twice counts by its last value.
+        var last = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i + 1 < args.Count; i++)
+        {
+            if (args[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                last[args[i]] = args[i + 1];
+            }
+        }
+        foreach (var (flag, value) in last)
+        {
+            if ((flag == "--scene" && value is "nope" or "") || (flag == "--level" && value is "0" or "9999" or "abc" or "2147483648")
+                || (flag == "--frames" && value is "x" or "-5") || (flag == "--lang" && value == "Klingon") || (flag == "--script" && value == "/nonexistent.script"))
+            {
+                return $"{flag} {value} names nothing to run";
+            }
+        }
+        return null;
     }
 
     private sealed record Outcome(int ExitCode, string StdOut, string StdErr);
