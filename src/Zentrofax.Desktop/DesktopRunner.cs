@@ -83,8 +83,10 @@ internal static class DesktopRunner
             SceneManager.LoadScene(scene);
             var runner = script is null ? null : AutomationRunner.Start(ctx, script);
             RunLoop(cl, ctx, window, renderer, backend, audio, runner);
+            // The window closed, Quit was asked, or the run's length ran out: the one way out saves what changed.
+            ctx.ExitNormally();
             var ok = cl.ScreenshotFile is null || window.SaveScreenshot(cl.ScreenshotFile);
-            Program.WriteReport(cl, ctx);
+            ok &= Program.WriteReport(cl, ctx);
             if (runner?.Error is { } error)
             {
                 Console.Error.WriteLine($"Zentrofax: {error.Message}");

@@ -32,12 +32,15 @@ public static class Program
             ReportOut = Console.Out;
             Console.SetOut(Console.Error);
         }
-        if (cl.DataDir is not null)
+        // Held until the program ends: one running copy per data folder (see DataFolderLock).
+        using var dataLock = DataFolderLock.TryAcquire(cl.DataDir, out var dataError);
+        if (dataLock is null)
         {
-            Storage.DataDirectory = cl.DataDir;
+            Console.Error.WriteLine($"Zentrofax: {dataError}");
+            return 1;
         }
-        Directory.CreateDirectory(Storage.DataDirectory);
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "zentrofax.log"));
+        Storage.CleanLeftovers();
         if (cl.Language is { } lang)
         {
             LanguageController.CommandLineLanguage = Enum.Parse<SystemLanguage>(lang);
@@ -145,7 +148,11 @@ public static class Program
                 return 2;
             }
             var replay = SolutionReplay.Play(host, script!, limit);
-            WriteReport(cl, host.Context);
+            host.Context.ExitNormally();
+            if (!WriteReport(cl, host.Context))
+            {
+                return 1;
+            }
             if (replay.ScriptError is { } replayError)
             {
                 Console.Error.WriteLine($"Zentrofax: {replayError.Message}");
@@ -168,8 +175,8 @@ public static class Program
         if (script is null)
         {
             host.Step(limit ?? 600);
-            WriteReport(cl, host.Context);
-            return 0;
+            host.Context.ExitNormally();
+            return WriteReport(cl, host.Context) ? LevelLoadStatus(cl) : 1;
         }
         // A script runs until it ends, or until --frames / --seconds cut it short.
         var runner = AutomationRunner.Start(host.Context, script);
@@ -178,7 +185,11 @@ public static class Program
         {
             host.Step();
         }
-        WriteReport(cl, host.Context);
+        host.Context.ExitNormally();
+        if (!WriteReport(cl, host.Context))
+        {
+            return 1;
+        }
         if (runner.Error is { } error)
         {
             Console.Error.WriteLine($"Zentrofax: {error.Message}");
@@ -202,21 +213,42 @@ public static class Program
     /// <summary>Where <c>--report -</c> writes: the process's standard output, kept aside before the console was pointed at standard error.</summary>
     private static TextWriter ReportOut = Console.Out;
 
-    internal static void WriteReport(CommandLine cl, EngineContext ctx)
+    /// <summary>Writes the --report; false (with the message printed) when it could not be written.</summary>
+    internal static bool WriteReport(CommandLine cl, EngineContext ctx)
     {
         if (cl.ReportFile is null)
         {
-            return;
+            return true;
         }
         var json = JsonSerializer.Serialize(RunReport.Build(ctx), new JsonSerializerOptions { WriteIndented = true });
-        if (cl.ReportFile == "-")
+        try
         {
-            ReportOut.WriteLine(json);
-            ReportOut.Flush();
+            if (cl.ReportFile == "-")
+            {
+                ReportOut.WriteLine(json);
+                ReportOut.Flush();
+            }
+            else
+            {
+                File.WriteAllText(cl.ReportFile, json + "\n");
+            }
+            return true;
         }
-        else
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
         {
-            File.WriteAllText(cl.ReportFile, json + "\n");
+            Console.Error.WriteLine($"Zentrofax: the report couldn't be written to '{cl.ReportFile}': {e.Message}");
+            return false;
         }
+    }
+
+    // A --level run whose level could not be built has nothing to report on: exit 2, not 0.
+    private static int LevelLoadStatus(CommandLine cl)
+    {
+        if (cl.Level is null || GameRoomStart.LevelLoaded)
+        {
+            return 0;
+        }
+        Console.Error.WriteLine($"Zentrofax: level {cl.Level} couldn't be loaded (the log says why)");
+        return 2;
     }
 }

@@ -94,12 +94,12 @@ public partial class GameController
             return;
         }
         PlayerCurrency.ConsumeGems(GameData.SKIP_LEVEL_PRICE);
-        GameProgress.instance?.SetProgress(gameData.Mode, level.absoluteLevelId, 0);
         if (UserPreferences.instance is { } prefs)
         {
             prefs.playerData.levelsCompleted++;
-            prefs.Save();
         }
+        // The gems paid and the level unlocked are written as one result (see WinJournal).
+        WinJournal.Commit(gameData.Mode, level.absoluteLevelId, 0);
         OnNextLevel();
         AnalyticsController.OnSkipLevelGranted(level.worldId, level.levelId);
     }

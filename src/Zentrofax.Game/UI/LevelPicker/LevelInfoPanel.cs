@@ -81,7 +81,7 @@ public partial class LevelInfoPanel : Component
         if (levelNumberText is not null)
         {
             var levelId = Globals.instance?.gameData.levelData?.levelId ?? 0;
-            levelNumberText.Value = string.Format(CultureInfo.InvariantCulture, MenuSeams.Text("LevelInfoPanel_Level"), levelId);
+            levelNumberText.Value = TextFormat.Fill(MenuSeams.Text("LevelInfoPanel_Level"), levelId);
         }
         initilized = true;
     }
