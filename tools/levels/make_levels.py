@@ -292,15 +292,16 @@ def level6():
     L.ground(-6, 6, FLOOR)
     L.rock(-6.0, FLOOR, -2.7, -4.0, "Perch")
     L.wizard(-3.9, -4.0)
-    L.pillar(0.9, FLOOR, 7.0, 0.5, 1.5, "Column")
-    L.pillar(2.7, FLOOR, 7.0, 0.5, 1.5, "Column")
+    L.pillar(1.0, FLOOR, 7.0, 0.4, 1.0, "Column")
+    L.pillar(2.8, FLOOR, 7.0, 0.4, 1.0, "Column")
     top = FLOOR + 7.0
-    L.rock(-0.2, top + 2.1, 4.6, top + 2.9, "Roof")
-    L.rock(-0.2, top + 0.5, 0.35, top + 2.1, "SideLeft")
-    L.rock(4.05, top + 0.5, 4.6, top + 2.1, "SideRight")
+    L.rock(-0.2, top + 2.1, 4.2, top + 2.9, "Roof")
+    # The sides come down past the columns' tops, so no bolt reaches the guards themselves.
+    L.rock(-0.2, top - 0.6, 0.35, top + 2.1, "SideLeft")
+    L.rock(3.65, top - 0.6, 4.2, top + 2.1, "SideRight")
     L.edges(right=top + 2.9)
-    L.enemy(0.9, top, "Small")
-    L.enemy(2.7, top, "Small")
+    L.enemy(1.0, top, "Small")
+    L.enemy(2.8, top, "Small")
     return L
 
 
@@ -309,8 +310,9 @@ def level7():
     L.ground(-6, 6, FLOOR)
     L.rock(-6.0, FLOOR, -2.8, 0.6, "Perch")
     L.wizard(-4.0, 0.6)
+    # Open behind the guard: a bolt through it flies on out of the view instead of bouncing back
+    # through the hostage.
     L.rock(0.6, FLOOR, 6.0, -2.4, "Ledge")
-    L.edges(right=3.4, floor=-2.4)
     L.hostage(1.5, -2.4)
     L.enemy(3.4, -2.4, "Big", flip=True)
     L.rock(0.4, 1.4, 2.4, 2.0, "Awning")
