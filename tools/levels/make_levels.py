@@ -321,20 +321,19 @@ def level7():
 
 
 def level8():
-    L = Level(8, "Medium", "hostages on both sides of the enemies: bounce the bolt off the ground past the first one")
-    floor = -10.0
-    L.ground(-7.5, 7.5, floor)
-    L.rock(-7.5, floor, -4.2, -3.6, "Perch")
-    L.wizard(-4.9, -3.6)
-    L.hostage(-1.4, floor)
-    L.enemy(1.69, floor, "Big")
-    L.rock(3.09, floor, 4.29, -7.6, "Step")
-    L.enemy(3.69, -7.6, "Big")
-    L.rock(4.75, floor, 5.15, -8.0, "Cover")
-    L.hostage(5.6, floor)
-    L.edges(right=1.0, floor=floor)
-    L.rock(-1.0, 4.6, 7.5, 5.4, "Overhang")
-    L.rock(-7.5, 4.6, -4.6, 5.4, "Ceiling")
+    L = Level(8, "Small", "hostages on both sides of the enemies: bounce the bolt off the ground past the first one")
+    L.ground(-6, 6, FLOOR)
+    L.rock(-6.0, FLOOR, -3.6, -5.4, "Perch")
+    L.wizard(-4.5, -5.4)
+    L.hostage(-2.3, FLOOR)
+    L.enemy(0.9, FLOOR, "Big")
+    L.rock(2.0, FLOOR, 3.0, -6.8, "Step")
+    L.enemy(2.5, -6.8, "Big")
+    # Tall enough to turn a bolt that came through both guards, and to catch the second one's fall.
+    L.rock(3.4, FLOOR, 3.8, -4.0, "Cover")
+    L.hostage(4.5, FLOOR)
+    L.ledge(1.2, 5.4, 2.4, name="Shelf")
+    L.crate(3.6, 2.4, 0.8)
     return L
 
 
