@@ -341,7 +341,6 @@ def level9():
     L = Level(9, "Medium", "a mix: bank the bolt off the cave roof through two enemies, and stop short of the hostage")
     floor = -10.0
     L.ground(-7.5, 7.5, floor)
-    L.edges(left=-2.0, floor=floor)
     L.wizard(-5.2, floor)
     L.rock(-2.6, floor, -1.8, -6.2, "Rock")
     L.rock(-3.4, -1.8, 7.5, -1.0, "Roof")
@@ -357,25 +356,27 @@ def level9():
 
 
 def level10():
-    L = Level(10, "Large", "the finale: thread the bolt past a hostage, then roll the boulder into the pit")
-    floor = -12.0
-    L.ground(-9, 9, floor)
-    L.rock(-9.0, floor, -5.8, -4.4, "Perch")
-    L.wizard(-6.3, -4.4)
-    L.hostage(-2.2, floor)
-    L.enemy(0.91, floor, "Big")
-    L.rock(2.31, floor, 3.51, -10.0, "Step")
-    L.enemy(2.91, -10.0, "Big")
-    L.rock(3.6, floor, 9.0, -1.0, "Plateau")
-    L.rock(4.2, -1.0, 4.8, 3.0, "PitLeft")
-    L.rock(7.2, -1.0, 7.8, 3.0, "PitRight")
-    L.rock(4.0, 3.0, 5.3, 3.6, "RoofLeft")
-    L.rock(6.9, 3.0, 7.95, 3.6, "RoofRight")
-    L.edges(right=8.0, floor=-1.0)
-    L.boulder(4.55, 3.6, 0.7, 2.5)
-    L.enemy(6.1, -1.0, "Big")
-    L.rock(-9.0, 8.0, -3.0, 8.8, "Overhang")
+    L = Level(10, "Medium", "the finale: thread the bolt past a hostage, then roll the boulder into the pit")
+    floor = -10.0
+    L.ground(-7.5, 7.5, floor)
+    L.rock(-7.5, floor, -4.9, floor + 2.6, "Perch")
+    L.wizard(-5.8, floor + 2.6)
+    L.hostage(-3.6, floor)
+    L.enemy(-0.4, floor, "Big")
+    L.rock(0.7, floor, 1.7, floor + 1.2, "Step")
+    L.enemy(1.2, floor + 1.2, "Big")
+    # The plateau's face turns a bolt that came through both guards; on top, the guard in the pit
+    # that only the boulder reaches. The right cliff is the pit's far wall.
+    L.rock(2.6, floor, 7.5, -3.0, "Plateau")
+    L.rock(3.0, -3.0, 3.5, 1.0, "PitLeft")
+    L.edges(right=1.0, floor=-3.0)
+    L.rock(2.8, 1.0, 4.1, 1.6, "RoofLeft")
+    L.rock(5.55, 1.0, 7.5, 1.6, "RoofRight")
+    L.boulder(3.35, 1.6, 0.7, 2.5)
+    L.enemy(4.7, -3.0, "Big")
+    L.rock(-7.5, 6.0, -2.4, 6.8, "Overhang")
     return L
+
 
 LEVELS = [level1, level2, level3, level4, level5, level6, level7, level8, level9, level10]
 
