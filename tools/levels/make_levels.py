@@ -338,20 +338,20 @@ def level8():
 
 
 def level9():
-    L = Level(9, "Medium", "a mix: bank the bolt off the cave roof through two enemies, and stop short of the hostage")
-    floor = -10.0
-    L.ground(-7.5, 7.5, floor)
-    L.wizard(-5.2, floor)
-    L.rock(-2.6, floor, -1.8, -6.2, "Rock")
-    L.rock(-3.4, -1.8, 7.5, -1.0, "Roof")
-    L.rock(0.6, -1.0, 7.5, 2.6, "Mountain")
-    L.rock(3.6, 2.6, 7.5, 6.4, "Peak")
-    L.boulder(1.6, 2.6, 0.6, 4.0)
-    L.rock(2.1, floor, 3.2, -8.0, "Step")
-    L.enemy(2.67, -8.0, "Big")
-    L.enemy(3.92, floor, "Big")
-    L.rock(4.85, floor, 5.3, -8.0, "Cover")
-    L.hostage(5.8, floor)
+    L = Level(9, "Small", "a mix: bank the bolt off the cave roof through two enemies, and stop short of the hostage")
+    L.ground(-6, 6, FLOOR)
+    L.wizard(-4.3, FLOOR)
+    L.rock(-2.4, FLOOR, -1.7, -4.4, "Rock")
+    # The cave's roof is the underside of the mountain that fills the view's upper right.
+    L.rock(-3.0, 0.2, 6.0, 1.0, "Roof")
+    L.rock(0.4, 1.0, 6.0, 4.0, "Mountain")
+    L.rock(3.0, 4.0, 6.0, 6.4, "Peak")
+    L.boulder(1.4, 4.0, 0.55, 4.0)
+    L.rock(1.5, FLOOR, 2.4, -6.0, "Step")
+    L.enemy(1.95, -6.0, "Big")
+    L.enemy(3.05, FLOOR, "Big")
+    L.rock(3.75, FLOOR, 4.1, -6.0, "Cover")
+    L.hostage(4.65, FLOOR)
     return L
 
 
