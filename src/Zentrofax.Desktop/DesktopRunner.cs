@@ -94,11 +94,20 @@ internal static class DesktopRunner
     {
         var input = new DesktopInput();
         var overlay = new FrameTimeOverlay();
+        // A script's screenshot step asks during the frame; the picture of the window (bars and all) is taken once that frame is drawn.
+        string? pendingShot = null;
+        var shotsFailed = 0;
+        AutomationHooks.Screenshot = path => pendingShot = path;
         var frames = 0;
         var seconds = 0.0;
         while (!Raylib.WindowShouldClose() && !backend.QuitAsked)
         {
             if ((cl.Frames is { } maxFrames && frames >= maxFrames) || (cl.Seconds is { } maxSeconds && seconds >= maxSeconds))
+            {
+                break;
+            }
+            // As in a headless run, a script's end (or its failure) ends the run.
+            if (runner is { IsRunning: false })
             {
                 break;
             }
@@ -126,9 +135,20 @@ internal static class DesktopRunner
             {
                 overlay.Update(dt, (float)System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds, renderer.LastBatchCount);
             }
-            window.Present(DesktopKeys.FrameTimeOverlay ? overlay : null);
+            var shot = pendingShot;
+            pendingShot = null;
+            window.Present(DesktopKeys.FrameTimeOverlay ? overlay : null, shot);
+            if (shot is not null && !window.LastCaptureSaved)
+            {
+                shotsFailed++;
+            }
             frames++;
             seconds += dt;
+        }
+        AutomationHooks.Screenshot = null;
+        if (shotsFailed > 0)
+        {
+            Log.Error($"{shotsFailed} screenshot(s) of the script couldn't be saved");
         }
     }
 

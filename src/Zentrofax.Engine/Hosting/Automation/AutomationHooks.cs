@@ -12,4 +12,10 @@ public static class AutomationHooks
 
     /// <summary>The game-view pixel to click for the UI object of that name, or null when there is no such object on screen.</summary>
     public static Func<string, Vector2?>? FindUiScreenPoint { get; set; }
+
+    /// <summary>
+    /// Saves a picture of the frame being run to the given file once it is drawn; installed by a
+    /// host that draws (the desktop window). The headless host draws nothing, so it has none.
+    /// </summary>
+    public static Action<string>? Screenshot { get; set; }
 }
