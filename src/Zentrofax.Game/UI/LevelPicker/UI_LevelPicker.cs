@@ -267,7 +267,6 @@ public class UI_LevelPicker : Component, IBackAction
 
     public void ExitLvlPicker()
     {
-        MenuSeams.PlaySound("snd_button");
         if (UI_LevelsPanel is not null)
         {
             Tween.CancelAll(this);

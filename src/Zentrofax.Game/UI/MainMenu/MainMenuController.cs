@@ -95,7 +95,6 @@ public class MainMenuController : Component
 
     public void OnPlayButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         var level = NextLevelToPlay();
         if (level is null)
         {
@@ -142,7 +141,6 @@ public class MainMenuController : Component
 
     public void OnLevelsButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         if (levelPickerPrefab is null)
         {
             return;
@@ -158,13 +156,11 @@ public class MainMenuController : Component
 
     public void OnOptionsButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         OpenResource(OPTIONS_PANEL);
     }
 
     public void OnTrophiesButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         OpenResource(TROPHIES_PANEL);
     }
 

@@ -220,8 +220,6 @@ public class OptionsBehaviour : Component, IBackAction
 
     public void OnBackAction()
     {
-        // The key has no button of its own to click, so the click is played here.
-        AudioController.instance?.Play(SoundNames.Button);
         PanelBackKey.Unregister(this);
         CloseOptionsPanel();
     }
