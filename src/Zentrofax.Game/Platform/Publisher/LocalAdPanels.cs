@@ -161,7 +161,7 @@ public static class LocalAdPanels
         var dark = UiShapes.Outline;
         var title = AdUi.Label("Title", c, AdsHost.Text("Ads_Store_Title", "Test store"), 64, AdUi.Gold);
         title.At(top, new Vector2(0, -100), new Vector2(800, 110));
-        var what = AdUi.Label("Item", c, AdsHost.Text("Ads_Store_Confirm", "Buy {0} for {1}?").Replace("{0}", itemId, StringComparison.Ordinal).Replace("{1}", price.Length > 0 ? price : "?", StringComparison.Ordinal), 48, dark);
+        var what = AdUi.Label("Item", c, AdsHost.Text("Ads_Store_Confirm", "Buy {0} for {1}?").Replace("{0}", AdsHost.ProductName(itemId), StringComparison.Ordinal).Replace("{1}", price.Length > 0 ? price : "?", StringComparison.Ordinal), 48, dark);
         what.Effect = TextEffect.None;
         what.At(top, new Vector2(0, -250), new Vector2(800, 140));
         var note = AdUi.Label("Note", c, AdsHost.Text("Ads_Store_Note", "This build has a test store: no money is charged."), 36, dark);

@@ -60,7 +60,7 @@ public static class MenuSeams
         ["LevelPicker_Title"] = "Levels",
         ["LevelPicker_MoreLevelsSoon"] = "More levels coming soon!",
         ["LevelPicker_MoreLevelsText"] = "You've seen every world. New ones are being built!",
-        ["LevelInfoPanel_Level"] = "LEVEL: {0}",
+        ["LevelInfoPanel_Level"] = "LEVEL {0}",
     };
 
     public static void PlaySound(string name) => PlaySoundHook?.Invoke(name);
