@@ -113,6 +113,10 @@ internal static class DesktopRunner
     {
         var input = new DesktopInput();
         var overlay = new FrameTimeOverlay();
+        // A script's screenshot step asks during the frame; the picture of the window (bars and all) is taken once that frame is drawn.
+        string? pendingShot = null;
+        var shotsFailed = 0;
+        AutomationHooks.Screenshot = path => pendingShot = path;
         var frames = 0;
         var seconds = 0.0;
         var settle = new ScriptEnd(cl.PlaySolution);
@@ -122,6 +126,7 @@ internal static class DesktopRunner
             {
                 break;
             }
+            // As in a headless run, a script's end (or its failure) ends the run (a played solution once its level is decided).
             if (runner is { IsRunning: false } && settle.Done(ctx, seconds))
             {
                 break;
@@ -150,9 +155,20 @@ internal static class DesktopRunner
             {
                 overlay.Update(dt, (float)System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds, renderer.LastBatchCount);
             }
-            window.Present(DesktopKeys.FrameTimeOverlay ? overlay : null);
+            var shot = pendingShot;
+            pendingShot = null;
+            window.Present(DesktopKeys.FrameTimeOverlay ? overlay : null, shot);
+            if (shot is not null && !window.LastCaptureSaved)
+            {
+                shotsFailed++;
+            }
             frames++;
             seconds += dt;
+        }
+        AutomationHooks.Screenshot = null;
+        if (shotsFailed > 0)
+        {
+            Log.Error($"{shotsFailed} screenshot(s) of the script couldn't be saved");
         }
     }
 

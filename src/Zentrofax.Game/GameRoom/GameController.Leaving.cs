@@ -22,7 +22,6 @@ public partial class GameController
         isGameExiting = true;
         TimeManager.SetTimeScale(0);
         GameActions.OnInputEnableChanged.Rise(false);
-        PlaySound("snd_button");
         LoadScene(MAIN_MENU_SCENE);
     }
 

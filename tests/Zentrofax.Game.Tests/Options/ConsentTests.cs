@@ -75,11 +75,16 @@ public sealed class ConsentTests : OptionsTestBase
         Assert.False(Exists<RODOInfoPanelController>());
         Assert.False(Exists<RODOPrivacyMenu>());
 
+        // The options close behind the notice: the question comes over the menu, not over them.
+        Assert.False(Exists<OptionsPanelController>());
+        Assert.DoesNotContain(options, BackStack);
+
         Game.RunSeconds(0.4f);
         Assert.True(RODO.IsWaitingForConsent);
-        Game.RunSeconds(1.5f);
+        // The notice holds until the question has faded in, so nothing flashes between the two.
+        Assert.True(Exists<RODOCancelConsentSucessfully>());
+        Game.RunSeconds(2.5f);
         Assert.False(Exists<RODOCancelConsentSucessfully>());
-        Assert.Contains(options, BackStack);
 
         // Declining the renewed question closes the game.
         Click("NextButton");

@@ -95,7 +95,6 @@ public class MainMenuController : Component
 
     public void OnPlayButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         // A finished campaign asks first, as "Next" after its last level does: play it again from
         // level 1 (its stars cleared), or stay here with everything kept.
         if (IsCampaignFinished())
@@ -165,7 +164,6 @@ public class MainMenuController : Component
 
     public void OnLevelsButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         if (levelPickerPrefab is null)
         {
             return;
@@ -181,13 +179,11 @@ public class MainMenuController : Component
 
     public void OnOptionsButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         OpenResource(OPTIONS_PANEL);
     }
 
     public void OnTrophiesButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         OpenResource(TROPHIES_PANEL);
     }
 

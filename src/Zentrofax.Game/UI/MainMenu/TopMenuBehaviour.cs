@@ -72,7 +72,6 @@ public class TopMenuBehaviour : Component
 
     public void OptionsButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         if (MenuSeams.ToggleOptionsHook is not null)
         {
             MenuSeams.ToggleOptionsHook(optionsPrefab);
@@ -85,13 +84,11 @@ public class TopMenuBehaviour : Component
 
     public void CoinButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         OpenIapPanel(0);
     }
 
     public void GemButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         OpenIapPanel(1);
     }
 
