@@ -37,6 +37,11 @@ public sealed class CommandLine
 
     public bool CheckContent { get; private set; }
 
+    /// <summary>Whether to run the game's own service inside the program: yes in a window, no headless, unless --services says.</summary>
+    public bool? Services { get; private set; }
+
+    public bool WantsServices => Services ?? !Headless;
+
     public const string Usage = """
         Zentrofax — a physics shooting puzzle game.
 
@@ -58,6 +63,8 @@ public sealed class CommandLine
           --fullscreen           start full screen (F11 toggles)
           --screenshot FILE      save a PNG of the last frame when --frames ends
           --check-content        check every sound, text, template and sprite, then exit
+          --services on|off      run the game's own online service inside the program on a
+                                 loopback port (default: on in a window, off headless)
         """;
 
     /// <summary>Parses the flags; a problem throws <see cref="CommandLineException"/> with a message for the user.</summary>
@@ -166,6 +173,17 @@ public sealed class CommandLine
                 case "--check-content":
                     c.CheckContent = true;
                     break;
+                case "--services":
+                    {
+                        var v = Value();
+                        c.Services = v switch
+                        {
+                            "on" => true,
+                            "off" => false,
+                            _ => throw new CommandLineException($"--services takes on or off, not '{v}'"),
+                        };
+                        break;
+                    }
                 default:
                     throw new CommandLineException($"unknown flag '{flag}'");
             }

@@ -39,6 +39,7 @@ public static class Program
             {
                 return CheckContent(cl);
             }
+            using var services = EmbeddedServices.StartIfWanted(cl);
             return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
         }
         finally

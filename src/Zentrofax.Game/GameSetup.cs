@@ -25,6 +25,7 @@ public static class GameSetup
         TimeManager.EnsureSubscribed();
         GlobalsSettings.Reset();
         NetSettings.Reset();
+        NetworkAdsManager.ResetStatics();
         NetDispatcher.Install(ctx);
         PlatformUtilities.Use(null);
         BrontalFxManager.Reset();
