@@ -108,8 +108,14 @@ public static class GameService
             {
                 return;
             }
-            // The game's start and level-end requests get a full-screen ad; its special request a banner.
-            var ad = catalogue.Pick(adType == 3 ? 2 : 1, value);
+            // A game start gets a full-screen ad on some runs only; a level end one in turn; the
+            // special request a banner.
+            var ad = adType switch
+            {
+                1 => catalogue.PickForRun(value),
+                2 => catalogue.Pick(1, value),
+                _ => catalogue.Pick(2, value),
+            };
             if (ad is null)
             {
                 context.Response.StatusCode = StatusCodes.Status204NoContent;

@@ -15,10 +15,17 @@ public sealed class HouseAdCatalogue
     public string Folder { get; }
     public IReadOnlyList<HouseAd> Ads { get; }
 
-    private HouseAdCatalogue(string folder, IReadOnlyList<HouseAd> ads)
+    /// <summary>
+    /// A full-screen ad goes with every this many game starts (the 1st, then every n-th after it),
+    /// so the game's own promotions never greet a player at every launch.
+    /// </summary>
+    public int FullScreenEveryNthRun { get; }
+
+    private HouseAdCatalogue(string folder, IReadOnlyList<HouseAd> ads, int everyNthRun)
     {
         Folder = folder;
         Ads = ads;
+        FullScreenEveryNthRun = everyNthRun;
     }
 
     /// <summary>Reads the catalogue, or throws <see cref="InvalidDataException"/> naming the file and the entry.</summary>
@@ -64,10 +71,23 @@ public sealed class HouseAdCatalogue
                 }
             }
         }
-        return new HouseAdCatalogue(folder, ads);
+        var every = file?.FullScreenEveryNthRun ?? 1;
+        if (every < 1)
+        {
+            throw new InvalidDataException($"{path}: \"fullScreenEveryNthRun\" must be 1 or more");
+        }
+        return new HouseAdCatalogue(folder, ads, every);
     }
 
-    /// <summary>The ad a request of this kind gets; the value (the player's run count) rotates the choice.</summary>
+    /// <summary>The full-screen ad for a game start with this run count, or none on the runs between.</summary>
+    public HouseAd? PickForRun(int run)
+    {
+        var n = FullScreenEveryNthRun;
+        var turn = Math.Max(run, 1) - 1;
+        return turn % n == 0 ? Pick(1, turn / n) : null;
+    }
+
+    /// <summary>The ad a request of this kind gets; the value rotates the choice.</summary>
     public HouseAd? Pick(int showType, int value)
     {
         var count = 0;
@@ -139,6 +159,9 @@ public sealed class HouseAdCatalogue
     {
         [JsonPropertyName("ads")]
         public List<HouseAd>? Ads { get; set; }
+
+        [JsonPropertyName("fullScreenEveryNthRun")]
+        public int? FullScreenEveryNthRun { get; set; }
     }
 }
 

@@ -38,7 +38,7 @@ public sealed class GameServiceTests(ServiceFixture service) : IClassFixture<Ser
     [Fact]
     public async Task AFullScreenAdComesInTheRequestedLanguageWithItsMembersInOrderAndPicturesOnTheSameHost()
     {
-        var json = await Ask(adType: 1, appId: 82, value: 0);
+        var json = await Ask(adType: 1, appId: 82, value: 1);
         using var doc = JsonDocument.Parse(json);
         var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToList();
         Assert.Equal(["AdImagePath", "AdName", "ShowType", "AddictionalText", "AdditionalIntValue", "AdUrl", "ButtonPressed", "ButtonReleased"], names);
@@ -58,13 +58,18 @@ public sealed class GameServiceTests(ServiceFixture service) : IClassFixture<Ser
     }
 
     [Fact]
-    public async Task TheRunCountRotatesTheFullScreenAdsAndTheSpecialRequestGetsTheBanner()
+    public async Task GameStartsGetAFullScreenAdOnTheFirstRunAndEveryThirdInTurnAndTheSpecialRequestGetsTheBanner()
     {
-        var first = Name(await Ask(adType: 1, appId: 83, value: 0));
-        var second = Name(await Ask(adType: 2, appId: 83, value: 1));
-        var again = Name(await Ask(adType: 1, appId: 83, value: 2));
-        Assert.NotEqual(first, second);
-        Assert.Equal(first, again);
+        var first = Name(await Ask(adType: 1, appId: 83, value: 1));
+        foreach (var quiet in new[] { 2, 3, 5 })
+        {
+            var none = await service.Http.PostAsync(service.Url($"/houseads?AdTypeRequest=1&ApplicationID=83&ValueOfRequest={quiet}&PlatfromID=1"), new ByteArrayContent([0]), Ct);
+            Assert.Equal(HttpStatusCode.NoContent, none.StatusCode);
+        }
+        var fourth = Name(await Ask(adType: 1, appId: 83, value: 4));
+        var seventh = Name(await Ask(adType: 1, appId: 83, value: 7));
+        Assert.NotEqual(first, fourth);
+        Assert.Equal(first, seventh);
         using var banner = JsonDocument.Parse(await Ask(adType: 3, appId: 83, value: 7));
         Assert.Equal(2, banner.RootElement.GetProperty("ShowType").GetInt32());
         Assert.False(banner.RootElement.TryGetProperty("ButtonPressed", out _));
