@@ -39,6 +39,10 @@ public sealed class CommandLine
 
     /// <summary>Every log line on the console too, not only warnings and errors (the log file always has them all).</summary>
     public bool Verbose { get; private set; }
+    /// <summary>Whether to run the game's own service inside the program: yes in a window, no headless, unless --services says.</summary>
+    public bool? Services { get; private set; }
+
+    public bool WantsServices => Services ?? !Headless;
 
     public const string Usage = """
         Zentrofax — a physics shooting puzzle game.
@@ -66,6 +70,8 @@ public sealed class CommandLine
         The log file zentrofax.log in the data folder always has every line. With --report -
         the report alone goes to standard output and the log lines to standard error.
         A run in a window ends when its script ends, like a headless one.
+          --services on|off      run the game's own online service inside the program on a
+                                 loopback port (default: on in a window, off headless)
         """;
 
     /// <summary>Parses the flags; a problem throws <see cref="CommandLineException"/> with a message for the user.</summary>
@@ -177,6 +183,17 @@ public sealed class CommandLine
                 case "--verbose":
                     c.Verbose = true;
                     break;
+                case "--services":
+                    {
+                        var v = Value();
+                        c.Services = v switch
+                        {
+                            "on" => true,
+                            "off" => false,
+                            _ => throw new CommandLineException($"--services takes on or off, not '{v}'"),
+                        };
+                        break;
+                    }
                 default:
                     throw new CommandLineException($"unknown flag '{flag}'");
             }

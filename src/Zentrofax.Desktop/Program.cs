@@ -51,6 +51,7 @@ public static class Program
             {
                 return CheckContent(cl);
             }
+            using var services = EmbeddedServices.StartIfWanted(cl);
             return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
         }
         finally
