@@ -47,6 +47,25 @@ public sealed class BannerAndPlacementTests : AdsTestBase
     }
 
     [Fact]
+    public void WithdrawingInThePrivacyMenuTakesTheBannerDownWhileConsentIsAskedAgain()
+    {
+        StartAds();
+        Ads.ShowBannerPlacement();
+        Host.Step(2);
+        Assert.True(Sdk.BannerVisible);
+        EngineObject.Instantiate(Resources.Load<GameObject>(RODOPrivacyMenu.CANCEL_CONSENT)!);
+        Host.Step(2);
+        Assert.False(Sdk.BannerVisible);
+        Host.RunSeconds(2f);
+        Assert.True(RODO.IsWaitingForConsent);
+        Assert.False(Sdk.BannerVisible);
+        Assert.False(Ads.RewardedAdLoaded);
+        EngineObject.FindObjectOfType<RODOInfoPanelController>()!.OnAgreeButtonPressed();
+        Host.Step(2);
+        Assert.True(Sdk.BannerVisible);
+    }
+
+    [Fact]
     public void AWithdrawnConsentTakesTheBannerDownAndNoAdShowsUntilItIsGivenAgain()
     {
         StartAds();
