@@ -110,6 +110,7 @@ public sealed class LootBoxPreviewPanel : Component, IBackAction
             return;
         }
         actionButtonInstance = Instantiate(template, actionButtonOrigin);
+        actionButtonInstance.Name = template.Name;
         var button = actionButtonInstance.GetComponent<LootBoxPreviewPanelActionButton>();
         if (button is null)
         {

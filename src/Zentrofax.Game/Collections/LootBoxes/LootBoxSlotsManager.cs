@@ -131,6 +131,8 @@ public sealed class LootBoxSlotsManager : Component
     public void InitializeLootBoxOnSlot(LootBoxInInventory lootBoxData, GameObject slot, bool isServerConnection)
     {
         var chest = Instantiate(lootBoxPrefab!, slot.Transform);
+        // Named by its slot, so scripts and tests can press the chest of a given slot.
+        chest.Name = lootBoxPrefab!.Name + lootBoxData.slotId;
         chest.SetActive(true);
         chest.GetComponent<LootBoxController>()?.InitializeLootBox(lootBoxData, isServerConnection, this);
     }
