@@ -89,7 +89,7 @@ preview_children = [
     obj("Chest", [rect((330, 300), (0, -270), (0.5, 1)), img(S + "ChestCommon", PreserveAspect=True, raycast=False)]),
     obj("Contains", [rect((780, 60), (0, -460), (0.5, 1))] + text("Can contain", 44, color="#3a2a4a", outline=0, key="LootBoxes_Preview_Contains")),
     obj("Items", [rect((800, 230), (0, -610), (0.5, 1)),
-                  {"type": "GridLayoutGroup", "CellSize": [170, 210], "Spacing": [18, 0], "ChildAlignment": "MiddleCenter",
+                  {"type": "GridLayoutGroup", "CellSize": [150, 210], "Spacing": [8, 0], "ChildAlignment": "MiddleCenter",
                    "Constraint": "FixedRowCount", "ConstraintCount": 1}]),
     obj("ActionOrigin", [rect((600, 170), (0, 130), (0.5, 0))]),
 ]

@@ -11,7 +11,14 @@ public sealed class LootBoxPreviewPanelActionButton : Component
 
     public Button? buttonComponent;
 
-    protected override void Awake() => buttonComponent ??= GetComponent<Button>();
+    protected override void Awake()
+    {
+        buttonComponent ??= GetComponent<Button>();
+        if (buttonComponent is not null)
+        {
+            buttonComponent.Clicked += static () => AudioController.instance?.Play("snd_button");
+        }
+    }
 
     public void SetUnboxTime(int seconds)
     {
