@@ -45,7 +45,8 @@ KINDS = ["Common", "Epic", "Legendary"]
 chest = obj("LootBoxChest", [
     rect((200, 182), (0, 0), (0.5, 0.5)),
     img(S + "ChestCommon", PreserveAspect=True),
-    {"type": "Button"},
+    # The greyed sprite already says "locked": no second fade from the button.
+    {"type": "Button", "DisabledColor": "#ffffff"},
     {"type": "LootBoxController",
      "lootBoxPreviewPanel": "Prefabs/UI/LootBoxes/LootBoxPreviewPanel",
      "lootBoxDropPanel": "Prefabs/UI/LootBoxes/LootBoxDropPanel",
