@@ -37,6 +37,9 @@ public sealed class CommandLine
 
     public bool CheckContent { get; private set; }
 
+    /// <summary>A sound definition to render to a WAV file, then exit.</summary>
+    public (string Name, string File)? RenderSound { get; private set; }
+
     public const string Usage = """
         Zentrofax — a physics shooting puzzle game.
 
@@ -58,6 +61,8 @@ public sealed class CommandLine
           --fullscreen           start full screen (F11 toggles)
           --screenshot FILE      save a PNG of the last frame when --frames ends
           --check-content        check every sound, text, template and sprite, then exit
+          --render-sound NAME FILE.wav
+                                 render the sound definition NAME to a WAV file, then exit
         """;
 
     /// <summary>Parses the flags; a problem throws <see cref="CommandLineException"/> with a message for the user.</summary>
@@ -165,6 +170,9 @@ public sealed class CommandLine
                     break;
                 case "--check-content":
                     c.CheckContent = true;
+                    break;
+                case "--render-sound":
+                    c.RenderSound = (Value(), Value());
                     break;
                 default:
                     throw new CommandLineException($"unknown flag '{flag}'");
