@@ -23,12 +23,24 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (cl.DataDir is not null)
+        // A player's console shows what needs attention; the whole story is in the log file.
+        Log.ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning;
+        if (cl.ReportFile == "-")
         {
-            Storage.DataDirectory = cl.DataDir;
+            // Standard output carries the report and nothing else, so a tool can read it whole;
+            // everything else written to the console goes to standard error.
+            ReportOut = Console.Out;
+            Console.SetOut(Console.Error);
         }
-        Directory.CreateDirectory(Storage.DataDirectory);
+        // Held until the program ends: one running copy per data folder (see DataFolderLock).
+        using var dataLock = DataFolderLock.TryAcquire(cl.DataDir, out var dataError);
+        if (dataLock is null)
+        {
+            Console.Error.WriteLine($"Zentrofax: {dataError}");
+            return 1;
+        }
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "zentrofax.log"));
+        Storage.CleanLeftovers();
         if (cl.Language is { } lang)
         {
             LanguageController.CommandLineLanguage = Enum.Parse<SystemLanguage>(lang);
@@ -43,6 +55,7 @@ public static class Program
             {
                 return RenderSound(sound.Name, sound.File);
             }
+            using var services = EmbeddedServices.StartIfWanted(cl);
             return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
         }
         finally
@@ -171,7 +184,11 @@ public static class Program
                 return 2;
             }
             var replay = SolutionReplay.Play(host, script!, limit);
-            WriteReport(cl, host.Context);
+            host.Context.ExitNormally();
+            if (!WriteReport(cl, host.Context))
+            {
+                return 1;
+            }
             if (replay.ScriptError is { } replayError)
             {
                 Console.Error.WriteLine($"Zentrofax: {replayError.Message}");
@@ -194,8 +211,8 @@ public static class Program
         if (script is null)
         {
             host.Step(limit ?? 600);
-            WriteReport(cl, host.Context);
-            return 0;
+            host.Context.ExitNormally();
+            return WriteReport(cl, host.Context) ? LevelLoadStatus(cl) : 1;
         }
         // A script runs until it ends, or until --frames / --seconds cut it short.
         var runner = AutomationRunner.Start(host.Context, script);
@@ -204,7 +221,11 @@ public static class Program
         {
             host.Step();
         }
-        WriteReport(cl, host.Context);
+        host.Context.ExitNormally();
+        if (!WriteReport(cl, host.Context))
+        {
+            return 1;
+        }
         if (runner.Error is { } error)
         {
             Console.Error.WriteLine($"Zentrofax: {error.Message}");
@@ -213,7 +234,7 @@ public static class Program
         return 0;
     }
 
-    private static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)
+    internal static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)
     {
         var expected = LevelSolution.Load(LevelSolution.PathFor(cl.Level!.Value)).Stars;
         var report = RunReport.Build(ctx);
@@ -225,20 +246,45 @@ public static class Program
         return ok;
     }
 
-    internal static void WriteReport(CommandLine cl, EngineContext ctx)
+    /// <summary>Where <c>--report -</c> writes: the process's standard output, kept aside before the console was pointed at standard error.</summary>
+    private static TextWriter ReportOut = Console.Out;
+
+    /// <summary>Writes the --report; false (with the message printed) when it could not be written.</summary>
+    internal static bool WriteReport(CommandLine cl, EngineContext ctx)
     {
         if (cl.ReportFile is null)
         {
-            return;
+            return true;
         }
         var json = JsonSerializer.Serialize(RunReport.Build(ctx), new JsonSerializerOptions { WriteIndented = true });
-        if (cl.ReportFile == "-")
+        try
         {
-            Console.Out.WriteLine(json);
+            if (cl.ReportFile == "-")
+            {
+                ReportOut.WriteLine(json);
+                ReportOut.Flush();
+            }
+            else
+            {
+                File.WriteAllText(cl.ReportFile, json + "\n");
+            }
+            return true;
         }
-        else
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
         {
-            File.WriteAllText(cl.ReportFile, json + "\n");
+            Console.Error.WriteLine($"Zentrofax: the report couldn't be written to '{cl.ReportFile}': {e.Message}");
+            return false;
         }
+    }
+
+    // A --level run whose level could not be built has nothing to report on: exit 2, not 0.
+    private static int LevelLoadStatus(CommandLine cl)
+    {
+        if (cl.Level is null || GameRoomStart.LevelLoaded)
+        {
+            return 0;
+        }
+        Console.Error.WriteLine($"Zentrofax: level {cl.Level} couldn't be loaded (the log says why)");
+        return 2;
     }
 }

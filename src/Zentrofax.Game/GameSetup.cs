@@ -45,6 +45,7 @@ public static class GameSetup
         WardrobeSetup.Install();
         ServiceLinks.Install();
         AdsSetup.Install(ctx);
+        GameExit.Install(ctx);
         if (!SceneManager.SceneExists(FirstScene))
         {
             // A content folder without the loading scene (a test's fixture) still starts somewhere.

@@ -25,6 +25,9 @@ public abstract class GameTestBase : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
+        // A hook that threw is a failed test even when the test's own checks passed: the engine
+        // only logs such exceptions and plays on. A test that provokes one on purpose clears the list.
+        var thrown = Host.Exceptions.ToArray();
         LogCapture.Dispose();
         try
         {
@@ -34,5 +37,6 @@ public abstract class GameTestBase : IDisposable
         {
         }
         GC.SuppressFinalize(this);
+        HookExceptions.FailOn(thrown);
     }
 }

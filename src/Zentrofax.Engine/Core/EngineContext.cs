@@ -210,6 +210,34 @@ public sealed partial class EngineContext
         UnhandledException?.Invoke(e, source);
     }
 
+    /// <summary>
+    /// Raised once when the run ends normally, before anything is torn down: the window closed,
+    /// <see cref="Application.Quit"/> (a Quit button) ended the loop, or a headless run reached
+    /// its end. The game saves what changed since its last save here.
+    /// </summary>
+    public event Action? Exiting;
+
+    private bool _exited;
+
+    /// <summary>The one normal-exit path: hosts call it when their loop ends, then <see cref="Shutdown"/>.</summary>
+    public void ExitNormally()
+    {
+        if (_exited)
+        {
+            return;
+        }
+        _exited = true;
+        MakeCurrent();
+        try
+        {
+            Exiting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, null);
+        }
+    }
+
     /// <summary>Destroys every object and stops every module; the host is unusable afterwards.</summary>
     public void Shutdown()
     {

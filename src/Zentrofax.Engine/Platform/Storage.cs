@@ -88,13 +88,141 @@ public static class Storage
     public static void WriteAtomically(string fullPath, byte[] contents)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
-        var tmp = fullPath + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var tmp = fullPath + TempSuffix;
+        try
         {
-            fs.Write(contents);
-            fs.Flush(flushToDisk: true);
+            Step(WriteStep.CreateTemp, fullPath);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                Step(WriteStep.WriteTemp, fullPath);
+                fs.Write(contents);
+                Step(WriteStep.FlushTemp, fullPath);
+                fs.Flush(flushToDisk: true);
+            }
+            Step(WriteStep.Rename, fullPath);
+            File.Move(tmp, fullPath, overwrite: true);
         }
-        File.Move(tmp, fullPath, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a refused write leaves the old file as it was, and no half file beside it.
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    /// <summary>The suffix of a file being written; one left behind is a write a kill interrupted.</summary>
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>Copies of a damaged file kept per file: the newest few, so a file that breaks at every start cannot fill the disk.</summary>
+    public const int BrokenCopiesKept = 5;
+
+    /// <summary>The points of an atomic write, in order, where a kill leaves a different state on disk.</summary>
+    public enum WriteStep
+    {
+        CreateTemp,
+        WriteTemp,
+        FlushTemp,
+        Rename,
+    }
+
+    /// <summary>
+    /// Called at each step of every atomic write, before it happens (fault campaigns stop the run
+    /// there to see what a kill at that point leaves). Null in normal play.
+    /// </summary>
+    public static Action<WriteStep, string>? WriteStepHook { get; set; }
+
+    private static void Step(WriteStep step, string fullPath) => WriteStepHook?.Invoke(step, fullPath);
+
+    /// <summary>
+    /// Start-up tidying of the data folder: temporary files a kill left mid-write are removed (the
+    /// file they were replacing is still whole), and of each file's damaged copies only the newest
+    /// <see cref="BrokenCopiesKept"/> stay. Returns what was removed; failures are logged, never fatal.
+    /// </summary>
+    public static int CleanLeftovers(string? folder = null)
+    {
+        var removed = 0;
+        var root = folder ?? DataDirectory;
+        if (!Directory.Exists(root))
+        {
+            return 0;
+        }
+        try
+        {
+            foreach (var tmp in Directory.EnumerateFiles(root, "*" + TempSuffix))
+            {
+                if (TryDelete(tmp))
+                {
+                    removed++;
+                }
+            }
+            var originals = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var broken in Directory.EnumerateFiles(root, "*" + BrokenMark + "*"))
+            {
+                var name = Path.GetFileName(broken);
+                originals.Add(name[..name.IndexOf(BrokenMark, StringComparison.Ordinal)]);
+            }
+            foreach (var original in originals)
+            {
+                removed += PruneBrokenCopies(Path.Combine(root, original));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder {root} couldn't be tidied: {e.Message}");
+        }
+        return removed;
+    }
+
+    private const string BrokenMark = ".broken-";
+
+    // Keeps the newest copies by the stamp in their names (the file times are the originals').
+    private static int PruneBrokenCopies(string fullOriginal)
+    {
+        var dir = Path.GetDirectoryName(fullOriginal)!;
+        var prefix = Path.GetFileName(fullOriginal) + BrokenMark;
+        var copies = new List<(string stamp, int n, string path)>();
+        foreach (var path in Directory.EnumerateFiles(dir, prefix + "*"))
+        {
+            var tail = Path.GetFileName(path)[prefix.Length..];
+            var n = 0;
+            if (tail.Length > 15 && tail[15] == '-')
+            {
+                int.TryParse(tail[16..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out n);
+                tail = tail[..15];
+            }
+            copies.Add((tail, n, path));
+        }
+        if (copies.Count <= BrokenCopiesKept)
+        {
+            return 0;
+        }
+        copies.Sort(static (a, b) => string.CompareOrdinal(a.stamp, b.stamp) is var c && c != 0 ? -c : b.n.CompareTo(a.n));
+        var removed = 0;
+        for (var i = BrokenCopiesKept; i < copies.Count; i++)
+        {
+            if (TryDelete(copies[i].path))
+            {
+                removed++;
+            }
+        }
+        return removed;
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} couldn't be removed: {e.Message}");
+        }
+        return false;
     }
 
     public static void Delete(string relative)
@@ -118,12 +246,13 @@ public static class Storage
             return null;
         }
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{full}.broken-{stamp}";
+        var target = $"{full}{BrokenMark}{stamp}";
         for (var i = 1; File.Exists(target); i++)
         {
-            target = $"{full}.broken-{stamp}-{i}";
+            target = $"{full}{BrokenMark}{stamp}-{i}";
         }
         File.Move(full, target);
+        PruneBrokenCopies(full);
         return target;
     }
 }

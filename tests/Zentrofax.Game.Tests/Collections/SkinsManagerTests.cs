@@ -121,6 +121,7 @@ public sealed class SkinsManagerTests : GameTestBase
         Assert.True(Manager.IsUnlocked("skin_004_robe"));
         Assert.False(Manager.IsUnlocked("skin_004_hat"));
         Assert.Equal(["skin_003_hat", "skin_003_robe", "skin_003_wand"], Skin("skin_003_hat").set!.skinsData.ConvertAll(s => s.name));
+        Assert.Empty(next.Exceptions);
     }
 
     [Fact]

@@ -44,4 +44,10 @@ public static class AutomationHooks
             }
         }
     }
+
+    /// <summary>
+    /// Saves a picture of the frame being run to the given file once it is drawn; installed by a
+    /// host that draws (the desktop window). The headless host draws nothing, so it has none.
+    /// </summary>
+    public static Action<string>? Screenshot { get; set; }
 }

@@ -63,8 +63,18 @@ public static class MenuSeams
 
     public static string Text(string key) => TextHook?.Invoke(key) ?? LanguageController.instance?.GetString(key) ?? key;
 
-    /// <summary>A world's title: its name key translated, or the name itself made readable.</summary>
-    public static string WorldTitle(string worldName) => TextHook?.Invoke(worldName) ?? worldName.Replace('_', ' ');
+    /// <summary>
+    /// A world's title: its name key translated, with "#" as a line break and "^" as a space as in
+    /// every title text, or the name itself made readable.
+    /// </summary>
+    public static string WorldTitle(string worldName)
+    {
+        if (TextHook?.Invoke(worldName) is { } text)
+        {
+            return text.Replace('#', '\n').Replace('^', ' ');
+        }
+        return worldName.Replace('_', ' ');
+    }
 
     /// <summary>Empties every hook of the current host.</summary>
     public static void Reset() => State.Of(EngineContext.Current).Clear();

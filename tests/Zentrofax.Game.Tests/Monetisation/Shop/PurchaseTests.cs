@@ -91,6 +91,7 @@ public sealed class PurchaseTests : GameTestBase
 
         Assert.Equal(money0 + 20000, PlayerCurrency.Money);
         Assert.Equal([order], nextStore.Consumed);
+        Assert.Empty(next.Exceptions);
     }
 
     [Theory]
