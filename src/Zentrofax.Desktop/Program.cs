@@ -139,7 +139,7 @@ public static class Program
             return 2;
         }
         var scene = cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : GameController.GAME_ROOM_SCENE;
-        if (!SceneManager.SceneExists(scene))
+        if (!DevSceneLoader.EnsureScene(host.Context, scene))
         {
             Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");
             return 2;
