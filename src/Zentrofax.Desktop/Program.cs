@@ -23,6 +23,15 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // A player's console shows what needs attention; the whole story is in the log file.
+        Log.ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning;
+        if (cl.ReportFile == "-")
+        {
+            // Standard output carries the report and nothing else, so a tool can read it whole;
+            // everything else written to the console goes to standard error.
+            ReportOut = Console.Out;
+            Console.SetOut(Console.Error);
+        }
         // Held until the program ends: one running copy per data folder (see DataFolderLock).
         using var dataLock = DataFolderLock.TryAcquire(cl.DataDir, out var dataError);
         if (dataLock is null)
@@ -42,6 +51,7 @@ public static class Program
             {
                 return CheckContent(cl);
             }
+            using var services = EmbeddedServices.StartIfWanted(cl);
             return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
         }
         finally
@@ -64,8 +74,7 @@ public static class Program
     {
         // The problems are the output; the log's running commentary goes to the log file only.
         Log.ConsoleEnabled = false;
-        HostServices.Installing += GameSetup.Install;
-        using var host = new HeadlessHost(new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory });
+        using var host = new HeadlessHost(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
         var problems = new ContentChecker(ContentPaths.Root) { LoadScene = host.LoadScene }.Run();
         foreach (var p in problems)
         {
@@ -130,9 +139,28 @@ public static class Program
         {
             return 2;
         }
-        var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
-        HostServices.Installing += GameSetup.Install;
-        using var host = new HeadlessHost(options);
+        using var host = new HeadlessHost(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
+        int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : null);
+        if (cl.PlaySolution)
+        {
+            if (!SolutionReplay.TryOpen(host, cl.Level!.Value, out var openError))
+            {
+                Console.Error.WriteLine($"Zentrofax: {openError}");
+                return 2;
+            }
+            var replay = SolutionReplay.Play(host, script!, limit);
+            host.Context.ExitNormally();
+            if (!WriteReport(cl, host.Context))
+            {
+                return 1;
+            }
+            if (replay.ScriptError is { } replayError)
+            {
+                Console.Error.WriteLine($"Zentrofax: {replayError.Message}");
+                return 2;
+            }
+            return SolutionEarnedItsStars(cl, host.Context) ? 0 : 3;
+        }
         if (cl.Level is { } level && !GameRoomStart.TrySelectLevel(level, out var levelError))
         {
             Console.Error.WriteLine($"Zentrofax: {levelError}");
@@ -145,7 +173,6 @@ public static class Program
             return 2;
         }
         host.LoadScene(scene);
-        int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : null);
         if (script is null)
         {
             host.Step(limit ?? 600);
@@ -159,27 +186,10 @@ public static class Program
         {
             host.Step();
         }
-        if (cl.PlaySolution && runner.Error is null)
-        {
-            // The last release casts; give the bolts time to fly and the level to be decided.
-            for (var settle = (int)MathF.Ceiling(10f / host.FrameTime); settle > 0 && (limit is null || frame < limit); settle--, frame++)
-            {
-                host.Step();
-                if (RunReport.Build(host.Context).TryGetValue("outcome", out var o) && o is string outcome && outcome != "undecided")
-                {
-                    host.Step(60);
-                    break;
-                }
-            }
-        }
         host.Context.ExitNormally();
         if (!WriteReport(cl, host.Context))
         {
             return 1;
-        }
-        if (cl.PlaySolution && runner.Error is null && !SolutionEarnedItsStars(cl, host.Context))
-        {
-            return 3;
         }
         if (runner.Error is { } error)
         {
@@ -189,7 +199,7 @@ public static class Program
         return 0;
     }
 
-    private static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)
+    internal static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)
     {
         var expected = LevelSolution.Load(LevelSolution.PathFor(cl.Level!.Value)).Stars;
         var report = RunReport.Build(ctx);
@@ -200,6 +210,9 @@ public static class Program
             $"Zentrofax: the solution of level {cl.Level} earned {earned} of the {expected} stars it should (outcome {outcome ?? "unknown"}){(ok ? "" : ": it no longer solves the level")}");
         return ok;
     }
+
+    /// <summary>Where <c>--report -</c> writes: the process's standard output, kept aside before the console was pointed at standard error.</summary>
+    private static TextWriter ReportOut = Console.Out;
 
     /// <summary>Writes the --report; false (with the message printed) when it could not be written.</summary>
     internal static bool WriteReport(CommandLine cl, EngineContext ctx)
@@ -213,7 +226,8 @@ public static class Program
         {
             if (cl.ReportFile == "-")
             {
-                Console.Out.WriteLine(json);
+                ReportOut.WriteLine(json);
+                ReportOut.Flush();
             }
             else
             {

@@ -5,7 +5,7 @@ namespace Zentrofax.Engine;
 /// input and screen. Game code reaches it through the static facades (<see cref="Time"/>,
 /// <see cref="SceneManager"/>, <see cref="Input"/>...), which read <see cref="Current"/>.
 /// </summary>
-public sealed class EngineContext
+public sealed partial class EngineContext
 {
     private static EngineContext? _current;
     private readonly List<EngineModule> _modules = new();
@@ -21,6 +21,8 @@ public sealed class EngineContext
         Input = new InputState();
         Screen = new ScreenState();
         Random = new GameRandomState(Options.Seed);
+        OwnDataDirectory = Options.DataDirectory is { } data ? Path.GetFullPath(data) : null;
+        OwnContentRoot = Options.ContentDirectory is { } content ? Path.GetFullPath(content) : null;
     }
 
     /// <summary>The host whose frame is running (or that was made current last).</summary>
@@ -264,4 +266,7 @@ public sealed class EngineOptions
     public string? ContentDirectory { get; set; }
 
     public bool Headless { get; set; }
+
+    /// <summary>What the host installs after the engine's own modules, in order (the game's <c>GameSetup.Install</c>, tools' scenes).</summary>
+    public List<Action<EngineContext>> Installers { get; } = new();
 }

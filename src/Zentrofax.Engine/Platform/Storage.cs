@@ -9,25 +9,46 @@ namespace Zentrofax.Engine;
 /// </summary>
 public static class Storage
 {
-    private static string? _root;
+    private static string? _processRoot;
 
     public const string DataDirEnvironmentVariable = "ZENTROFAX_DATA_DIR";
 
-    /// <summary>The data folder: set by the host, else the environment variable, else the per-user folder.</summary>
+    /// <summary>
+    /// The data folder: the current host's own (<see cref="EngineOptions.DataDirectory"/>) when it
+    /// has one, else the process's. Setting it changes whichever of the two is in use, so a host
+    /// given its own folder never leaks it to the next.
+    /// </summary>
     public static string DataDirectory
+    {
+        get => EngineContext.CurrentOrNull?.OwnDataDirectory ?? ProcessDataDirectory;
+        set
+        {
+            if (EngineContext.CurrentOrNull is { OwnDataDirectory: not null } ctx)
+            {
+                ctx.OwnDataDirectory = Path.GetFullPath(value);
+            }
+            else
+            {
+                ProcessDataDirectory = value;
+            }
+        }
+    }
+
+    /// <summary>The folder a host without its own uses: the environment variable, else the per-user folder.</summary>
+    public static string ProcessDataDirectory
     {
         get
         {
-            if (_root is null)
+            if (_processRoot is null)
             {
                 var env = Environment.GetEnvironmentVariable(DataDirEnvironmentVariable);
-                _root = string.IsNullOrWhiteSpace(env)
+                _processRoot = string.IsNullOrWhiteSpace(env)
                     ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Zentrofax")
                     : Path.GetFullPath(env);
             }
-            return _root;
+            return _processRoot;
         }
-        set => _root = Path.GetFullPath(value);
+        set => _processRoot = Path.GetFullPath(value);
     }
 
     /// <summary>Full path of a file in the data folder. Leading slashes are part of the game's file names ("/userPreferences.dat") and mean "in the folder".</summary>

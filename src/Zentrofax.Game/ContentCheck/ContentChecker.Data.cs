@@ -191,7 +191,20 @@ public sealed partial class ContentChecker
     {
         foreach (var p in root.EnumerateObject())
         {
-            if (p.Name.EndsWith("Url", StringComparison.Ordinal))
+            if (p.Name == NetSettings.SERVICES)
+            {
+                // "local" (the service runs inside the program), "" (none) or a deployed copy's address.
+                if (p.Value.ValueKind != JsonValueKind.String)
+                {
+                    Problem(file, $"\"{p.Name}\" must be \"{NetSettings.LOCAL_SERVICES}\", \"\" or an address in quotes");
+                }
+                else if (p.Value.GetString() is { Length: > 0 } services && services != NetSettings.LOCAL_SERVICES
+                    && !Application.TryParseWebUrl(services, out _, out var servicesWhy))
+                {
+                    Problem(file, $"\"{p.Name}\": {servicesWhy}");
+                }
+            }
+            else if (p.Name.EndsWith("Url", StringComparison.Ordinal))
             {
                 if (p.Value.ValueKind != JsonValueKind.String)
                 {

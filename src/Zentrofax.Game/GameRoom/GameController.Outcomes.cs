@@ -85,6 +85,7 @@ public partial class GameController
         specialPanelVisible = true;
         Outcome = OUTCOME_WON;
         GameActions.OnInputEnableChanged.Rise(false);
+        HostageController.RescueAll();
         StartCoroutine(WinSequence());
     }
 

@@ -75,6 +75,9 @@ public sealed class ContentCheckTests : GameTestBase
             Assert.True(problems.Any(p => parts.All(p.Contains)), $"no problem with {string.Join(" + ", parts)} in:\n{string.Join("\n", problems)}");
         }
         Assert.True(expected.Length == problems.Count, string.Join("\n", problems));
+        // Loading the broken room scene reports its template error as the engine's exception too.
+        Assert.All(Host.Exceptions, e => Assert.Contains("Prefabs/Nowhere", e.Message));
+        Host.Exceptions.Clear();
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public sealed class RecoveryTests : GameTestBase
     /// <summary>A new run of the game on the same folder, as the loading scene starts it: services created, the save loaded.</summary>
     private (UserPreferences prefs, GameModeProgress progress) Start()
     {
-        _runs.Add(new HeadlessHost(new EngineOptions { DataDirectory = DataDir }));
+        _runs.Add(new HeadlessHost(GameSetup.HostOptions(DataDir)));
         GuardedFile.ForgetAll(); // a new process knows nothing of the files
         var progress = GameProgress.instance!.GetProgress(GameMode.Standard)!;
         var prefs = UserPreferences.instance!;

@@ -45,7 +45,7 @@ public static partial class ContentMutator
                 try
                 {
                     IReadOnlyList<ContentProblem> problems;
-                    using (var host = new HeadlessHost(new EngineOptions { DataDirectory = Path.Combine(root, "c" + i, "data") }))
+                    using (var host = new HeadlessHost(GameSetup.HostOptions(Path.Combine(root, "c" + i, "data"))))
                     {
                         NetSettings.Set(NetSettings.PING_URL, "");
                         problems = new ContentChecker(copy, Path.Combine(Path.GetDirectoryName(contentRoot)!, "src"))

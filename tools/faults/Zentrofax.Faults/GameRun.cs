@@ -15,12 +15,10 @@ internal sealed class GameRun : IDisposable
     public GameRun(string dataDir)
     {
         Log.ConsoleEnabled = false;
-        HostServices.Installing -= GameSetup.Install;
-        HostServices.Installing += GameSetup.Install;
         GuardedFile.ForgetAll();
         Storage.DataDirectory = dataDir;
         Storage.CleanLeftovers(dataDir);
-        _host = new HeadlessHost(new EngineOptions { DataDirectory = dataDir });
+        _host = new HeadlessHost(GameSetup.HostOptions(dataDir));
         NetSettings.Set(NetSettings.PING_URL, "");
         _ = GameModeDataManager.instance;
         Progress = GameProgress.instance!.GetProgress(GameMode.Standard)!;

@@ -6,7 +6,7 @@ using Zentrofax.Engine;
 namespace Zentrofax.Game;
 
 /// <summary>
-/// The banner a level opens with: "LEVEL: n" and the picture of the level's projectile slide in,
+/// The banner a level opens with: "LEVEL n" and the picture of the level's projectile slide in,
 /// stay a moment, and slide away as the player gets control.
 /// </summary>
 public partial class LevelInfoPanel : Component
@@ -53,6 +53,8 @@ public partial class LevelInfoPanel : Component
     public bool initilized;
 
     public static int lastLevelID = -1;
+
+    static LevelInfoPanel() => HostStatics.Register(static () => lastLevelID = -1);
 
     protected override void Awake()
     {
