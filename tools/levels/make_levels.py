@@ -323,17 +323,20 @@ def level7():
 def level8():
     L = Level(8, "Small", "hostages on both sides of the enemies: bounce the bolt off the ground past the first one")
     L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
-    L.rock(-6.0, FLOOR, -3.6, -5.4, "Perch")
-    L.wizard(-4.5, -5.4)
-    L.hostage(-2.3, FLOOR)
-    L.enemy(0.9, FLOOR, "Big")
-    L.rock(2.0, FLOOR, 3.0, -6.8, "Step")
-    L.enemy(2.5, -6.8, "Big")
+    # The scene stands on a stone terrace, raised so it is not squeezed into the bottom of the view.
+    top = -4.0
+    L.rock(-3.6, FLOOR, 6.0, top, "Terrace")
+    L.rock(-6.0, FLOOR, -3.6, top + 2.6, "Perch")
+    L.wizard(-4.5, top + 2.6)
+    L.hostage(-2.3, top)
+    L.enemy(0.9, top, "Big")
+    L.rock(2.0, top, 3.0, top + 1.2, "Step")
+    L.enemy(2.5, top + 1.2, "Big")
     # Tall enough to turn a bolt that came through both guards, and to catch the second one's fall.
-    L.rock(3.4, FLOOR, 3.8, -4.0, "Cover")
-    L.hostage(4.5, FLOOR)
-    L.ledge(1.2, 5.4, 2.4, name="Shelf")
-    L.crate(3.6, 2.4, 0.8)
+    L.rock(3.4, top, 3.8, top + 4.0, "Cover")
+    L.hostage(4.5, top)
+    L.ledge(1.2, 5.4, top + 7.4, name="Shelf")
+    L.crate(3.6, top + 7.4, 0.8)
     return L
 
 
