@@ -1,7 +1,7 @@
 namespace Zentrofax.Engine;
 
 /// <summary>
-/// The statics that stay process-wide (counters the specification names, caches, service
+/// The statics that stay process-wide (the counters the game's rules read, caches, service
 /// instances) register how to put themselves back, beside their declaration:
 /// <code>
 /// public static int ENEMIES_ALIVE;
