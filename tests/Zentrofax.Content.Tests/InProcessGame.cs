@@ -13,8 +13,11 @@ public sealed class InProcessGame
 {
     public const string Name = "The game in this process";
 
-    /// <summary>Plays a level's recorded solution in a fresh host with its own data folder, as --play-solution does.</summary>
-    public static SolutionReplayResult Replay(LevelSolution solution)
+    /// <summary>
+    /// Plays a level's recorded solution in a fresh host with its own data folder, as --play-solution
+    /// does; <paramref name="atEnd"/> looks at the scene where the replay ended, before the host goes.
+    /// </summary>
+    public static SolutionReplayResult Replay(LevelSolution solution, Action? atEnd = null)
     {
         Log.ConsoleEnabled = false;
         using var host = new HeadlessHost(GameSetup.HostOptions(GameProcess.NewDataDir()));
@@ -22,6 +25,7 @@ public sealed class InProcessGame
         var result = SolutionReplay.Play(host, AutomationScript.Parse(solution.ToScript(), solution.File));
         Assert.Null(result.ScriptError);
         Assert.Empty(host.Exceptions);
+        atEnd?.Invoke();
         return result;
     }
 }

@@ -13,8 +13,11 @@ is caught on screen rather than lost past the edge.
 
     python3 tools/levels/make_levels.py
 """
-import json
 import os
+import sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+import jsonfmt  # noqa: E402
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "Levels")
 HALF_WIDTH = {"Small": 5.4, "Medium": 6.75, "Large": 8.1}
@@ -193,10 +196,11 @@ class Level:
             "children": self.children,
         }
         path = os.path.join(ROOT, f"Level{self.number}.json")
+        os.makedirs(ROOT, exist_ok=True)
         with open(path, "w") as f:
             f.write(f"// World 1, level {self.number}: {self.idea}\n")
             f.write("// Written by tools/levels/make_levels.py: edit the script, not this file.\n")
-            json.dump(doc, f, indent=1)
+            f.write(jsonfmt.dumps(doc))
             f.write("\n")
 
 
@@ -219,7 +223,7 @@ MEADOW_BACKDROPS = [
 
 def level1():
     L = Level(1, "Small", "one enemy across the meadow, a first straight shot")
-    L.ground(-6, 6, FLOOR)
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
     L.rock(-6.0, FLOOR, -2.6, -3.4, "Perch")
     L.wizard(-3.9, -3.4)
     L.rock(1.4, FLOOR, 6.0, -1.2, "Cliff")
@@ -232,7 +236,7 @@ def level1():
 
 def level2():
     L = Level(2, "Small", "two enemies on a rising line: one bolt through both")
-    L.ground(-6, 6, FLOOR)
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
     L.rock(-6.0, FLOOR, -2.7, -4.6, "Perch")
     L.wizard(-3.9, -4.6)
     L.rock(-0.7, FLOOR, 0.7, -1.6, "Step")
@@ -247,7 +251,7 @@ def level2():
 
 def level3():
     L = Level(3, "Small", "an enemy under a rock roof, hidden behind a tall stone: bank the bolt off the roof")
-    L.ground(-6, 6, FLOOR)
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
     L.rock(-6.0, FLOOR, -2.7, -4.4, "Perch")
     L.wizard(-3.9, -4.4)
     L.rock(-0.2, FLOOR, 0.8, 0.2, "Stone")
@@ -259,7 +263,7 @@ def level3():
 
 def level4():
     L = Level(4, "Small", "an enemy tucked under a shelf: two banks, over the top and back off the far wall")
-    L.ground(-6, 6, FLOOR)
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
     L.rock(-6.0, FLOOR, -2.7, -4.6, "Perch")
     L.wizard(-3.9, -4.6)
     L.rock(-0.5, FLOOR, 0.5, 1.8, "Tower")
@@ -272,7 +276,7 @@ def level4():
 
 def level5():
     L = Level(5, "Small", "two enemies in a stone pit no bolt can reach: roll the boulder into it")
-    L.ground(-6, 6, FLOOR)
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
     L.rock(-6.0, FLOOR, -2.7, -4.4, "Perch")
     L.wizard(-3.9, -4.4, bullet="Fireball")
     L.rock(0.0, FLOOR, 6.0, -2.6, "Plateau")
@@ -289,7 +293,7 @@ def level5():
 
 def level6():
     L = Level(6, "Small", "two enemies on tall columns under a roof: topple a column and they fall")
-    L.ground(-6, 6, FLOOR)
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
     L.rock(-6.0, FLOOR, -2.7, -4.0, "Perch")
     L.wizard(-3.9, -4.0)
     L.pillar(1.0, FLOOR, 7.0, 0.4, 1.0, "Column")
@@ -307,7 +311,7 @@ def level6():
 
 def level7():
     L = Level(7, "Small", "the first hostage, huddled in front of the enemy: shoot over its head")
-    L.ground(-6, 6, FLOOR)
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
     L.rock(-6.0, FLOOR, -2.8, 0.6, "Perch")
     L.wizard(-4.0, 0.6)
     # Open behind the guard: a bolt through it flies on out of the view instead of bouncing back
@@ -322,24 +326,27 @@ def level7():
 
 def level8():
     L = Level(8, "Small", "hostages on both sides of the enemies: bounce the bolt off the ground past the first one")
-    L.ground(-6, 6, FLOOR)
-    L.rock(-6.0, FLOOR, -3.6, -5.4, "Perch")
-    L.wizard(-4.5, -5.4)
-    L.hostage(-2.3, FLOOR)
-    L.enemy(0.9, FLOOR, "Big")
-    L.rock(2.0, FLOOR, 3.0, -6.8, "Step")
-    L.enemy(2.5, -6.8, "Big")
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
+    # The scene stands on a stone terrace, raised so it is not squeezed into the bottom of the view.
+    top = -4.0
+    L.rock(-3.6, FLOOR, 6.0, top, "Terrace")
+    L.rock(-6.0, FLOOR, -3.6, top + 2.6, "Perch")
+    L.wizard(-4.5, top + 2.6)
+    L.hostage(-2.3, top)
+    L.enemy(0.9, top, "Big")
+    L.rock(2.0, top, 3.0, top + 1.2, "Step")
+    L.enemy(2.5, top + 1.2, "Big")
     # Tall enough to turn a bolt that came through both guards, and to catch the second one's fall.
-    L.rock(3.4, FLOOR, 3.8, -4.0, "Cover")
-    L.hostage(4.5, FLOOR)
-    L.ledge(1.2, 5.4, 2.4, name="Shelf")
-    L.crate(3.6, 2.4, 0.8)
+    L.rock(3.4, top, 3.8, top + 4.0, "Cover")
+    L.hostage(4.5, top)
+    L.ledge(1.2, 5.4, top + 7.4, name="Shelf")
+    L.crate(3.6, top + 7.4, 0.8)
     return L
 
 
 def level9():
     L = Level(9, "Small", "a mix: bank the bolt off the cave roof through two enemies, and stop short of the hostage")
-    L.ground(-6, 6, FLOOR)
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
     L.wizard(-4.3, FLOOR)
     L.rock(-2.4, FLOOR, -1.7, -4.4, "Rock")
     # The cave's roof is the underside of the mountain that fills the view's upper right.
@@ -358,7 +365,7 @@ def level9():
 def level10():
     L = Level(10, "Medium", "the finale: thread the bolt past a hostage, then roll the boulder into the pit")
     floor = -10.0
-    L.ground(-7.5, 7.5, floor)
+    L.ground(-9.75, 9.75, floor)  # well past the view, so nothing slides off its end and falls for ever
     L.rock(-7.5, floor, -4.9, floor + 2.6, "Perch")
     L.wizard(-5.8, floor + 2.6)
     L.hostage(-3.6, floor)

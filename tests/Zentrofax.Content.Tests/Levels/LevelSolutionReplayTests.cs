@@ -38,6 +38,47 @@ public sealed class LevelSolutionReplayTests
         Assert.Equal(solution.EndState, reached);
     }
 
+    public static TheoryData<int> FirstWorld()
+    {
+        var data = new TheoryData<int>();
+        for (var n = 1; n <= 10; n++)
+        {
+            data.Add(n);
+        }
+        return data;
+    }
+
+    // The payoff of a shot is watching the guards fall: a throw tuned too hard, or a level whose
+    // cliffs and roofs stop catching what flies at them, shows here as a body out of the view.
+    [Theory]
+    [MemberData(nameof(FirstWorld))]
+    public void EveryGuardKilledByAFirstWorldSolutionComesToRestInTheView(int level)
+    {
+        var dead = 0;
+        var outside = new List<string>();
+        InProcessGame.Replay(LevelSolution.Load(LevelSolution.PathFor(level)), () =>
+        {
+            var cam = Camera.Main!;
+            var min = cam.ViewportToWorldPoint(Vector2.Zero);
+            var max = cam.ViewportToWorldPoint(Vector2.One);
+            foreach (var enemy in EngineObject.FindObjectsOfType<EnemyController>())
+            {
+                if (!enemy.IsDead)
+                {
+                    continue;
+                }
+                dead++;
+                var at = enemy.GetComponent<Ragdoll2D>()!.CentreOfMass(out _);
+                if (at.X < min.X || at.X > max.X || at.Y < min.Y || at.Y > max.Y)
+                {
+                    outside.Add($"{enemy.Transform.Parent?.GameObject.Name} at ({at.X:0.0}, {at.Y:0.0})");
+                }
+            }
+        });
+        Assert.True(dead > 0, $"level {level}: its solution killed nobody");
+        Assert.True(outside.Count == 0, $"level {level}: out of the view at the end: {string.Join(", ", outside)}");
+    }
+
     [Fact]
     public void EveryLevelOfTheFirstWorldIsInTheCampaignAndItsSolutionEarnsThreeStars()
     {
