@@ -1,7 +1,12 @@
 #!/usr/bin/env python3
 """Writes the loot-box templates (the chest, its preview and drop panels, their buttons and list
 entries) into content/Prefabs/UI/LootBoxes. Run from the repository root."""
-import json, os
+import os
+import sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+import jsonfmt  # noqa: E402
+
 OUT = "content/Prefabs/UI/LootBoxes"
 O = "#1b1424"
 def rect(size=None, pos=(0, 0), amin=(0.5, 0.5), amax=None, pivot=(0.5, 0.5)):
@@ -34,9 +39,10 @@ def obj(name, comps, children=None, active=True):
     if children: o["children"] = children
     return o
 def save(name, o, comment):
+    os.makedirs(OUT, exist_ok=True)
     with open(os.path.join(OUT, name + ".json"), "w") as f:
-        f.write("// " + comment + "\n")
-        f.write(json.dumps(o, indent=1) + "\n")
+        f.write("// " + comment + "\n// Written by tools/art/lootbox_templates.py: edit the script, not this file.\n")
+        f.write(jsonfmt.dumps(o) + "\n")
 
 S = "Sprites/UI/LootBoxes/"
 KINDS = ["Common", "Epic", "Legendary"]

@@ -23,7 +23,8 @@ def grey(svg):
     return re.sub(r"#([0-9a-fA-F]{6})\b", g, svg)
 
 def svg(w, h, body, extra=""):
-    return f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="0 0 {w} {h}"{extra}>\n{body}</svg>\n'
+    return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="0 0 {w} {h}"{extra}>\n'
+            f'  <!-- Written by tools/art/lootboxes.py: edit the script, not this file. -->\n{body}</svg>\n')
 
 def write(name, text):
     with open(os.path.join(OUT, name + ".svg"), "w") as f:
