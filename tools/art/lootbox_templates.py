@@ -91,7 +91,7 @@ def popup(name, comps_extra, content_children, height, close_call, comment, titl
 
 preview_children = [
     obj("Ribbon", [rect((640, 130), (0, 10), (0.5, 1)), img("Sprites/UI/Ribbon", raycast=False)], [
-        obj("Title", [rect((-80, -30), (0, 8), (0, 0), (1, 1))] + text("Chest", 64, outline=5)),
+        obj("Title", [rect((-190, -34), (0, 8), (0, 0), (1, 1))] + text("Chest", 64, outline=5)),
     ]),
     obj("Chest", [rect((330, 300), (0, -270), (0.5, 1)), img(S + "ChestCommon", PreserveAspect=True, raycast=False)]),
     obj("Contains", [rect((780, 60), (0, -460), (0.5, 1))] + text("Can contain", 44, color="#3a2a4a", outline=0, key="LootBoxes_Preview_Contains")),
@@ -115,7 +115,7 @@ popup("LootBoxPreviewPanel", [{"type": "LootBoxPreviewPanel",
 drop_children = [
     obj("Rays", [rect((720, 720), (0, 40)), img("Sprites/UI/Rays", raycast=False, Color="#ffd95aa0"), {"type": "UI_Spin"}]),
     obj("Ribbon", [rect((640, 130), (0, 10), (0.5, 1)), img("Sprites/UI/Ribbon", raycast=False)], [
-        obj("Title", [rect((-80, -30), (0, 8), (0, 0), (1, 1))] + text("You got", 64, outline=5, key="LootBoxes_YouGot")),
+        obj("Title", [rect((-190, -34), (0, 8), (0, 0), (1, 1))] + text("You got", 64, outline=5, key="LootBoxes_YouGot")),
     ]),
     obj("ItemOrigin", [rect((300, 350), (0, 60))]),
     obj("Caption", [rect((780, 80), (0, -190))] + text("", 48, color="#3a2a4a", outline=0)),
