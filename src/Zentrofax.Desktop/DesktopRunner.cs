@@ -29,13 +29,13 @@ internal static class DesktopRunner
         }
         var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
         var ctx = new EngineContext(options);
-        var window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight);
+        var window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight, WindowBench.WantsVSync(cl));
         if (window is null)
         {
             Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
             return 1;
         }
-        var backend = new DesktopApplicationBackend { WindowOpen = true };
+        var backend = new DesktopApplicationBackend { WindowOpen = true, Uncapped = !WindowBench.WantsVSync(cl) };
         var previousBackend = Application.Backend;
         Application.Backend = backend;
         using var renderer = new DrawListRenderer();
@@ -69,7 +69,13 @@ internal static class DesktopRunner
             }
             SceneManager.LoadScene(scene);
             var runner = script is null ? null : AutomationRunner.Start(ctx, script);
-            RunLoop(cl, ctx, window, renderer, backend, audio, runner);
+            var bench = WindowBench.For(cl);
+            RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench);
+            if (bench is not null)
+            {
+                bench.Finish(window);
+                return bench.ExitCode;
+            }
             var ok = cl.ScreenshotFile is null || window.SaveScreenshot(cl.ScreenshotFile);
             Program.WriteReport(cl, ctx);
             if (runner?.Error is { } error)
@@ -90,7 +96,7 @@ internal static class DesktopRunner
         }
     }
 
-    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, RaylibAudioOutput? audio, AutomationRunner? runner)
+    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, RaylibAudioOutput? audio, AutomationRunner? runner, WindowBench? bench)
     {
         var input = new DesktopInput();
         var overlay = new FrameTimeOverlay();
@@ -121,6 +127,7 @@ internal static class DesktopRunner
             {
                 PhysicsDebugView.Draw(ctx.DrawList, WorldToScreen, cam.PixelsPerUnit);
             }
+            var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             window.RenderView(renderer, ctx.DrawList);
             if (DesktopKeys.FrameTimeOverlay)
             {
@@ -129,6 +136,14 @@ internal static class DesktopRunner
             window.Present(DesktopKeys.FrameTimeOverlay ? overlay : null);
             frames++;
             seconds += dt;
+            if (bench is not null)
+            {
+                bench.Frame(System.Diagnostics.Stopwatch.GetElapsedTime(workStart, drawStart).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
+                if (bench.Done)
+                {
+                    break;
+                }
+            }
         }
     }
 

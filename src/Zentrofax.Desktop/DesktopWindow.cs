@@ -42,15 +42,21 @@ internal sealed class DesktopWindow : IDisposable
     public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
 
     /// <summary>Opens the window; null when the platform layer couldn't (raylib has logged why).</summary>
-    public static DesktopWindow? Open((int Width, int Height)? size, bool fullScreen, int viewWidth, int viewHeight)
+    public static DesktopWindow? Open((int Width, int Height)? size, bool fullScreen, int viewWidth, int viewHeight, bool vsync = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         var (w, h) = size ?? (540, 960);
         Raylib.InitWindow(w, h, "Zentrofax");
         if (!Raylib.IsWindowReady())
         {
             return null;
+        }
+        if (!vsync)
+        {
+            // Some drivers sync to the display unless told not to; clearing the flag sets the swap interval to 0.
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -113,6 +119,14 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
         Raylib.EndBlendMode();
         overlay?.Draw(box);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>A frame with nothing in it (clear and present): the floor the window's own frame is measured against.</summary>
+    public void PresentEmpty()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
         Raylib.EndDrawing();
     }
 
