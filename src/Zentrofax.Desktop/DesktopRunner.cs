@@ -76,7 +76,7 @@ internal static class DesktopRunner
                 bench.Finish(window);
                 return bench.ExitCode;
             }
-            var ok = cl.ScreenshotFile is null || window.SaveScreenshot(cl.ScreenshotFile);
+            var ok = cl.ScreenshotFile is null || window.SaveScreenshot(cl.ScreenshotFile, renderer, ctx.DrawList);
             Program.WriteReport(cl, ctx);
             if (runner?.Error is { } error)
             {

@@ -82,7 +82,7 @@ internal sealed class WindowBench
         // Measure the scene once it stands still: the start-up's transitions are not the steady frame.
         if (_settled < SettleFrames)
         {
-            if (SceneManager.GetActiveScene().Name is "MainMenu" or "GameRoom" && !CoverShowing())
+            if (SceneManager.GetActiveScene().Name != GameSetup.FirstScene && !CoverShowing())
             {
                 _settled++;
             }
