@@ -22,6 +22,7 @@ public static class Program
     {
         string? jsonPath = null;
         var allocSites = false;
+        var flightOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json" && i + 1 < args.Length)
@@ -32,9 +33,13 @@ public static class Program
             {
                 allocSites = true;
             }
+            else if (args[i] == "--flight")
+            {
+                flightOnly = true;
+            }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight)");
                 return 2;
             }
         }
@@ -47,12 +52,18 @@ public static class Program
             {
                 return PrintAllocationSites(dataDir);
             }
+            if (flightOnly)
+            {
+                CampaignFlight(figures, dataDir);
+                return 0;
+            }
             StartUp(figures, dataDir);
             PhysicsOverhead(figures, dataDir);
             PhysicsOverheadScene(figures, dataDir);
             FrameCost(figures, dataDir);
             LevelOneAllocations(figures, dataDir);
             Loading(figures, dataDir);
+            CampaignFlight(figures, dataDir);
             Determinism(figures, dataDir);
         }
         finally
@@ -390,6 +401,15 @@ public static class Program
         }
         Thread.Sleep(500);
         PrintSites("level 1", sites.Take());
+        for (var n = 1; File.Exists(ContentPaths.Resolve($"Levels/Level{n}.json")); n++)
+        {
+            using var levelHost = NewHost(dataDir);
+            sites.Recording = true;
+            LevelFlight.Play(levelHost, n);
+            sites.Recording = false;
+        }
+        Thread.Sleep(500);
+        PrintSites("campaign levels played by their solutions", sites.Take());
         return 0;
     }
 
@@ -400,6 +420,55 @@ public static class Program
         {
             Console.WriteLine($"  {samples,6}  {type}");
         }
+    }
+
+    /// <summary>
+    /// Every campaign level played by its solution, twice: the first round pays what a process pays
+    /// once (the serializers' and the runtime's caches, the first kill's sounds); the second is
+    /// what a player meets level after level. Both are reported; the goal is on the second.
+    /// </summary>
+    private static void CampaignFlight(Dictionary<string, object> figures, string dataDir)
+    {
+        var first = new Dictionary<int, LevelFlight.Result>();
+        var levels = new List<int>();
+        for (var n = 1; File.Exists(ContentPaths.Resolve($"Levels/Level{n}.json")); n++)
+        {
+            levels.Add(n);
+        }
+        foreach (var n in levels)
+        {
+            using var host = NewHost(dataDir);
+            if (LevelFlight.Play(host, n) is { } r)
+            {
+                first[n] = r;
+            }
+        }
+        LevelFlight.Result? worst = null;
+        double worstFirst = 0, worstPhysics = 0;
+        foreach (var n in levels)
+        {
+            using var host = NewHost(dataDir);
+            if (LevelFlight.Play(host, n) is not { } r)
+            {
+                continue;
+            }
+            var once = first.TryGetValue(n, out var f) ? f.BytesPerFrame : double.NaN;
+            Console.WriteLine($"  level {n}: {r.BytesPerFrame:0.0} bytes per frame over {r.Frames} frames in flight (first play in the process {once:0.0}; Aether's own step {r.PhysicsBytesPerFrame:0.0}); {r.Casts} casts, {r.CastBytes / Math.Max(1, r.Casts)} bytes each; {r.Outcome}");
+            if (worst is null || r.BytesPerFrame > worst.Value.BytesPerFrame)
+            {
+                worst = r;
+            }
+            worstFirst = Math.Max(worstFirst, once);
+            worstPhysics = Math.Max(worstPhysics, r.PhysicsBytesPerFrame);
+        }
+        if (worst is not { } w)
+        {
+            Report(figures, "alloc_bytes_per_frame_flight", -1.0, "allocations with bolts flying: no campaign level could be played");
+            return;
+        }
+        Report(figures, "alloc_bytes_per_frame_flight", Math.Round(w.BytesPerFrame, 1), $"allocations with bolts flying and bodies falling, all threads, outside Aether's step, worst of {levels.Count} campaign levels (level {w.Level}): {w.BytesPerFrame:0.0} bytes per frame (goal 0)");
+        Report(figures, "alloc_bytes_per_frame_flight_first_play", Math.Round(worstFirst, 1), $"the same, each level's first play in the process (one-off caches included), worst level: {worstFirst:0.0} bytes per frame");
+        Report(figures, "alloc_bytes_per_frame_flight_physics", Math.Round(worstPhysics, 1), $"allocations inside Aether's own step with bolts flying, worst level: {worstPhysics:0.0} bytes per frame (the physics library's, reported apart)");
     }
 
     private static void Loading(Dictionary<string, object> figures, string dataDir)

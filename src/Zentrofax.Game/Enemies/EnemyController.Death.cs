@@ -68,10 +68,6 @@ public partial class EnemyController
         {
             return;
         }
-        if (ReferenceEquals(prefix, SmallDeathSoundPrefix))
-        {
-            Log.Info("GRAM: " + prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
         EnemySeams.PlaySound(prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
