@@ -68,6 +68,10 @@ public partial class EnemyController
         {
             return;
         }
+        if (ReferenceEquals(prefix, SmallDeathSoundPrefix))
+        {
+            Log.Info("GRAM: " + prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         EnemySeams.PlaySound(prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
