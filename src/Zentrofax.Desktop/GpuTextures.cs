@@ -28,9 +28,15 @@ internal sealed class GpuTextures
     public unsafe uint Get(EngineTexture texture)
     {
         var gpu = texture.BackendHandle as GpuTexture;
-        if (gpu is not null && texture.BackendVersion == texture.Version)
+        if (gpu is not null && (texture.BackendVersion == texture.Version || texture.PixelsReleased))
         {
             return gpu.Texture.Id;
+        }
+        if (texture.PixelsReleased)
+        {
+            // Its pixels went with its first upload and its GPU copy is gone: nothing left to show.
+            Zentrofax.Engine.Log.Error($"Texture {texture.Name} was freed on the GPU after its pixels were let go; drawn blank");
+            return Get(EngineTexture.WhitePixel);
         }
         fixed (byte* p = texture.Pixels)
         {
@@ -64,6 +70,10 @@ internal sealed class GpuTextures
         }
         Raylib.SetTextureFilter(gpu.Texture, !texture.Smooth ? TextureFilter.Point : mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         texture.BackendVersion = texture.Version;
+        if (texture.ReleasePixelsAfterUpload)
+        {
+            texture.ReleasePixels();
+        }
         return gpu.Texture.Id;
     }
 

@@ -214,7 +214,7 @@ public static partial class SpriteLibrary
                 var i = remaining[0];
                 remaining.RemoveAt(0);
                 var img = images[i].Image;
-                var own = new Texture2D(img.Width, img.Height, img.Pixels, images[i].Key);
+                var own = new Texture2D(img.Width, img.Height, img.Pixels, images[i].Key) { ReleasePixelsAfterUpload = true };
                 Sprites[images[i].Key] = MakeSprite(own, new RectF(0, 0, img.Width, img.Height), images[i].Meta, images[i].Key);
                 continue;
             }
@@ -232,6 +232,8 @@ public static partial class SpriteLibrary
                 remaining.Remove(i);
             }
             page.MarkChanged();
+            // Nothing draws into a finished page again, so the GPU copy is the only one needed.
+            page.ReleasePixelsAfterUpload = true;
             Pages.Add(page);
         }
     }
