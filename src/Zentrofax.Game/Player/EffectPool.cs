@@ -61,11 +61,11 @@ public static class EffectPool
     }
 
     /// <summary>
-    /// Makes one more hidden copy of <paramref name="template"/> ready, unless
-    /// <paramref name="atMost"/> copies of it already exist in this scene; each thing that may
-    /// play the effect calls it once, so busy levels keep a few copies and quiet ones one.
+    /// Makes hidden copies of <paramref name="template"/> ready until <paramref name="copies"/> of
+    /// it exist in this scene. Past that number the effect never makes another: when every copy is
+    /// playing, the one nearest its end starts again where it is asked for.
     /// </summary>
-    public static void Reserve(GameObject template, int atMost)
+    public static void Reserve(GameObject template, int copies)
     {
         SwitchHost();
         if (!Made.TryGetValue(template, out var made))
@@ -74,13 +74,12 @@ public static class EffectPool
             Made[template] = made;
         }
         made.RemoveAll(static e => !e || !e.GameObject);
-        Capacity[template] = Math.Max(atMost, Capacity.GetValueOrDefault(template));
-        if (made.Count >= atMost)
+        Capacity[template] = Math.Max(copies, Capacity.GetValueOrDefault(template));
+        var lifetime = LifetimeOf(template);
+        while (made.Count < copies)
         {
-            return;
+            MakeCopy(template, Vector2.Zero, 0f, lifetime).Hide();
         }
-        var copy = MakeCopy(template, Vector2.Zero, 0f, LifetimeOf(template));
-        copy.Hide();
     }
 
     private static PooledEffect MakeCopy(GameObject template, Vector2 position, float rotation, float lifetime)
