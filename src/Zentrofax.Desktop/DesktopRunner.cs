@@ -15,6 +15,13 @@ internal static class DesktopRunner
     /// <summary>A frame longer than this (a dragged window, a debugger stop) counts as this long.</summary>
     private const float LongestFrame = 0.25f;
 
+    /// <summary>The sprite folders the loading screen and the main menu draw from, in the order they are first needed.</summary>
+    private static readonly string[] StartupSpriteFolders =
+    [
+        "Sprites/UI/Menu", "Sprites/Skins/Hats", "Sprites/Skins/Previews", "Sprites/Skins/Wands", "Sprites/UI/Options",
+        "Sprites/UI/Picker", "Sprites/Common", "Sprites/UI", "Sprites/UI/Shop", "Sprites/Characters/Wizard",
+    ];
+
     public static int Run(CommandLine cl, AutomationScript? script)
     {
         if (!DisplayProbe.HasDisplay())
@@ -27,6 +34,9 @@ internal static class DesktopRunner
             Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
             return 1;
         }
+        // While the window opens and the loading screen waits, worker threads fill the picture cache,
+        // the start-up's folders first, so no frame on the way to the menu rasterises.
+        SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
         var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
         var ctx = new EngineContext(options);
         var window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight, WindowBench.WantsVSync(cl));

@@ -27,6 +27,8 @@ internal sealed class WindowBench
     private int _settled;
     private double _longestStartupFrameMs;
     private long _lastFrameEnd;
+    private int _frames;
+    private readonly List<string> _longFrames = new();
 
     private WindowBench(bool window, bool startup)
     {
@@ -70,11 +72,16 @@ internal sealed class WindowBench
         if (_startup)
         {
             _longestStartupFrameMs = Math.Max(_longestStartupFrameMs, frameMs);
+            if (frameMs > 100)
+            {
+                _longFrames.Add(string.Create(CultureInfo.InvariantCulture, $"{_frames}:{frameMs:0}@{SceneManager.GetActiveScene().Name}"));
+            }
+            _frames++;
             if (MenuTakesInput())
             {
                 var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"bench-startup: startup_ms={ms:0} longest_frame_ms={_longestStartupFrameMs:0.0}"));
+                    $"bench-startup: startup_ms={ms:0} longest_frame_ms={_longestStartupFrameMs:0.0} frames={_frames} long_frames={(_longFrames.Count == 0 ? "none" : string.Join(',', _longFrames))}"));
                 Done = true;
             }
             return;

@@ -164,6 +164,12 @@ public static partial class SpriteLibrary
         }
         try
         {
+            if (TryTakeInFlight(cachePath, out image))
+            {
+                // A worker was making it: its file is written by that worker.
+                RasterizedCount++;
+                return true;
+            }
             image = SvgRasterizer.Rasterize(text, RasterScale);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
