@@ -28,6 +28,7 @@ internal sealed class WindowBench
     private double _longestStartupFrameMs;
     private long _lastFrameEnd;
     private int _frames;
+    private double _firstFrameDoneMs;
     private readonly List<string> _longFrames = new();
 
     private WindowBench(bool window, bool startup)
@@ -71,17 +72,21 @@ internal sealed class WindowBench
         }
         if (_startup)
         {
+            if (_frames == 0)
+            {
+                _firstFrameDoneMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            }
             _longestStartupFrameMs = Math.Max(_longestStartupFrameMs, frameMs);
             if (frameMs > 100)
             {
-                _longFrames.Add(string.Create(CultureInfo.InvariantCulture, $"{_frames}:{frameMs:0}@{SceneManager.GetActiveScene().Name}"));
+                _longFrames.Add(string.Create(CultureInfo.InvariantCulture, $"{_frames}:{frameMs:0}@{SceneManager.GetActiveScene().Name}(engine {engineMs:0} graphics {graphicsMs:0})"));
             }
             _frames++;
             if (MenuTakesInput())
             {
                 var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"bench-startup: startup_ms={ms:0} longest_frame_ms={_longestStartupFrameMs:0.0} frames={_frames} long_frames={(_longFrames.Count == 0 ? "none" : string.Join(',', _longFrames))}"));
+                    $"bench-startup: startup_ms={ms:0} first_frame_done_ms={_firstFrameDoneMs:0} longest_frame_ms={_longestStartupFrameMs:0.0} frames={_frames} long_frames={(_longFrames.Count == 0 ? "none" : string.Join(',', _longFrames))}"));
                 Done = true;
             }
             return;

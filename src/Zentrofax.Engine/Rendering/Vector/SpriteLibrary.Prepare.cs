@@ -8,6 +8,15 @@ public static partial class SpriteLibrary
     // waits for that worker instead of rasterising it a second time.
     private static readonly ConcurrentDictionary<string, Lazy<RasterImage>> InFlight = new(StringComparer.Ordinal);
 
+    // Pictures of the start-up's folders already read back from the cache by a worker, so the
+    // frame that packs their atlas does not spend itself inflating files. Taken once, then gone.
+    private static readonly ConcurrentDictionary<string, RasterImage> Prefetched = new(StringComparer.Ordinal);
+
+    // Cache files the main thread has already asked for: a worker arriving late reads none of them back.
+    private static readonly ConcurrentDictionary<string, bool> LoadedCachePaths = new(StringComparer.Ordinal);
+
+    private static bool TryTakePrefetched(string cachePath, out RasterImage image) => Prefetched.TryRemove(cachePath, out image);
+
     /// <summary>The picture a worker is making or has just made for this cache file, if any (throws what its rasterising threw).</summary>
     private static bool TryTakeInFlight(string cachePath, out RasterImage image)
     {
@@ -56,7 +65,10 @@ public static partial class SpriteLibrary
                 .OrderBy(x => Rank(x.Folder, firstFolders))
                 .Select(x => x.File)
                 .ToArray();
-            Parallel.ForEach(ordered, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, file => Prepare(file, scale, cache));
+            // The first folders are read back into memory as well, in order, ahead of the frames that pack them.
+            var first = ordered.TakeWhile(f => Rank(Path.GetRelativePath(contentRoot, Path.GetDirectoryName(f)!).Replace('\\', '/'), firstFolders) < firstFolders.Count).ToArray();
+            Parallel.ForEach(first, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, file => Prepare(file, scale, cache, keep: true));
+            Parallel.ForEach(ordered.Skip(first.Length), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, file => Prepare(file, scale, cache, keep: false));
         });
     }
 
@@ -72,7 +84,7 @@ public static partial class SpriteLibrary
         return first.Count;
     }
 
-    private static void Prepare(string file, float scale, string cacheDirectory)
+    private static void Prepare(string file, float scale, string cacheDirectory, bool keep)
     {
         try
         {
@@ -80,6 +92,15 @@ public static partial class SpriteLibrary
             var path = RasterCache.PathFor(cacheDirectory, RasterCache.Key(bytes, scale));
             if (File.Exists(path))
             {
+                if (keep && !LoadedCachePaths.ContainsKey(path) && RasterCache.TryRead(path, out var cached))
+                {
+                    Prefetched[path] = cached;
+                    // The main thread got there first and read the file itself: nobody will take this one.
+                    if (LoadedCachePaths.ContainsKey(path))
+                    {
+                        Prefetched.TryRemove(path, out _);
+                    }
+                }
                 return;
             }
             var text = System.Text.Encoding.UTF8.GetString(bytes);

@@ -83,6 +83,8 @@ public static partial class SpriteLibrary
         Sprites.Clear();
         LoadedFolders.Clear();
         Pages.Clear();
+        Prefetched.Clear();
+        LoadedCachePaths.Clear();
         RasterizedCount = 0;
         CacheHitCount = 0;
     }
@@ -157,7 +159,8 @@ public static partial class SpriteLibrary
         var text = System.Text.Encoding.UTF8.GetString(bytes);
         meta = SvgMeta.Read(text, file);
         var cachePath = RasterCache.PathFor(CacheDirectory, RasterCache.Key(bytes, RasterScale));
-        if (RasterCache.TryRead(cachePath, out image))
+        LoadedCachePaths[cachePath] = true;
+        if (TryTakePrefetched(cachePath, out image) || RasterCache.TryRead(cachePath, out image))
         {
             CacheHitCount++;
             return true;
