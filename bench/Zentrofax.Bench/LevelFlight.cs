@@ -11,7 +11,7 @@ namespace Zentrofax.Bench;
 /// </summary>
 internal static class LevelFlight
 {
-    public readonly record struct Result(int Level, int Frames, double BytesPerFrame, double PhysicsBytesPerFrame, long CastBytes, int Casts, string Outcome);
+    public readonly record struct Result(int Level, int Frames, double BytesPerFrame, double PhysicsBytesPerFrame, long CastBytes, int Casts, string Outcome, double MedianMs, double P99Ms);
 
     public static Result? Play(HeadlessHost host, int level)
     {
@@ -27,6 +27,7 @@ internal static class LevelFlight
         GameController? room = null;
         long flightBytes = 0, physicsBytes = 0, castBytes = 0;
         int frames = 0, casts = 0;
+        var times = new List<double>();
         var settle = (int)(10f / host.FrameTime);
         for (var guard = 0; guard < 20000; guard++)
         {
@@ -40,7 +41,9 @@ internal static class LevelFlight
             var shotsBefore = room?.ShotsFired ?? 0;
             var p0 = physics.AllocatedInSteps;
             var b0 = GC.GetTotalAllocatedBytes(true);
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             host.Step();
+            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var b1 = GC.GetTotalAllocatedBytes(true);
             var inPhysics = physics.AllocatedInSteps - p0;
             if ((room?.ShotsFired ?? 0) != shotsBefore)
@@ -53,9 +56,13 @@ internal static class LevelFlight
                 flightBytes += b1 - b0 - inPhysics;
                 physicsBytes += inPhysics;
                 frames++;
+                times.Add(ms);
             }
         }
         var outcome = room?.Outcome ?? "no game room";
-        return new Result(level, frames, frames == 0 ? 0 : flightBytes / (double)frames, frames == 0 ? 0 : physicsBytes / (double)frames, castBytes, casts, outcome);
+        times.Sort();
+        var median = times.Count == 0 ? 0 : times[times.Count / 2];
+        var p99 = times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))];
+        return new Result(level, frames, frames == 0 ? 0 : flightBytes / (double)frames, frames == 0 ? 0 : physicsBytes / (double)frames, castBytes, casts, outcome, median, p99);
     }
 }

@@ -525,7 +525,7 @@ public static class Program
             }
         }
         LevelFlight.Result? worst = null;
-        double worstFirst = 0, worstPhysics = 0;
+        double worstFirst = 0, worstPhysics = 0, worstP99 = 0;
         foreach (var n in levels)
         {
             using var host = NewHost(dataDir);
@@ -534,13 +534,14 @@ public static class Program
                 continue;
             }
             var once = first.TryGetValue(n, out var f) ? f.BytesPerFrame : double.NaN;
-            Console.WriteLine($"  level {n}: {r.BytesPerFrame:0.0} bytes per frame over {r.Frames} frames in flight (first play in the process {once:0.0}; Aether's own step {r.PhysicsBytesPerFrame:0.0}); {r.Casts} casts, {r.CastBytes / Math.Max(1, r.Casts)} bytes each; {r.Outcome}");
+            Console.WriteLine($"  level {n}: frame with bolts flying median {r.MedianMs:0.000} ms, 99th percentile {r.P99Ms:0.000} ms; {r.BytesPerFrame:0.0} bytes per frame over {r.Frames} frames in flight (first play in the process {once:0.0}; Aether's own step {r.PhysicsBytesPerFrame:0.0}); {r.Casts} casts, {r.CastBytes / Math.Max(1, r.Casts)} bytes each; {r.Outcome}");
             if (worst is null || r.BytesPerFrame > worst.Value.BytesPerFrame)
             {
                 worst = r;
             }
             worstFirst = Math.Max(worstFirst, once);
             worstPhysics = Math.Max(worstPhysics, r.PhysicsBytesPerFrame);
+            worstP99 = Math.Max(worstP99, r.P99Ms);
         }
         if (worst is not { } w)
         {
@@ -549,6 +550,7 @@ public static class Program
         }
         Report(figures, "alloc_bytes_per_frame_flight", Math.Round(w.BytesPerFrame, 1), $"allocations with bolts flying and bodies falling, all threads, outside Aether's step, worst of {levels.Count} campaign levels (level {w.Level}): {w.BytesPerFrame:0.0} bytes per frame (goal 0)");
         Report(figures, "alloc_bytes_per_frame_flight_first_play", Math.Round(worstFirst, 1), $"the same, each level's first play in the process (one-off caches included), worst level: {worstFirst:0.0} bytes per frame");
+        Report(figures, "frame_flight_p99_ms_worst", Math.Round(worstP99, 3), $"frame with bolts flying, campaign levels headless: worst level's 99th percentile {worstP99:0.000} ms = {worstP99 / FrameBudgetMs:P1} of a 60 fps frame");
         Report(figures, "alloc_bytes_per_frame_flight_physics", Math.Round(worstPhysics, 1), $"allocations inside Aether's own step with bolts flying, worst level: {worstPhysics:0.0} bytes per frame (the physics library's, reported apart)");
     }
 
