@@ -72,12 +72,7 @@ public sealed class LoadingTests : MenuTestBase
         Host.PressKey(KeyCode.R);
         Host.Step(2);
         Assert.Equal("Room", SceneManager.GetActiveScene().Name);
-#if DEBUG
         Assert.NotSame(before, SceneManager.GetActiveScene());
-#else
-        // A developer aid: a release build ignores the key.
-        Assert.Same(before, SceneManager.GetActiveScene());
-#endif
     }
 
     [Fact]
