@@ -61,7 +61,7 @@ public partial class BulletBehaviour
     }
 
     /// <summary>Bounce sparks kept ready: a bolt bouncing in a corner sets off several in one spark's lifetime.</summary>
-    private const int HitParticleCopies = 8;
+    internal const int HitParticleCopies = 8;
 
     public void ShootBullet(Vector2 direction)
     {
