@@ -59,19 +59,18 @@ chest = obj("LootBoxChest", [
      "defaultChestSprite": S + "ChestCommon", "noNetworkChestSprite": S + "ChestCommonLocked",
      "chestSprites": [S + "Chest" + k for k in KINDS],
      "noNetworkChestSprites": [S + "Chest" + k + "Locked" for k in KINDS],
-     "unboxButton": "#/UnboxBadge", "openArrow": "#/OpenArrow", "unboxingTimer": "#/Timer"},
+     "unboxButton": "#/UnboxBadge", "openArrow": "#/OpenArrow", "unboxingTimer": "#/Timer", "openBurst": "#/Burst"},
 ], [
+    # Light bursting out of the lid while the chest opens.
+    obj("Burst", [rect((380, 380), (0, 20)), img("Sprites/UI/Rays", raycast=False, Color="#ffd95a"), {"type": "UI_Spin", "speed": 120}], active=False),
     obj("UnboxBadge", [rect((150, 70), (0, -80)), img(S + "UnboxBadge", raycast=False)], active=False),
-    obj("OpenArrow", [rect((72, 80), (0, 118)), img(S + "OpenArrow", raycast=False),
-                      {"type": "UI_Spin", "//": "placeholder"}], active=False),
+    obj("OpenArrow", [rect((72, 80), (0, 118)), img(S + "OpenArrow", raycast=False), {"type": "LootBoxArrowBob"}], active=False),
     obj("Timer", [rect((196, 54), (0, -76)), img(S + "TimerTrack", Type="Sliced", raycast=False),
                   {"type": "LootBoxUnboxingTimerPanel", "progressBar": "#/Timer/Fill", "time": "#/Timer/Time"}], [
         obj("Fill", [fill(), img(S + "TimerFill", raycast=False, Type="Filled", FillMethod="Horizontal")]),
         obj("Time", [fill()] + text("", 34, outline=3)),
     ], active=False),
 ])
-chest["children"][1]["components"].pop()  # no spin on the arrow: it bobs by its own component below
-chest["children"][1]["components"].append({"type": "LootBoxArrowBob"})
 save("LootBoxChest", chest, "A chest on the main menu's shelf: its look per kind, the unbox badge, the ready arrow and the unboxing timer.")
 
 def popup(name, comps_extra, content_children, height, close_call, comment, title_key=None):

@@ -32,6 +32,9 @@ public sealed class LootBoxController : Component
 
     public LootBoxUnboxingTimerPanel? unboxingTimer;
 
+    /// <summary>Light that bursts out of the chest while it opens (optional).</summary>
+    public GameObject? openBurst;
+
     [NotSerialized]
     public Button? buttonComponent;
 
@@ -183,10 +186,18 @@ public sealed class LootBoxController : Component
     {
         // The lid bursts: a quick squash and swell while the drop panel is on its way.
         var rect = (RectTransform)Transform;
+        var burst = openBurst is null ? null : openBurst.GetComponent<Image>();
+        openBurst?.SetActive(true);
         Tween.Value(this, 0f, 1f, 0.4f, (float v) =>
         {
             var s = 1f + (0.25f * MathF.Sin(v * MathF.PI)) - (0.1f * MathF.Sin(v * MathF.PI * 3f));
             rect.LocalScale = new Vector2(s, s);
+            if (burst is not null)
+            {
+                var b = 0.3f + (1.2f * v);
+                burst.RectTransform.LocalScale = new Vector2(b, b);
+                burst.Color = new Color(burst.Color.R, burst.Color.G, burst.Color.B, MathF.Min(1f, 3f * (1f - v)));
+            }
         }).SetEase(Ease.Linear);
         yield return new WaitForSeconds(0.4f);
         if (lootBoxDropPanel is not null)
