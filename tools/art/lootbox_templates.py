@@ -146,7 +146,9 @@ def action(name, sprite, key, default, comment, time=False, price=False):
     comp = {"type": "LootBoxPreviewPanelActionButton"}
     if time and price:
         children.append(obj("Time", [rect((-40, 60), (0, -14), (0, 1), (1, 1), (0.5, 1))] + text("", 46, outline=4)))
-        children.append(obj("Price", [rect((-40, 66), (0, 16), (0, 0), (1, 0), (0.5, 0))] + text("", 54, outline=5)))
+        # The price sits left of a coin, so the button reads as "pay this many coins".
+        children.append(obj("Price", [rect((-130, 66), (-45, 16), (0, 0), (1, 0), (0.5, 0))] + text("", 54, outline=5)))
+        children.append(obj("Coin", [rect((62, 62), (-70, 18), (1, 0), (1, 0), (0.5, 0)), img("Sprites/Common/Coin", raycast=False, PreserveAspect=True)]))
         comp.update({"unboxTime": "#/Time", "unboxPriceText": "#/Price"})
     elif time:
         children.append(obj("Label", [rect((-40, 70), (0, -12), (0, 1), (1, 1), (0.5, 1))] + text(default, 58, outline=5, key=key)))
