@@ -150,7 +150,8 @@ public sealed class PersistentCall
     {
         if (!EngineObject.IsAlive(_target))
         {
-            return; // the target was destroyed: nothing left to call
+            SkippedGone(); // the target was destroyed: nothing left to call
+            return;
         }
         if (_mode == CallArgumentMode.Payload)
         {
@@ -201,6 +202,7 @@ public sealed class PersistentCall
         }
         if (!EngineObject.IsAlive(_target))
         {
+            SkippedGone();
             return;
         }
         if (!ReferenceEquals(_boundTarget, _target))
@@ -227,6 +229,17 @@ public sealed class PersistentCall
         {
             GameEventBase.Report(e, _target);
         }
+    }
+
+    /// <summary>One line the first time a call finds its target gone (a lever wired to a gate a blast destroyed), so a switch that seems dead can be traced.</summary>
+    private void SkippedGone()
+    {
+        if (_warned)
+        {
+            return;
+        }
+        _warned = true;
+        Log.Info($"Event call {_methodName} is skipped: its target '{_target?.Name}' was destroyed.");
     }
 
     private void Bind(Type? payloadType)

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Zentrofax.Engine;
+using Zentrofax.Game.Tests.Player;
+
+namespace Zentrofax.Game.Tests.Mechanisms;
+
+/// <summary>The kit's templates wired by the events in a scene file: each switch works its prop.</summary>
+public sealed class ArcaneWorkshopTests : PlayerTestBase
+{
+    private static GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"no {name} in the workshop");
+
+    [Fact]
+    public void EverySwitchInTheWorkshopWorksWhatItIsWiredTo()
+    {
+        Host.LoadScene("ArcaneWorkshop");
+        Host.Step(2);
+        var gate = Find("Gate").GetComponent<RemovableBlockade>()!;
+        var pillar = Find("Pillar").GetComponent<PillarBehaviour>()!;
+        var bridge = Find("Bridge").GetComponent<AppearingPhysicalObject>()!;
+        var floe = Find("Floe").GetComponent<DespawningBlockBehaviour>()!;
+        var ghost = Find("Ghost").GetComponent<SpawningBlockBehaviour>()!;
+        Assert.True(gate.collider!.Enabled);
+        Assert.False(bridge.collider!.Enabled);
+        Assert.Equal("Shapes/World4/ArcaneOutline", bridge.spriteController!.Profile!.ResourcePath);
+
+        // A bolt cast across the lever's ledge opens the gate.
+        var lever = Find("Lever").GetComponent<Lever>()!;
+        Fire(BoltTemplate(), lever.Transform.Position + new Vector2(1.8f, 0.5f), -Vector2.UnitX);
+        Assert.True(Host.RunUntil(() => lever.isPressed, 2f));
+        Assert.False(gate.collider!.Enabled);
+
+        Find("Timer").GetComponent<TimedButton>()!.PressButton();
+        Host.RunSeconds(pillar.movingTime + 0.1f);
+        Assert.True(pillar.isActive);
+
+        Find("Button").GetComponent<ButtonBehaviour>()!.PressButton();
+        Assert.True(bridge.collider!.Enabled);
+        Assert.False(floe.rig!.Simulated);
+
+        var ghostStart = ghost.Transform.Position;
+        ghost.spawnBlock();
+        Host.RunSeconds(0.5f);
+        Assert.True(ghost.rigThis!.Simulated);
+        Assert.True(ghost.Transform.Position.Y < ghostStart.Y - 0.2f, "the spawned block should fall");
+    }
+
+    [Fact]
+    public void TheCrateRopeIsLaidOutWithItsJointsAndFadesWhenTheCrateGoes()
+    {
+        Host.LoadScene("ArcaneWorkshop");
+        Host.Step(2);
+        var rope = Find("CrateRope").GetComponent<Rope>()!;
+        Assert.True(rope.ropeSegments.Count >= 5);
+        Assert.Single(rope.objectAnchors);
+        Assert.True(rope.ropeSegments[0].Transform.Find("FirstPin")!.GameObject.ActiveSelf);
+        var crate = Find("Crate");
+        Host.RunSeconds(2f);
+        // Hanging, not falling: the crate stays just under the rope's end.
+        Assert.InRange(crate.Transform.Position.Y, 4.5f, 5.6f);
+        EngineObject.Destroy(crate);
+        Host.RunSeconds(0.3f);
+        Assert.Equal(0, rope.Transform.ChildCount);
+    }
+}
