@@ -63,6 +63,7 @@ public static class Program
             WindowFrame(figures);
             PhysicsOverhead(figures, dataDir);
             PhysicsOverheadScene(figures, dataDir);
+            RopeSwingStep(figures, dataDir);
             FrameCost(figures, dataDir);
             LevelOneAllocations(figures, dataDir);
             Loading(figures, dataDir);
@@ -102,6 +103,7 @@ public static class Program
         ["alloc_bytes_per_frame_flight"] = 0,
         ["physics_overhead_ratio"] = 1.15,
         ["game_room_load_ms"] = 16,
+        ["rope30_step_ms"] = 0.2,
     };
 
     private static string Verdict(object value, double goal) => value switch
@@ -281,6 +283,28 @@ public static class Program
         Report(figures, "physics_step_bare_ms", Math.Round(mt, 4), $"physics step, bare Aether (a copy of the same world): median {mt:0.000} ms");
         Report(figures, "physics_overhead_ratio", Math.Round(mo / mt, 3), $"physics overhead: {mo / mt:0.00}x bare Aether");
         Report(figures, "alloc_bytes_per_step_bare", Math.Round(bareAlloc, 1), $"allocations, bare Aether step of the same world: {bareAlloc:0.0} bytes");
+    }
+
+    /// <summary>One physics step with a 30-segment rope swinging (its joints, limits and the rope's own frame work).</summary>
+    private static void RopeSwingStep(Dictionary<string, object> figures, string dataDir)
+    {
+        using var host = NewHost(dataDir);
+        SceneManager.RegisterBuilder("BenchRope", static _ => RopeSwing.Build());
+        host.LoadScene("BenchRope");
+        var ctx = host.Context;
+        var clock = StepClock.Install(ctx);
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            ctx.RunFrame(0.02f);
+        }
+        var steps = new List<double>(MeasuredFrames);
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            ctx.RunFrame(0.02f);
+            steps.Add(clock.LastMs);
+        }
+        var m = Median(steps);
+        Report(figures, "rope30_step_ms", Math.Round(m, 4), $"physics step, a {RopeSwing.Segments}-segment rope swinging ({MeasuredFrames} steps): median {m:0.000} ms");
     }
 
     /// <summary>The same comparison on a scene built in code, whose copy starts from identical bodies and stays in step.</summary>
