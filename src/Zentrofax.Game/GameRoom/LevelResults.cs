@@ -33,6 +33,9 @@ public static class LevelResults
         {
             prefs.playerData.levelsCompleted++;
         }
+        // Told before the write, so what the win makes of the trophies (and any skin they win) lands
+        // in the same write as its coins and stars.
+        GameActions.RaiseLevelFinished(new SinglePlayerGameData(mode, level), stars, money, gems);
         // Coins, gems and stars land together or not at all, whatever stops the run.
         WinJournal.Commit(mode, id, stars);
         return new Win(stars, money, gems);
