@@ -30,9 +30,11 @@ public sealed class AchievementsLibrary : DataAsset
     /// <summary>The trigger table: moment → achievement, amount.</summary>
     public List<AchievementTrigger> triggers = new();
 
-    protected override void OnLoaded()
+    protected override void OnLoaded() => DropBrokenEntries((string.IsNullOrEmpty(ResourcePath) ? RESOURCE_PATH : ResourcePath) + ".json");
+
+    /// <summary>Drops, with an error line naming <paramref name="file"/> and the entry, every achievement and trigger row that can't work.</summary>
+    internal void DropBrokenEntries(string file)
     {
-        var file = (string.IsNullOrEmpty(ResourcePath) ? RESOURCE_PATH : ResourcePath) + ".json";
         var ids = new HashSet<string>(StringComparer.Ordinal);
         var kept = new List<AchievementDefinition>();
         for (var i = 0; i < achievementsList.Count; i++)

@@ -19,11 +19,11 @@ public sealed class AchievementsSaveLoadService : IAchievementsSaveLoadService
     /// <summary>Empties the list and appends the save's entries in order; the entries are shared, not copied.</summary>
     public void Load(List<AchievementSaveData> data)
     {
+        // The save's list may be this very list (the manager hands it over once initialised): take
+        // the entries before emptying it, or loading again would wipe them.
+        var stored = UserPreferences.instance is { } prefs ? new List<AchievementSaveData>(prefs.playerData.achievements) : [];
         data.Clear();
-        if (UserPreferences.instance is { } prefs)
-        {
-            data.AddRange(prefs.playerData.achievements);
-        }
+        data.AddRange(stored);
     }
 
     public void Save(List<AchievementSaveData> data)

@@ -3,7 +3,7 @@ using Zentrofax.Engine;
 namespace Zentrofax.Game;
 
 /// <summary>
-/// Connects the achievements to a host: the menu's trophies button shows, and the achievements
+/// Connects the achievements to a host: they
 /// start with the first scene after the loading one (the save and the game-services sign-in are
 /// settled by then), or with the game room when the run starts straight in a level.
 /// </summary>
@@ -11,7 +11,6 @@ public static class AchievementsSetup
 {
     public static void Install(EngineContext ctx)
     {
-        MenuSeams.TrophiesAvailableHook = static () => true;
         SceneManager.ActiveSceneChanged += OnSceneChanged;
     }
 

@@ -12,8 +12,20 @@ public class TrophiesShelf : Component
     [NotSerialized]
     public int nextButtonIndex;
 
-    protected override void Awake()
+    [NotSerialized]
+    private bool _collected;
+
+    protected override void Awake() => Collect();
+
+    // A shelf is filled as soon as it is made, which may be before its own creation hook has run
+    // (made inside the panel's): whichever comes first finds the places and empties them.
+    private void Collect()
     {
+        if (_collected)
+        {
+            return;
+        }
+        _collected = true;
         buttons = [.. GetComponentsInChildren<TrophyButton>(true)];
         foreach (var b in buttons)
         {
@@ -24,6 +36,7 @@ public class TrophiesShelf : Component
     /// <summary>Fills the next free place; null (logged) when the shelf is full.</summary>
     public TrophyButton? CreateButton(AchievementDefinition definition, AchievementSaveData data)
     {
+        Collect();
         if (nextButtonIndex >= buttons.Length)
         {
             Log.Error($"[ACHIEVEMENTS] The shelf has {buttons.Length} places; '{definition.GPGSId}' has none left");

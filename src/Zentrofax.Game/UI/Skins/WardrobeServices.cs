@@ -35,7 +35,7 @@ public static class WardrobeServices
     /// </summary>
     public static string TrophiesToUnlock(int count)
     {
-        if (!(MenuSeams.TrophiesAvailableHook?.Invoke() ?? false))
+        if (!MenuSeams.TrophiesAvailable())
         {
             return GetString("Skins_TrophyPrizeSoon");
         }
