@@ -22,11 +22,11 @@ METALS = {
 }
 STONE = ("#6e6a86", "#57536e", "#8a86a0")
 RIBBONS = {
-    "Trophies_Campaign": ("#6cc24a", "#4f8f3a"),
-    "Trophies_Stars": ("#6a4bd1", "#4a2fa0"),
-    "Trophies_Combat": ("#c94a4a", "#8a2f2f"),
-    "Trophies_Rescue": ("#2fb6e8", "#1a7fc4"),
-    "Trophies_Wardrobe": ("#c9607a", "#9a3f5a"),
+    "Trophies_1_Campaign": ("#6cc24a", "#4f8f3a"),
+    "Trophies_2_Stars": ("#6a4bd1", "#4a2fa0"),
+    "Trophies_3_Combat": ("#c94a4a", "#8a2f2f"),
+    "Trophies_4_Rescue": ("#2fb6e8", "#1a7fc4"),
+    "Trophies_5_Wardrobe": ("#c9607a", "#9a3f5a"),
 }
 
 

@@ -109,7 +109,7 @@ public class TrophiesPanelController : Component, IBackAction
                 if (categoryPlate is not null)
                 {
                     var plate = Instantiate(categoryPlate.GameObject, shelfsHolder);
-                    if (plate.GetComponentInChildren<Text>() is { } label)
+                    if (plate.GetComponentInChildren<Text>(true) is { } label)
                     {
                         label.Value = GetString(definition.category);
                     }

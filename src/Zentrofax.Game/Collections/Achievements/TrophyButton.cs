@@ -27,6 +27,8 @@ public class TrophyButton : Component
     {
         assignedAchievement = definition;
         assignedData = data;
+        // Named after its achievement, so a script or a test can press this very trophy.
+        GameObject.Name = "Trophy_" + definition.GPGSId;
         buttonImage ??= GetComponent<Image>();
         if (buttonImage is not null)
         {
