@@ -104,17 +104,16 @@ public sealed class LocalGameServices : IGameServices
             Post(() => done?.Invoke(false));
             return;
         }
-        var all = ReadAchievements();
-        var now = DateTime.UtcNow;
+        var all = Achievements();
         var best = Math.Clamp(percent, 0, 100);
         if (all.TryGetValue(achievementId, out var held) && held.PercentCompleted > best)
         {
             // Like the real service: progress never goes back, but the report still counts as the latest.
             best = held.PercentCompleted;
         }
-        all[achievementId] = new GameServicesAchievement(achievementId, best, now);
-        var ok = WriteAchievements(all);
-        Post(() => done?.Invoke(ok));
+        all[achievementId] = new GameServicesAchievement(achievementId, best, DateTime.UtcNow);
+        _achievementsDirty = true;
+        Post(() => done?.Invoke(true));
     }
 
     public void LoadAchievements(Action<IReadOnlyList<GameServicesAchievement>> done)
@@ -124,9 +123,31 @@ public sealed class LocalGameServices : IGameServices
             Post(() => done([]));
             return;
         }
-        var list = ReadAchievements().Values.ToList();
+        var list = Achievements().Values.ToList();
         Post(() => done(list));
     }
+
+    /// <summary>
+    /// Writes the achievements file when reports came in since the last write. Reports arrive in
+    /// bursts (every bounce of a bolt moves a trophy), so the frame loop writes at most once a
+    /// second and once more when the run ends, as a real service batches its uploads.
+    /// </summary>
+    public void FlushAchievements()
+    {
+        if (_achievementsDirty && _achievements is not null && WriteAchievements(_achievements))
+        {
+            _achievementsDirty = false;
+        }
+    }
+
+    /// <summary>The percent per id as the file holds it (what a new run of the service would start from).</summary>
+    internal Dictionary<string, double> AchievementsFromFile() => ReadAchievements().ToDictionary(static p => p.Key, static p => p.Value.PercentCompleted);
+
+    private Dictionary<string, GameServicesAchievement>? _achievements;
+
+    private bool _achievementsDirty;
+
+    private Dictionary<string, GameServicesAchievement> Achievements() => _achievements ??= ReadAchievements();
 
     private Dictionary<string, GameServicesAchievement> ReadAchievements()
     {

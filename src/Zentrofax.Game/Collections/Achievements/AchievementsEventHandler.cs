@@ -27,14 +27,32 @@ public sealed class AchievementsEventHandler : Singleton<AchievementsEventHandle
 
     private bool _subscribed;
 
+    // An unlock outside a win hands out its skins on the next frame, after its own notice.
+    private bool _skinsPending;
+
     private readonly Dictionary<string, List<AchievementTrigger>> _byMoment = new(StringComparer.Ordinal);
 
     protected override void Awake()
     {
         manager = AchievementsManager.instance;
+        if (manager is not null)
+        {
+            manager.OnAchivementUnlock += OnUnlocked;
+        }
         BuildTable();
         Subscribe();
     }
+
+    protected override void Update()
+    {
+        if (_skinsPending)
+        {
+            _skinsPending = false;
+            AchievementSkins.Grant(manager);
+        }
+    }
+
+    private void OnUnlocked(AchievementSaveData entry, AchievementDefinition definition) => _skinsPending = true;
 
     protected override void Start()
     {
@@ -46,6 +64,10 @@ public sealed class AchievementsEventHandler : Singleton<AchievementsEventHandle
 
     protected override void OnDestroy()
     {
+        if (manager is not null)
+        {
+            manager.OnAchivementUnlock -= OnUnlocked;
+        }
         Unsubscribe();
         base.OnDestroy();
     }

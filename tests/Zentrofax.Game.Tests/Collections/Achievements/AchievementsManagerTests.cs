@@ -150,10 +150,11 @@ public sealed class AchievementsManagerTests : GameTestBase
         Host.Step();
         Assert.Equal(new Dictionary<string, double> { ["a"] = 25d }, Mirrored());
 
-        // The service's record is its own file, as on a real service; a newer device change is reported over it.
-        Assert.True(File.Exists(Services.AchievementsPath));
+        // A newer device change is reported over it; the service keeps its record in its own file.
         m.ProgressAchievement("a", 1);
         Assert.Equal(50d, Mirrored()["a"]);
+        Host.RunSeconds(1.2f);
+        Assert.Equal(50d, new LocalGameServices(Services.Folder).AchievementsFromFile()["a"]);
     }
 
     [Theory]
