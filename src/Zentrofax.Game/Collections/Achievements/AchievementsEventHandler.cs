@@ -27,6 +27,10 @@ public sealed class AchievementsEventHandler : Singleton<AchievementsEventHandle
 
     private bool _subscribed;
 
+    // Bounces not yet counted: a busy room bounces many times a second, so they are handed to the
+    // manager when the bolt is gone (or the level ends), not one by one in the physics step.
+    private int _pendingBounces;
+
     // An unlock outside a win hands out its skins on the next frame, after its own notice.
     private bool _skinsPending;
 
@@ -100,6 +104,7 @@ public sealed class AchievementsEventHandler : Singleton<AchievementsEventHandle
         GameActions.OnPlayerShoot.Register(OnPlayerShoot);
         GameActions.OnReviveUsed.Register(OnReviveUsed);
         GameActions.OnRestartLevel.Register(OnRestartLevel);
+        GameActions.OnBulletDestroyed.Register(OnBulletDestroyed);
         GameActions.OnEnemyDeathWithCause += OnEnemyDeathWithCause;
         GameActions.OnBulletCombo += OnBulletCombo;
         GameActions.OnRicochet += OnRicochet;
@@ -123,6 +128,7 @@ public sealed class AchievementsEventHandler : Singleton<AchievementsEventHandle
         GameActions.OnPlayerShoot.Unregister(OnPlayerShoot);
         GameActions.OnReviveUsed.Unregister(OnReviveUsed);
         GameActions.OnRestartLevel.Unregister(OnRestartLevel);
+        GameActions.OnBulletDestroyed.Unregister(OnBulletDestroyed);
         GameActions.OnEnemyDeathWithCause -= OnEnemyDeathWithCause;
         GameActions.OnBulletCombo -= OnBulletCombo;
         GameActions.OnRicochet -= OnRicochet;
@@ -150,7 +156,19 @@ public sealed class AchievementsEventHandler : Singleton<AchievementsEventHandle
     public void OnRicochet()
     {
         _ricochetsSinceShot++;
-        Count(AchievementEvents.Ricochet, 1f, null);
+        _pendingBounces++;
+    }
+
+    public void OnBulletDestroyed() => CountBounces();
+
+    private void CountBounces()
+    {
+        if (_pendingBounces > 0)
+        {
+            var n = _pendingBounces;
+            _pendingBounces = 0;
+            Count(AchievementEvents.Ricochet, n, null);
+        }
     }
 
     public void OnEnemyDeathWithCause(EnemyController enemy, DeathCause cause)
@@ -182,6 +200,7 @@ public sealed class AchievementsEventHandler : Singleton<AchievementsEventHandle
     /// <summary>A won level, before its result is written: wins, hostages saved, and the measured trophies with this win counted.</summary>
     public void OnLevelFinished(SinglePlayerGameData data, int stars, int money, int gems)
     {
+        CountBounces();
         Count(AchievementEvents.LevelWon, 1f, null);
         var hostages = FindObjectsOfType<HostageController>().Count;
         if (hostages > 0)
@@ -201,6 +220,7 @@ public sealed class AchievementsEventHandler : Singleton<AchievementsEventHandle
     private void OnSceneChanged(Scene? last, Scene current)
     {
         // Leaving a room (won, lost or given up) writes what its kills and bounces made, if anything.
+        CountBounces();
         MeasureAll(null, 0);
         AchievementSkins.Grant(manager);
         manager?.SaveProgress(false);

@@ -43,8 +43,9 @@ public sealed class AchievementTriggerTests : GameTestBase
         { "combo 1 2", "ach_combo_2", true },
         { "combo 1 2", "ach_combo_3", false },
         { "combo 1 2 3", "ach_combo_3", true },
-        { "ricochet x500", "ach_bounces_500", true },
-        { "ricochet x499", "ach_bounces_500", false },
+        { "ricochet x500 gone", "ach_bounces_500", true },
+        { "ricochet x499 gone", "ach_bounces_500", false },
+        { "ricochet x500", "ach_bounces_500", false },
         { "tnt x10", "ach_tnt_10", true },
         { "crate x10", "ach_crates_10", true },
         { "balloon x5", "ach_balloons_5", true },
@@ -86,6 +87,7 @@ public sealed class AchievementTriggerTests : GameTestBase
                 case "saw": Times(times, () => Kill(DeathCause.DeadlySaw)); break;
                 case "shoot": Shoot(); break;
                 case "ricochet": Times(times, GameActions.RaiseRicochet); break;
+                case "gone": GameActions.OnBulletDestroyed.Rise(); break;
                 case "tnt": Times(times, GameActions.RaiseBoxExplode); break;
                 case "crate": Times(times, GameActions.RaiseBoxDestroyed); break;
                 case "balloon": Times(times, GameActions.RaiseBalloonPoped); break;
