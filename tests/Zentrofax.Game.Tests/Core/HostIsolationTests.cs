@@ -68,6 +68,8 @@ public sealed class HostIsolationTests : IDisposable
             MenuSeams.PlaySoundHook = _ => clicksSeenByA++;
             HudSeams.Translator = static _ => "from A";
             Assert.NotNull(UserPreferences.instance);
+            Assert.NotNull(AchievementsManager.instance);
+            AchievementSkins.Won += _ => clicksSeenByA++;
             a.Step();
         }
 
@@ -93,6 +95,8 @@ public sealed class HostIsolationTests : IDisposable
         Assert.Equal(-1, LevelInfoPanel.lastLevelID);
         Assert.NotEqual("http://127.0.0.1:1/", NetSettings.Address(NetSettings.PING_URL));
         Assert.False(UserPreferences.HasInstance);
+        Assert.False(AchievementsManager.HasInstance);
+        Assert.Null(AchievementNotice.Current);
         Assert.False(PhysicsDebugView.Enabled);
         MenuSeams.PlaySound("snd_button");
         Assert.NotEqual("from A", HudSeams.Text("MainMenu_Play"));
