@@ -67,6 +67,8 @@ public sealed class HostIsolationTests : IDisposable
             PhysicsDebugView.Enabled = true;
             MenuSeams.PlaySoundHook = _ => clicksSeenByA++;
             HudSeams.Translator = static _ => "from A";
+            LootBoxSettings.Current.threeStarRunLength = 99;
+            Assert.NotNull(LootBoxesManager.instance);
             Assert.NotNull(UserPreferences.instance);
             Assert.NotNull(AchievementsManager.instance);
             AchievementSkins.Won += _ => clicksSeenByA++;
@@ -97,6 +99,8 @@ public sealed class HostIsolationTests : IDisposable
         Assert.False(UserPreferences.HasInstance);
         Assert.False(AchievementsManager.HasInstance);
         Assert.Null(AchievementNotice.Current);
+        Assert.False(LootBoxesManager.HasInstance);
+        Assert.NotEqual(99, LootBoxSettings.Current.threeStarRunLength);
         Assert.False(PhysicsDebugView.Enabled);
         MenuSeams.PlaySound("snd_button");
         Assert.NotEqual("from A", HudSeams.Text("MainMenu_Play"));
