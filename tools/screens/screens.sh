@@ -22,11 +22,18 @@ run() { # run LANG SHAPE NAME ARGS... : one fresh game, its own data folder, its
     local lang="$1" shape="$2" name="$3"; shift 3
     local size; [ "$shape" = portrait ] && size=1080x1920 || size=1280x720
     local data="$work/data-$lang-$shape-$name"
-    if [ -n "${DISPLAY:-}" ]; then
-        "${app[@]}" --data-dir "$data" --lang "$lang" --window "$size" --seed 7 "$@" >"$work/log" 2>&1
-    else
-        xvfb-run -a -s "-screen 0 1920x1920x24" "${app[@]}" --data-dir "$data" --lang "$lang" --window "$size" --seed 7 "$@" >"$work/log" 2>&1
-    fi || { echo "screens: $name ($lang, $shape) failed:"; tail -n 20 "$work/log"; return 1; }
+    local try
+    for try in 1 2 3; do
+        rm -rf "$data"
+        if [ -n "${DISPLAY:-}" ]; then
+            "${app[@]}" --data-dir "$data" --lang "$lang" --window "$size" --seed 7 "$@" >"$work/log" 2>&1 && return 0
+        else
+            xvfb-run -a -s "-screen 0 1920x1920x24" "${app[@]}" --data-dir "$data" --lang "$lang" --window "$size" --seed 7 "$@" >"$work/log" 2>&1 && return 0
+        fi
+        # Another virtual display starting at the same moment can take the number xvfb-run picked: try again.
+        grep -q "Failed to open display" "$work/log" || break
+    done
+    echo "screens: $name ($lang, $shape) failed:"; tail -n 20 "$work/log"; return 1
 }
 
 short() { [ "$1" = Polish ] && echo pl || echo en; }

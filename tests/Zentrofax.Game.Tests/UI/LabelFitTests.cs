@@ -30,7 +30,7 @@ public sealed class LabelFitTests : GameTestBase
         var data = new TheoryData<string, SystemLanguage>();
         string[] screens =
         [
-            "MainMenu", "MainMenu:Levels", "MainMenu:Skins", "MainMenu:Options bar", "Options",
+            "MainMenu", "MainMenu:Levels", "MainMenu:Modes", "MainMenu:Skins", "MainMenu:Options bar", "Options",
             "RODO_Info", "RODO_Info:2", "RODO_Privacy_Menu", "RODO_CancelConsent_Sucessfully",
             "Prefabs/UI/HUD/GameRoomHUD", "Prefabs/UI/LevelInfoPanel",
             "Prefabs/UI/EndPanels/winPanel_starts0", "Prefabs/UI/EndPanels/winPanel_starts3",
@@ -177,7 +177,7 @@ public sealed class LabelFitTests : GameTestBase
         {
             Host.LoadScene("MainMenu");
             Host.RunSeconds(1f);
-            var button = step switch { "Levels" => "LevelsButton", "Skins" => "SkinsTab", "Options bar" => "OptionsButton", _ => null };
+            var button = step switch { "Levels" => "LevelsButton", "Modes" => "MultiTab", "Skins" => "SkinsTab", "Options bar" => "OptionsButton", _ => null };
             if (button is not null)
             {
                 var point = UiModule.FindScreenPointOf(button);

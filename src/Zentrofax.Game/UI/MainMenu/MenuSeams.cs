@@ -57,6 +57,7 @@ public static class MenuSeams
         ["MainMenu_Modes"] = "Modes",
         ["MainMenu_MoreModesSoon"] = "More modes soon",
         ["MainMenu_MoreModesText"] = "New ways to play are on their way. Until then, the campaign awaits!",
+        ["MainMenu_MoreModesPlay"] = "Play the campaign",
         ["LevelPicker_Title"] = "Levels",
         ["LevelPicker_MoreLevelsSoon"] = "More levels coming soon!",
         ["LevelPicker_MoreLevelsText"] = "You've seen every world. New ones are being built!",
