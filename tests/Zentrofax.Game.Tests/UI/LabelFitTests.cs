@@ -10,8 +10,8 @@ namespace Zentrofax.Game.Tests.UI;
 public sealed class LabelFitTests : GameTestBase
 {
     /// <summary>What a button's outline and a little air take on each side: a share of its height, kept between two sizes (reference pixels).</summary>
-    private const float RimShare = 0.1f;
-    private const float MinRim = 10f;
+    private const float RimShare = 0.14f;
+    private const float MinRim = 14f;
     private const float MaxRim = 24f;
 
     public LabelFitTests()
@@ -82,6 +82,26 @@ public sealed class LabelFitTests : GameTestBase
             }
         }
         Assert.True(problems.Count == 0, $"{screen} in {language}:\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Polish)]
+    public void The_options_two_link_buttons_read_at_one_size(SystemLanguage language)
+    {
+        // Side by side, one shrunk word beside a full-size one reads as a mistake.
+        LanguageController.instance!.ForceLanguage(language);
+        Open("Options");
+        var sizes = new List<float>();
+        foreach (var text in EngineObject.FindObjectsOfType<Text>())
+        {
+            if (text.Transform.Parent?.GameObject.Name is "PrivacyBtn" or "RateBtn")
+            {
+                sizes.Add(text.RenderedFontSize);
+            }
+        }
+        Assert.Equal(2, sizes.Count);
+        Assert.Equal(sizes[0], sizes[1]);
     }
 
     /// <summary>
