@@ -128,6 +128,11 @@ public sealed class LabelFitTests : GameTestBase
         // The letters sit inside their lines' boxes, which carry the font's gap above and below.
         (bottom, top) = (bottom + (h * 0.12f), top - (h * 0.12f));
         var outer = plate.WorldRect;
+        // A tag or button with room for one line of its text must not wrap it onto two.
+        if (text.LineCount > 1 && outer.Height < text.RenderedFontSize * scale * 2.6f)
+        {
+            problems.Add($"{where}: wraps onto {text.LineCount} lines on the {outer.Height:0} px tall {plate.GameObject.Name}");
+        }
         var rim = Math.Clamp(outer.Height * RimShare, MinRim * scale, MaxRim * scale);
         if (left < outer.XMin + rim - 0.5f || right > outer.XMax - rim + 0.5f)
         {
