@@ -14,6 +14,9 @@ public sealed class LabelFitTests : GameTestBase
     private const float MinRim = 14f;
     private const float MaxRim = 24f;
 
+    /// <summary>The air a label keeps from a picture beside it on the same button (reference pixels).</summary>
+    private const float IconGap = 12f;
+
     public LabelFitTests()
     {
         LoadingCanvasController.OnSceneChange = static _ => { };
@@ -128,8 +131,11 @@ public sealed class LabelFitTests : GameTestBase
         // The letters sit inside their lines' boxes, which carry the font's gap above and below.
         (bottom, top) = (bottom + (h * 0.12f), top - (h * 0.12f));
         var outer = plate.WorldRect;
-        // A tag or button with room for one line of its text must not wrap it onto two.
-        if (text.LineCount > 1 && outer.Height < text.RenderedFontSize * scale * 2.6f)
+        // Words in a box or on a tag made for one line of them stay on one line unless the text
+        // itself breaks: a wrapped title or tag reads as a layout fault.
+        var oneLineBox = text.RectTransform.Rect.Height < (text.BestFit ? text.BestFitMaxSize : text.FontSize) * 2.2f;
+        if (text.LineCount > 1 && !text.Value.Contains('\n', StringComparison.Ordinal)
+            && (oneLineBox || outer.Height < text.RenderedFontSize * scale * 2.6f))
         {
             problems.Add($"{where}: wraps onto {text.LineCount} lines on the {outer.Height:0} px tall {plate.GameObject.Name}");
         }
@@ -156,7 +162,9 @@ public sealed class LabelFitTests : GameTestBase
             {
                 continue;
             }
-            if (left < icon.XMax - 0.5f && right > icon.XMin + 0.5f && bottom < icon.YMax - 0.5f && top > icon.YMin + 0.5f)
+            // Words and a picture side by side keep a little air between them.
+            var gap = IconGap * scale;
+            if (left < icon.XMax + gap && right > icon.XMin - gap && bottom < icon.YMax - 0.5f && top > icon.YMin + 0.5f)
             {
                 problems.Add($"{where}: runs into the picture {image.GameObject.Name}");
             }
