@@ -7,8 +7,8 @@ namespace Zentrofax.Desktop;
 /// <summary>
 /// The dissolve of a full-screen picture: pixels whose noise value is below the amount are
 /// dropped, and a thin band just above it glows in the edge colour, so the picture burns away
-/// rather than fading; the band is measured in screen pixels, so it stays thin and smooth at any
-/// size. Without a noise texture the noise is computed from the texture coordinates.
+/// rather than fading; the cut is anti-aliased. Without a noise texture the noise is computed
+/// from the texture coordinates.
 /// </summary>
 internal sealed class DissolveShader : IDisposable
 {
@@ -41,26 +41,23 @@ internal sealed class DissolveShader : IDisposable
             float n;
             if (useNoiseTex == 1) {
                 // The texture holds 8-bit noise stretched over the whole picture: on its own, a
-                // threshold follows its flat steps (and its clipped top) and the edge comes out in
-                // blocks. A fifth of fine smooth noise, computed here at full precision, gives every
-                // region a slope, so the edge stays a soft, wiggling line.
-                vec2 p = fragTexCoord * vec2(27.0, 48.0);
-                n = texture(noiseTex, fragTexCoord).r * 0.8 + (valueNoise(p) * 0.65 + valueNoise(p * 2.3) * 0.35) * 0.2;
+                // threshold follows its flat steps and the edge comes out in blocks. A faint, fine,
+                // smooth noise on top (under one step either way) breaks the steps into soft wiggles.
+                n = texture(noiseTex, fragTexCoord).r + (valueNoise(fragTexCoord * vec2(90.0, 160.0)) - 0.5) * (2.0 / 255.0);
             } else {
                 vec2 p = fragTexCoord * vec2(9.0, 16.0);
                 n = valueNoise(p) * 0.55 + valueNoise(p * 2.7) * 0.3 + valueNoise(p * 7.1) * 0.15;
             }
             if (amount >= 1.0) discard;
             if (amount > 0.0) {
-                // Distances in screen pixels, so the cut is anti-aliased and the glow is the same
-                // thin band everywhere, instead of widening into smears where the noise is flat.
+                // The cut is anti-aliased over about a pixel, so its edge is a smooth line.
                 float perPixel = max(fwidth(n), 1e-5);
-                float dist = (n - amount) / perPixel;
-                float cover = clamp(dist + 0.5, 0.0, 1.0);
+                float cover = clamp((n - amount) / perPixel + 0.5, 0.0, 1.0);
                 if (cover <= 0.0) discard;
-                float glowPixels = max(edgeWidth * 120.0, 1.0);
-                float t = clamp(dist / glowPixels, 0.0, 1.0);
-                c.rgb = mix(edgeColor.rgb, c.rgb, smoothstep(0.0, 1.0, t));
+                if (n < amount + edgeWidth) {
+                    float t = (n - amount) / max(edgeWidth, 1e-4);
+                    c.rgb = mix(edgeColor.rgb, c.rgb, t * t);
+                }
                 c.a *= cover;
             }
             finalColor = c;
