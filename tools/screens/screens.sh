@@ -61,7 +61,7 @@ PY
 }
 
 galleries=(PanelsGallery_Win0 PanelsGallery_Win3 PanelsGallery_LoseNoAmmo PanelsGallery_LoseHostageDead
-           PanelsGallery_World1 PanelsGallery_World2 PanelsGallery_Hud
+           PanelsGallery_World1 PanelsGallery_World2 PanelsGallery_Hud PanelsGallery_Loading
            ShopGallery_Offer ShopGallery_Balance)
 
 for lang in English Polish; do
