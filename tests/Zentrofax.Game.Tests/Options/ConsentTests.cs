@@ -19,7 +19,7 @@ public sealed class ConsentTests : OptionsTestBase
         Game.RunSeconds(0.8f);
         Assert.Equal(1f, group.Alpha);
         Assert.Equal("1 / 2", Find<Text>(panel.GameObject, "Counter").Value);
-        Assert.Contains("nothing is sent", Find<Text>(panel.GameObject, "MainTextField").Value, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("nothing else is sent", Find<Text>(panel.GameObject, "MainTextField").Value, StringComparison.OrdinalIgnoreCase);
         Click("NextButton");
         Assert.Equal((2, "2 / 2"), (panel.currentAgreement, Find<Text>(panel.GameObject, "Counter").Value));
 

@@ -10,9 +10,10 @@ using Zentrofax.LevelSolver;
 //   probe LEVEL -                      where the shoulder and a tutorial's OK button are
 //   play LEVEL A[,B...]                plays those shots as --play-solution would and prints how it went
 //   write LEVEL A[,B...] [NOTE]        the same, and writes content/Levels/LevelN.solution.json when it wins
+//   track LEVEL A[,B...] | -           plays those shots (or the recorded solution) and follows every
+//                                      figure that dies: how far it is thrown, whether it leaves the view
 var inv = CultureInfo.InvariantCulture;
 Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOLVER_LOG") == "1";
-HostServices.Installing += GameSetup.Install;
 // Trials run in fresh data folders; the rasterised sprites are kept in one place across them.
 SpriteLibrary.CacheDirectory = Path.Combine(Path.GetTempPath(), "zentrofax-solver-sprites");
 
@@ -59,10 +60,17 @@ switch (args[0])
                 return 1;
             }
             var path = LevelSolution.PathFor(level);
-            File.WriteAllText(path, LevelTrial.SolutionText(level, layout, shots, r.Stars, note));
+            // The end state is pinned with the steps, so the level tests notice any change in how the run ends.
+            File.WriteAllText(path, LevelTrial.SolutionText(level, layout, shots, r.Stars, note, new SolutionEndState(r.StateHash!, r.Frames)));
             Console.WriteLine("wrote " + path);
         }
         return r.Outcome == GameController.OUTCOME_WON ? 0 : 1;
+    }
+    case "track":
+    {
+        // The recorded solution when no shots are given.
+        var text = args[2] == "-" ? File.ReadAllText(LevelSolution.PathFor(level)) : LevelTrial.SolutionText(level, layout, Angles(args[2]), 0, "track");
+        return KillTracker.Run(level, text) == 0 ? 0 : 1;
     }
     default:
         Console.Error.WriteLine($"unknown command '{args[0]}'");

@@ -92,8 +92,14 @@ public class TopMenuBehaviour : Component
         OpenIapPanel(1);
     }
 
+    /// <summary>The coin and gem buttons toggle the shop: a second press closes the open one.</summary>
     public void OpenIapPanel(int index)
     {
+        if (FindObjectOfType<UI_IAPPanel>() is { IsDestroyed: false } open)
+        {
+            open.OnBackAction();
+            return;
+        }
         if (MenuSeams.OpenIapHook is not null)
         {
             MenuSeams.OpenIapHook();
