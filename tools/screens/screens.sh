@@ -68,13 +68,16 @@ for lang in English Polish; do
     for shape in portrait landscape; do
         tag="$(short "$lang")-$shape"
         echo "screens: $lang, $shape"
+        # The flows run without the game's own service, so no house ad comes in at a moment the
+        # script can't know; one flow runs with it, to show that ad.
         for flow in menu options loading; do
-            run "$lang" "$shape" "$flow" --script "$(script "$here/$flow.txt" "$lang" "$shape")" || true
+            run "$lang" "$shape" "$flow" --services off --script "$(script "$here/$flow.txt" "$lang" "$shape")" || true
         done
+        run "$lang" "$shape" housead --services on --script "$(script "$here/housead.txt" "$lang" "$shape")" || true
         # Level 2's banner and HUD, then level 1 won by its recorded solution, with the panels after it.
-        run "$lang" "$shape" level2 --level 2 --script "$(script "$here/level2.txt" "$lang" "$shape")" || true
+        run "$lang" "$shape" level2 --services off --level 2 --script "$(script "$here/level2.txt" "$lang" "$shape")" || true
         { solution_script 1; sed -e "s#^\(screenshot @OUT@/.*\)\$#\1_$tag.png#" -e "s#@OUT@#$out#g" "$here/win.txt"; } >"$work/win-$tag.txt"
-        run "$lang" "$shape" win --level 1 --script "$work/win-$tag.txt" || true
+        run "$lang" "$shape" win --services off --level 1 --script "$work/win-$tag.txt" || true
         # Panels the first hour rarely reaches, from the panel galleries.
         suffix=""; [ "$lang" = Polish ] && suffix="_pl"
         for g in "${galleries[@]}"; do
