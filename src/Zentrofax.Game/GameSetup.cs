@@ -46,6 +46,7 @@ public static class GameSetup
         ServiceLinks.Install();
         AdsSetup.Install(ctx);
         GameExit.Install(ctx);
+        ctx.LinkNotOpened += UI_LinkPanel.Show;
         if (!SceneManager.SceneExists(FirstScene))
         {
             // A content folder without the loading scene (a test's fixture) still starts somewhere.

@@ -123,6 +123,8 @@ public class BotMenuBehaviour : Component, IBackAction
     {
         if (currentAnimator == menuAnimator && (moreModesPanel is null || !moreModesPanel.isIn))
         {
+            // Nothing open on the main panel: the back key offers the way out of the game.
+            UI_QuitPrompt.Open();
             return;
         }
         ToggleThisButton(SingleButton);
