@@ -48,6 +48,7 @@ public class GameRoomKeys : Component, IBackAction
 
     protected override void Update()
     {
+        WatchLevelPicker();
         if (Input.GetKeyDown(KeyCode.R) && CanRestart)
         {
             Restart();
@@ -67,6 +68,35 @@ public class GameRoomKeys : Component, IBackAction
     }
 
     public void OnBackAction() => OpenPause();
+
+    /// <summary>
+    /// The picker opened from the pause panel: the panel comes back when the picker closes, and a
+    /// level picked there leaves this one the way the menu button does (the papers and the
+    /// loading cover wait on the clock, so time runs again, with the level out of play).
+    /// </summary>
+    private void WatchLevelPicker()
+    {
+        if (!openPanel || openPanel!.levelPicker is null)
+        {
+            return;
+        }
+        var picker = openPanel.levelPicker;
+        var playing = Controller?.gameData.LevelData;
+        var chosen = Globals.instance?.gameData.LevelData;
+        if (playing is not null && chosen is not null && !ReferenceEquals(playing, chosen) && Controller is { } gc)
+        {
+            openPanel.levelPicker = null;
+            gc.isGameExiting = true;
+            GameActions.OnInputEnableChanged.Rise(false);
+            GamePause.Resume();
+            return;
+        }
+        if (!picker || picker.GameObject is null || picker.GameObject.IsDestroyed)
+        {
+            openPanel.levelPicker = null;
+            openPanel.GameObject.SetActive(true);
+        }
+    }
 
     public UI_PausePanel? OpenPause()
     {

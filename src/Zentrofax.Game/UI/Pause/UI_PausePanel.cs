@@ -22,6 +22,10 @@ public class UI_PausePanel : Component, IBackAction
     [NotSerialized]
     public bool closing;
 
+    /// <summary>The level picker opened from this panel; the panel hides while it is up.</summary>
+    [NotSerialized]
+    public UI_LevelPicker? levelPicker;
+
     [NotSerialized]
     private RectTransform? _card;
 
@@ -104,6 +108,9 @@ public class UI_PausePanel : Component, IBackAction
         {
             picker.worldBeginPrefab ??= worldBeginPrefab;
             picker.InitializeLevelPicker(modeData);
+            levelPicker = picker;
+            // The picker draws in the HUD's layer; the card would sit on top of it.
+            GameObject.SetActive(false);
         }
     }
 
