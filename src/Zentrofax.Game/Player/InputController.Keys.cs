@@ -48,6 +48,28 @@ public partial class InputController
     [NotSerialized] private Vector2 _heldDirection;
     [NotSerialized] private float _repeatClock;
 
+    /// <summary>
+    /// The controller taking keys this frame: a level in play owns the arrows, Space and Enter,
+    /// so the menus' focus leaves them alone (the HUD's buttons have R and Escape).
+    /// </summary>
+    private static InputController? _live;
+
+    static InputController() => HostStatics.Register(static () => _live = null);
+
+    /// <summary>Whether the arrows and Enter aim now rather than move the menus' focus.</summary>
+    public static bool OwnsKeys()
+        => _live is { } c && !c.IsDestroyed && c.IsActiveAndEnabled && c.inputEnable && !GamePause.IsPaused && c.characterController && c.inputAimer;
+
+    protected override void OnEnable() => _live = this;
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(_live, this))
+        {
+            _live = null;
+        }
+    }
+
     /// <summary>The point the figure aims at for <see cref="aimAngle"/>.</summary>
     public Vector2 KeyAimPoint() => ArmPosition() + (Mathf.Direction(aimAngle) * AIM_REACH);
 
