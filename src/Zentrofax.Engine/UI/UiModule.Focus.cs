@@ -73,6 +73,12 @@ public sealed partial class UiModule
         {
             b.Press();
         }
+        else if (press && _focusVisible && _focused is null)
+        {
+            // The pressed button went away (a page turned, a panel closed): the key finds the next one.
+            CollectFocusable();
+            _focused = TopMost();
+        }
     }
 
     /// <summary>A direction on the frame a navigation key went down, and again while held after a short delay.</summary>
@@ -111,7 +117,9 @@ public sealed partial class UiModule
             _navHeld = Vector2.Zero;
             return Vector2.Zero;
         }
-        if (dir != _navHeld)
+        var pressedNow = input.GetKeyDown(KeyCode.Left) || input.GetKeyDown(KeyCode.Right) || input.GetKeyDown(KeyCode.Up) || input.GetKeyDown(KeyCode.Down)
+            || input.GetKeyDown(KeyCode.PadLeft) || input.GetKeyDown(KeyCode.PadRight) || input.GetKeyDown(KeyCode.PadUp) || input.GetKeyDown(KeyCode.PadDown);
+        if (dir != _navHeld || pressedNow)
         {
             _navHeld = dir;
             _navClock = -NavRepeatDelay;
@@ -251,8 +259,8 @@ public sealed partial class UiModule
         var pad = FocusFramePad;
         var rect = new RectF(r.X - pad, r.Y - pad, r.Width + (2 * pad), r.Height + (2 * pad));
         // A slow glow so the eye finds it, on real time: menus over a paused game show it too.
-        var pulse = 0.8f + (0.2f * MathF.Sin((float)Context.Time.UnscaledTime * 5f));
-        DrawSliced(list, FrameTexture(), rect, FocusFrameWidth + 8f, new Color(1f, 0.85f, 0.3f, pulse));
+        var pulse = 0.85f + (0.15f * MathF.Sin((float)Context.Time.UnscaledTime * 5f));
+        DrawSliced(list, FrameTexture(), rect, FocusFrameWidth + 12f, new Color(1f, 0.86f, 0.25f, pulse));
     }
 
     /// <summary>Nine pieces of a ring texture: corners kept square, edges stretched.</summary>
@@ -291,8 +299,8 @@ public sealed partial class UiModule
         }
         const int size = 64;
         const float radius = 20f;
-        const float ring = 14f;
-        const float outline = 4f;
+        const float ring = 16f;
+        const float outline = 5f;
         var px = new byte[size * size * 4];
         var dark = UiShapes.Outline;
         for (var y = 0; y < size; y++)

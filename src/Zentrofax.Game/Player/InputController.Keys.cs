@@ -234,7 +234,9 @@ public partial class InputController
             return aimAngle != before;
         }
         var steps = 0;
-        if (dir != _heldDirection)
+        var pressedNow = Input.GetKeyDown(KeyCode.Left) || Input.GetKeyDown(KeyCode.Right) || Input.GetKeyDown(KeyCode.Up) || Input.GetKeyDown(KeyCode.Down)
+            || Input.GetKeyDown(KeyCode.PadLeft) || Input.GetKeyDown(KeyCode.PadRight) || Input.GetKeyDown(KeyCode.PadUp) || Input.GetKeyDown(KeyCode.PadDown);
+        if (dir != _heldDirection || pressedNow)
         {
             // A new direction steps at once, then repeats once the key has been held a moment.
             _heldDirection = dir;

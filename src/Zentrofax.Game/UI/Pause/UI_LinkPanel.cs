@@ -13,6 +13,8 @@ public class UI_LinkPanel : UI_SmallPrompt
     [NotSerialized]
     public string address = "";
 
+    protected override string DefaultFocus => "OkButton";
+
     protected override void Awake()
     {
         base.Awake();

@@ -41,7 +41,7 @@ public class UI_PausePanel : Component, IBackAction
         SetScale(0f);
         SetDarken(0f);
         Tween.Value(this, 0f, DARKEN_ALPHA, 0.2f, SetDarken).UseRealTime();
-        Tween.Value(this, 0f, 1f, 0.3f, SetScale).SetEase(Ease.OutBack).UseRealTime();
+        Tween.Value(this, 0f, 1f, 0.3f, SetScale).SetEase(Ease.OutBack).UseRealTime().OnComplete(FocusDefault);
         Bind("ResumeButton", OnResume);
         Bind("RestartButton", OnRestart);
         Bind("LevelsButton", OnLevels);
@@ -153,6 +153,17 @@ public class UI_PausePanel : Component, IBackAction
     }
 
     private void DestroyPanel() => Destroy(GameObject);
+
+    /// <summary>Opened from a key, the panel is used with keys: Resume has the focus once the card is in.</summary>
+    private void FocusDefault() => FocusOn(this, "ResumeButton");
+
+    internal static void FocusOn(Component panel, string name)
+    {
+        if (UiModule.Instance is { } ui && panel.Transform.FindDeepChild(name)?.GameObject.GetComponent<Button>() is { } b)
+        {
+            ui.SetFocus(b, visible: true);
+        }
+    }
 
     private void SetScale(float s)
     {

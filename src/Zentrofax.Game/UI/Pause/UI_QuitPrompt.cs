@@ -11,6 +11,8 @@ public class UI_QuitPrompt : UI_SmallPrompt
 {
     public const string RESOURCE = "Prefabs/UI/QuitPrompt";
 
+    protected override string DefaultFocus => "StayButton";
+
     protected override void Awake()
     {
         base.Awake();

@@ -28,7 +28,7 @@ public abstract class UI_SmallPrompt : Component, IBackAction
         SetScale(0f);
         SetDarken(0f);
         Tween.Value(this, 0f, DARKEN_ALPHA, 0.2f, SetDarken).UseRealTime();
-        Tween.Value(this, 0f, 1f, 0.3f, SetScale).SetEase(Ease.OutBack).UseRealTime();
+        Tween.Value(this, 0f, 1f, 0.3f, SetScale).SetEase(Ease.OutBack).UseRealTime().OnComplete(FocusDefault);
     }
 
     protected override void OnDestroy()
@@ -58,6 +58,11 @@ public abstract class UI_SmallPrompt : Component, IBackAction
     }
 
     private void DestroyPanel() => Destroy(GameObject);
+
+    /// <summary>The button the keys start on once the card is in (the harmless choice).</summary>
+    protected abstract string DefaultFocus { get; }
+
+    private void FocusDefault() => UI_PausePanel.FocusOn(this, DefaultFocus);
 
     private void SetScale(float s)
     {
