@@ -95,6 +95,10 @@ public sealed class PauseAndQuitTests : GameTestBase
         ClickNamed("OptionsButton");
         var overPause = EngineObject.FindObjectOfType<OptionsPanelController>();
         Assert.NotNull(overPause);
+        // The game's clock stands still, yet the pop-up opens all the way, above the pause panel.
+        Host.RunSeconds(0.5f);
+        Assert.Equal(Vector2.One, overPause!.menuPanel!.LocalScale);
+        Assert.True(overPause.GetComponent<Canvas>()!.SortOrder > Pause!.GetComponent<Canvas>()!.SortOrder);
         Host.PressKey(KeyCode.Escape);
         Assert.True(overPause!.currentlyInExit);
         Assert.NotNull(Pause);
