@@ -37,8 +37,18 @@ public sealed class CommandLine
 
     public bool CheckContent { get; private set; }
 
+    /// <summary>Measure the window's frame (engine and graphics apart, against an empty frame), print it and exit.</summary>
+    public bool BenchWindow { get; private set; }
+
+    /// <summary>Measure the time from process start to a main menu that takes input, print it and exit.</summary>
+    public bool BenchStartup { get; private set; }
+
+    /// <summary>A sound definition to render to a WAV file, then exit.</summary>
+    public (string Name, string File)? RenderSound { get; private set; }
+
     /// <summary>Every log line on the console too, not only warnings and errors (the log file always has them all).</summary>
     public bool Verbose { get; private set; }
+
     /// <summary>Whether to run the game's own service inside the program: yes in a window, no headless, unless --services says.</summary>
     public bool? Services { get; private set; }
 
@@ -65,13 +75,17 @@ public sealed class CommandLine
           --fullscreen           start full screen (F11 or Alt+Enter toggles)
           --screenshot FILE      save a PNG of the last frame when the run ends
           --check-content        check every sound, text, template and sprite, then exit
+          --bench-window         measure the window's frame (engine, graphics, empty frame), print, exit
+          --bench-startup        measure process start to a main menu taking input, print, exit
+          --render-sound NAME FILE.wav
+                                 render the sound definition NAME to a WAV file, then exit
           --verbose              print every log line, not only warnings and errors
+          --services on|off      run the game's own online service inside the program on a
+                                 loopback port (default: on in a window, off headless)
 
         The log file zentrofax.log in the data folder always has every line. With --report -
         the report alone goes to standard output and the log lines to standard error.
         A run in a window ends when its script ends, like a headless one.
-          --services on|off      run the game's own online service inside the program on a
-                                 loopback port (default: on in a window, off headless)
         """;
 
     /// <summary>Parses the flags; a problem throws <see cref="CommandLineException"/> with a message for the user.</summary>
@@ -180,6 +194,15 @@ public sealed class CommandLine
                 case "--check-content":
                     c.CheckContent = true;
                     break;
+                case "--bench-window":
+                    c.BenchWindow = true;
+                    break;
+                case "--bench-startup":
+                    c.BenchStartup = true;
+                    break;
+                case "--render-sound":
+                    c.RenderSound = (Value(), Value());
+                    break;
                 case "--verbose":
                     c.Verbose = true;
                     break;
@@ -197,6 +220,10 @@ public sealed class CommandLine
                 default:
                     throw new CommandLineException($"unknown flag '{flag}'");
             }
+        }
+        if ((c.BenchWindow || c.BenchStartup) && c.Headless)
+        {
+            throw new CommandLineException("--bench-window and --bench-startup measure the window; they can't run --headless");
         }
         if (c.PlaySolution && c.Level is null)
         {

@@ -46,7 +46,7 @@ public sealed class SaveTests : GameTestBase
             "money":500,"gems":30,"playerName":"","userId":"","saveDate":"
             """, json);
         Assert.EndsWith("""
-            "displayedAdsDiscounts":0,"totalPlayTime":{"_hours":0,"_minutes":0,"_seconds":0},"achievements":[],"lootBoxesInInventory":{"lootBoxes":[]},"lootBoxesOpenCounter":{"openingCounters":[]},"unlockedSkinsNames":[],"equippedSkins":[],"cashoutsReceived":0,"deliveredIapOrders":[],"pendingLevelResults":[]}
+            "displayedAdsDiscounts":0,"totalPlayTime":{"_hours":0,"_minutes":0,"_seconds":0},"achievements":[],"lootBoxesInInventory":{"lootBoxes":[]},"lootBoxesOpenCounter":{"openingCounters":[]},"unlockedSkinsNames":[],"equippedSkins":[],"cashoutsReceived":0,"deliveredIapOrders":[],"pendingLevelResults":[],"lootBoxThreeStarRun":0}
             """, json);
         Assert.DoesNotContain(' ', json.Replace(prefs.playerData.saveDate, ""));
     }
@@ -241,6 +241,8 @@ public sealed class SaveTests : GameTestBase
     [Fact]
     public void PlayTimeTicksWithGameTimeAndStopsWhilePaused()
     {
+        // A minute of play in tenth-of-a-second frames: the clock counts game time, not frames.
+        Host.FrameTime = 0.1f;
         var prefs = StartService();
         var ticks = new List<int>();
         void OnTick(int s) => ticks.Add(s);
