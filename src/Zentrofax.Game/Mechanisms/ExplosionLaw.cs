@@ -27,6 +27,7 @@ public static class ExplosionLaw
     private const int MaxDepth = 16;
 
     private static readonly List<Collider2D>[] Hits = NewLists();
+    private static readonly List<Collider2D>[] Limbs = NewLists();
     private static readonly List<Explodable>[] Told = NewTold();
     private static int _depth;
 
@@ -76,6 +77,10 @@ public static class ExplosionLaw
                     explodable.OnExplosion();
                 }
             }
+            if (told.Count > 0)
+            {
+                PushNewLimbs(centre, radius, power, hits, Limbs[_depth - 1]);
+            }
         }
         finally
         {
@@ -83,6 +88,25 @@ public static class ExplosionLaw
             hits.Clear();
             told.Clear();
         }
+    }
+
+    // A standing figure is one body; the blast's news turns it into limbs, whose shapes only now
+    // take part. They were inside the blast too, so they get the same push, or a blown-up enemy
+    // would merely slump where it stood.
+    private static void PushNewLimbs(Vector2 centre, float radius, float power, List<Collider2D> before, List<Collider2D> now)
+    {
+        now.Clear();
+        Physics2D.OverlapCircle(centre, radius, ContactFilter2D.NoFilter, now);
+        for (var i = 0; i < now.Count; i++)
+        {
+            var c = now[i];
+            if (!c || !c.GameObject || c.IsTrigger || c.GameObject.GetComponent<RagdollBone>() is null || before.Contains(c))
+            {
+                continue;
+            }
+            Push(c.GameObject, centre, power);
+        }
+        now.Clear();
     }
 
     /// <summary>The push of one object: its own body gets (position − centre) × power for one step.</summary>

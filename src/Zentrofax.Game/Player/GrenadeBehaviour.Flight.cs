@@ -59,6 +59,11 @@ public partial class GrenadeBehaviour
 
     [NotSerialized] private bool _counted;
 
+    /// <summary>How lively the grenade bounces (its surface, when its collider has none of its own).</summary>
+    public float bounciness = 0.45f;
+
+    public float friction = 0.5f;
+
     public float TimeLeftToExplode => timeLeftToExplode;
 
     public Rigidbody2D? PhysicalBody => physicalBody;
@@ -74,6 +79,11 @@ public partial class GrenadeBehaviour
             MakeCounter();
         }
         camera = Camera.Main;
+        var col = GetComponent<Collider2D>();
+        if (col is not null && col.SharedMaterial is null)
+        {
+            col.SharedMaterial = new PhysicsMaterial2D("Grenade", friction, bounciness);
+        }
     }
 
     private void MakeCounter()
