@@ -52,17 +52,13 @@ public class Cannon : Component
 
     public bool IsInert => _inert;
 
-    protected override void Awake()
+    protected override void Start()
     {
         if (!cannonTransform || !barrelEnd)
         {
             _inert = true;
             Log.Warning($"{GameObject.Name}: a cannon needs its turning part and its barrel's end (cannonTransform, barrelEnd); it will neither turn nor fire.");
         }
-    }
-
-    protected override void Start()
-    {
         currentAngle = startAngle;
         rotationDirection = 1;
         targetAngle = startAngle + rotationAngle;

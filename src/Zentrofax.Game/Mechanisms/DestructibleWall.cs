@@ -22,12 +22,13 @@ public class DestructibleWall : Component
 
     [NotSerialized] private bool _broken;
 
-    [NotSerialized] private bool _inert;
+    [NotSerialized] private bool _warned;
 
     // The label's digits, made once: a hit then shows its number without building a string.
     private static readonly string[] Digits = MakeDigits();
 
-    public bool IsInert => _inert;
+    /// <summary>A wall made with no hit points is a plain wall: no hit can take one off.</summary>
+    public bool IsInert { get; private set; }
 
     public bool IsBroken => _broken;
 
@@ -37,14 +38,21 @@ public class DestructibleWall : Component
         {
             text = GetComponentInChildren<WorldText>(includeInactive: true);
         }
-        if (wallHealth <= 0)
-        {
-            _inert = true;
-            Log.Warning($"{GameObject.Name}: a breakable wall needs wallHealth of 1 or more (it has {wallHealth}); it stays a plain wall.");
-        }
         if (text)
         {
             text!.SortingOrder = LabelSortingOrder;
+        }
+        SetBoxHealthSprite();
+    }
+
+    protected override void Start()
+    {
+        // Judged once the level has set its numbers: a wall that starts with none never breaks.
+        if (wallHealth <= 0 && !_warned)
+        {
+            _warned = true;
+            IsInert = true;
+            Log.Warning($"{GameObject.Name}: a breakable wall needs wallHealth of 1 or more (it has {wallHealth}); it stays a plain wall.");
         }
         SetBoxHealthSprite();
     }
@@ -59,7 +67,7 @@ public class DestructibleWall : Component
 
     public void OnWallHit()
     {
-        if (_broken || _inert)
+        if (_broken || IsInert)
         {
             return;
         }

@@ -31,20 +31,26 @@ public class ExplosionBox : Component
 
     [NotSerialized] public Rigidbody2D? physicalBody;
 
-    [NotSerialized] private bool _inert;
+    [NotSerialized] private bool _warned;
 
     /// <summary>A box whose numbers make no blast (no reach, a pull instead of a push) stays a plain box.</summary>
-    public bool IsInert => _inert;
-
-    protected override void Awake()
+    public bool IsInert
     {
-        physicalBody = GetComponent<Rigidbody2D>();
-        if (!(explosionRadius > 0f) || !(explosionPower >= 0f))
+        get
         {
-            _inert = true;
-            Log.Warning($"{GameObject.Name}: an explosive box needs a radius above 0 and a power of 0 or more (radius {explosionRadius}, power {explosionPower}); it will not explode.");
+            var inert = !(explosionRadius > 0f) || !(explosionPower >= 0f);
+            if (inert && !_warned)
+            {
+                _warned = true;
+                Log.Warning($"{GameObject.Name}: an explosive box needs a radius above 0 and a power of 0 or more (radius {explosionRadius}, power {explosionPower}); it will not explode.");
+            }
+            return inert;
         }
     }
+
+    protected override void Awake() => physicalBody = GetComponent<Rigidbody2D>();
+
+    protected override void Start() => _ = IsInert;
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
@@ -66,7 +72,7 @@ public class ExplosionBox : Component
 
     public void Explode()
     {
-        if (exploding || _inert || !GameObject)
+        if (exploding || !GameObject || IsInert)
         {
             return;
         }
