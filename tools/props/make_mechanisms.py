@@ -219,8 +219,12 @@ def props():
         "children": [
             {"name": "Base", "position": [0, -0.1], "components": [sprite(S + "CannonBase", order=4)]},
             {"name": "Turret", "position": [0, 0.35], "children": [
-                {"name": "Barrel", "components": [sprite(S + "CannonBarrel", order=3)], "children": [
-                    {"name": "End", "position": [0, 1.3], "children": [
+                # The turning part stands at the barrel's angle + 90 degrees, so the barrel is drawn
+                # pointing down from it and its muzzle is turned round: then the angle is the firing
+                # direction (0 = right, 90 = up).
+                {"name": "Barrel", "children": [
+                    {"name": "Picture", "components": [sprite(S + "CannonBarrel", order=3)]},
+                    {"name": "End", "position": [0, -1.3], "rotation": 180, "children": [
                         {"name": "Flash", "components": [
                             particles(PlayOnAwake=False, Duration=0.08, SpreadAngle=50, StartSpeedMin=2, StartSpeedMax=5,
                                       StartSizeMin=0.3, StartSizeMax=0.55, EndSizeFactor=0.3, StartLifetimeMin=0.12,
