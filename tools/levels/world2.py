@@ -120,23 +120,212 @@ class Mine(ml.Level):
 FLOOR = -8.0
 
 
-def level1():
-    L = Mine(1, "Small", "a powder box on the wall the guards hide behind: blow it up over their heads")
+def frame(L, walls=1.0):
+    """The canyon's floor and its cliff sides up to `walls`, so kills stay in view; the sky stays open."""
     L.ground(-6, 6, FLOOR)
-    L.rock(-5.8, FLOOR, -5.0, -1.0, "WallLeft")
-    L.rock(-4.9, FLOOR, -2.4, -6.2, "Perch")
-    L.wizard(-3.7, -6.2)
-    L.rock(0.4, FLOOR, 1.3, -4.6, "Cover")
-    L.tnt(0.85, -4.6)
-    L.enemy(2.3, FLOOR, "Big")
-    L.enemy(3.5, FLOOR, "Small")
-    L.rock(4.8, FLOOR, 5.8, -1.0, "WallRight")
-    L.lantern(-1.2, 2.0)
-    L.rail(-2.4, 5.8, FLOOR)
+    L.rock(-5.9, FLOOR, -5.1, walls, "CliffLeft")
+    L.rock(5.1, FLOOR, 5.9, walls, "CliffRight")
+
+
+def level1():
+    L = Mine(1, "Small", "a bunker no bolt can enter, and a powder box on its roof")
+    frame(L)
+    L.rock(-5.1, FLOOR, -2.6, 0.0, "Perch")
+    L.wizard(-3.9, 0.0)
+    L.rock(0.6, FLOOR, 5.1, -3.2, "Mesa")
+    L.rock(0.6, -3.2, 1.2, -1.2, "BunkerWall")
+    L.rock(0.6, -1.2, 5.1, -0.6, "BunkerRoof")
+    L.enemy(2.3, -3.2, "Big")
+    L.enemy(3.8, -3.2, "Small")
+    L.tnt(3.0, -0.6)
+    L.lantern(-1.0, 5.6)
+    L.lantern(3.0, 5.6)
+    L.rail(-5.1, 0.6, FLOOR)
     return L
 
 
-LEVELS = [level1]
+def level2():
+    L = Mine(2, "Small", "powder boxes in a row carry one blast along the shelf to the guards' den")
+    frame(L)
+    L.rock(-5.1, FLOOR, -2.8, 1.0, "Perch")
+    L.wizard(-4.0, 1.0)
+    L.rock(-1.25, 2.4, 5.1, 3.0, "Shelf")
+    L.rock(0.2, 3.0, 0.7, 5.0, "Shield")
+    L.rock(0.2, 5.0, 5.1, 5.6, "Lid")
+    L.tnt(-0.8, 3.0)
+    L.tnt(1.4, 3.0)
+    L.tnt(3.6, 3.0)
+    L.rock(1.8, -0.6, 5.1, 0.2, "DenFloor")
+    L.rock(1.8, 0.2, 2.4, 2.4, "DenWall")
+    L.rock(3.0, FLOOR, 3.6, -0.6, "Post")
+    L.enemy(3.3, 0.2, "Big")
+    L.enemy(4.4, 0.2, "Small")
+    L.rail(-2.8, 5.1, FLOOR)
+    return L
+
+
+def level3():
+    L = Mine(3, "Small", "a metal wall with three hit points beside a narrow shaft: make the bolt rattle down it")
+    frame(L)
+    L.rock(-5.1, FLOOR, -3.0, 2.0, "Perch")
+    L.wizard(-4.1, 2.0)
+    L.rock(-0.5, FLOOR, 0.3, -1.5, "ShaftSide")
+    L.metal_wall(1.75, FLOOR, height=6.5, health=3)
+    L.rock(1.3, -1.5, 5.1, -0.9, "Roof")
+    L.enemy(3.6, FLOOR, "Big")
+    L.lantern(2.5, 5.6)
+    L.rail(-3.0, -0.5, FLOOR)
+    return L
+
+
+def level4():
+    L = Mine(4, "Small", "a boulder on two wooden boxes at the pit's edge: break one and it drops on the guards")
+    frame(L)
+    L.rock(-5.1, FLOOR, -2.6, -2.0, "Perch")
+    L.wizard(-3.9, -2.0)
+    L.rock(0.6, FLOOR, 1.3, -3.0, "PitLeft")
+    L.rock(4.4, FLOOR, 5.1, -3.0, "PitRight")
+    L.rock(1.0, -3.0, 1.9, -2.4, "Lip")
+    L.enemy(2.5, FLOOR, "Big")
+    L.enemy(3.6, FLOOR, "Big")
+    L.woodbox(1.75, -2.4)
+    L.woodbox(1.75, -1.44)
+    L.boulder(1.75, -0.48, 0.5, 8.0)
+    L.lantern(0.0, 5.6)
+    return L
+
+def level5():
+    L = Mine(5, "Small", "a balloon holds a powder box against the roof over the guards: burst it")
+    frame(L)
+    L.rock(-5.1, FLOOR, -2.6, 0.0, "Perch")
+    L.wizard(-3.9, 0.0)
+    L.rock(1.0, FLOOR, 5.1, 0.5, "Mesa")
+    L.rock(1.0, 0.5, 1.6, 2.6, "Parapet")
+    L.rock(1.6, 5.0, 5.1, 5.6, "Overhang")
+    L.enemy(2.6, 0.5, "Big")
+    L.enemy(3.9, 0.5, "Small")
+    L.tnt(3.2, 4.04)
+    L.balloon(3.2, 3.55)
+    return L
+
+
+def level6():
+    L = Mine(6, "Small", "a guard stands on a wooden box over a spinning saw: break the box")
+    frame(L)
+    L.rock(-5.1, FLOOR, -2.6, -1.0, "Perch")
+    L.wizard(-3.9, -1.0)
+    L.rock(1.0, 0.4, 2.65, 1.0, "ShelfLeft")
+    L.rock(3.35, 0.4, 5.1, 1.0, "ShelfRight")
+    L.woodbox(3.0, 1.0)
+    L.enemy(3.0, 1.96, "Small")
+    L.enemy(4.3, 1.0, "Big")
+    L.rock(1.0, 3.9, 5.1, 4.5, "Roof")
+    L.rock(1.0, 2.3, 1.6, 3.9, "Front")
+    L.saw(3.0, -0.5, scale=1.2)
+    L.rock(1.0, FLOOR, 5.1, -3.0, "PitFloor")
+    L.rock(2.6, -3.0, 3.4, -1.4, "SawPost")
+    return L
+
+
+def level7():
+    L = Mine(7, "Small", "bolts glance off the glass booth: bank one off the overhang onto the powder box beside it")
+    frame(L, walls=5.0)
+    L.rock(-5.1, FLOOR, -2.8, -4.5, "Perch")
+    L.wizard(-4.0, -4.5)
+    L.glass(1.0, FLOOR, height=4.5)
+    L.glass(2.55, -3.5, height=0.5, width=3.6, name="GlassTop")
+    L.rock(3.85, FLOOR, 4.35, -3.5, "BoothBack")
+    L.enemy(2.1, FLOOR, "Big")
+    L.enemy(3.2, FLOOR, "Big")
+    L.tnt(4.72, FLOOR)
+    L.rock(0.5, 4.0, 5.1, 4.6, "Overhang")
+    return L
+
+
+def level8():
+    L = Mine(8, "Small", "a cannon catches the bolt and fires it on up to the guards' high ledge")
+    frame(L)
+    L.rock(-5.1, FLOOR, -2.6, -5.0, "Perch")
+    L.wizard(-3.9, -5.0)
+    L.rock(-0.8, FLOOR, 1.2, -6.0, "CannonMound")
+    L.cannon(0.2, -6.0, 70, sweep=15, speed=20)
+    L.rock(1.6, 2.0, 5.1, 2.6, "Ledge")
+    L.enemy(2.8, 2.6, "Big")
+    L.enemy(4.1, 2.6, "Big")
+    L.rock(-2.6, -1.0, 1.0, -0.4, "Awning")
+    L.rock(1.6, 4.8, 5.1, 5.4, "LedgeRoof")
+    L.lantern(3.5, 4.8)
+    return L
+
+
+def level9():
+    L = Mine(9, "Small", "potion bombs: lob one over the wall into the guards' pit")
+    frame(L)
+    L.rock(-5.1, FLOOR, -2.8, -5.0, "Perch")
+    L.grenadier(-4.0, -5.0)
+    L.rock(0.4, FLOOR, 1.2, -1.0, "Wall")
+    L.enemy(2.6, FLOOR, "Big")
+    L.enemy(4.0, FLOOR, "Small")
+    L.rock(1.2, 2.0, 5.1, 2.6, "Shelf")
+    L.lantern(-1.5, 5.6)
+    return L
+
+
+def level10():
+    L = Mine(10, "Small", "a cluster bomb splits in three: one throw for the guards on three steps")
+    frame(L)
+    L.rock(-5.1, FLOOR, -2.8, -4.0, "Perch")
+    L.grenadier(-4.0, -4.0, grenade="ClusterGrenade")
+    L.rock(0.6, FLOOR, 5.1, -5.5, "StepLow")
+    L.rock(2.4, -5.5, 5.1, -3.5, "StepMid")
+    L.rock(4.0, -3.5, 5.1, -1.5, "StepHigh")
+    L.enemy(1.5, -5.5, "Small")
+    L.enemy(3.2, -3.5, "Small")
+    L.enemy(4.55, -1.5, "Small")
+    L.rock(-0.2, 1.0, 3.0, 1.6, "Awning")
+    return L
+
+
+def level11():
+    L = Mine(11, "Small", "a hostage in the middle: bounce the bomb past it to the powder boxes by the guards")
+    frame(L)
+    L.rock(-5.1, FLOOR, -2.8, -3.0, "Perch")
+    L.grenadier(-4.0, -3.0)
+    L.rock(-0.4, FLOOR, 1.4, -5.0, "Block")
+    L.hostage(0.5, -5.0)
+    L.rock(-0.4, -5.0, 0.0, -3.6, "Cover")
+    L.rock(-0.6, 0.6, 2.4, 1.2, "Awning")
+    L.enemy(3.0, FLOOR, "Big")
+    L.tnt(4.1, FLOOR)
+    L.enemy(4.1, FLOOR + 0.96, "Small")
+    L.woodbox(2.1, FLOOR)
+    return L
+
+
+def level12():
+    L = Mine(12, "Medium", "the finale: break the wall, ride the cannon and spare the hostage")
+    floor = -10.0
+    L.ground(-7.5, 7.5, floor)
+    L.rock(-7.4, floor, -6.6, 7.0, "WallLeft")
+    L.rock(6.6, floor, 7.4, 7.0, "WallRight")
+    L.ledge(-7.4, 7.4, 7.6, 0.6, "Roof")
+    L.rock(-6.6, floor, -3.6, -5.0, "Perch")
+    L.wizard(-5.0, -5.0)
+    L.metal_wall(-1.8, floor, height=3.0, health=1)
+    L.cannon(0.4, floor, 60, sweep=20, speed=30)
+    L.hostage(2.2, floor)
+    L.rock(3.0, floor, 4.0, -8.0, "Cover")
+    L.enemy(5.3, floor, "Big")
+    L.rock(1.0, 1.0, 6.6, 1.6, "Shelf")
+    L.enemy(3.2, 1.6, "Big")
+    L.tnt(4.4, 1.6)
+    L.enemy(5.6, 1.6, "Small")
+    L.balloon(-2.0, 2.0)
+    L.lantern(-1.0, 6.8)
+    return L
+
+
+LEVELS = [level1, level2, level3, level4, level5, level6, level7, level8, level9, level10, level11, level12]
 
 if __name__ == "__main__":
     only = {int(a) for a in sys.argv[1:]}

@@ -139,7 +139,7 @@ internal static class LevelTrial
                 while (runner.IsRunning)
                 {
                     host.Step();
-                    if (!counted && room.ActionsAllowed && EngineObject.FindObjectOfType<InputController>() is { inputEnable: true })
+                    if (!counted && room.ActionsAllowed && (EngineObject.FindObjectOfType<InputController>() is { inputEnable: true } || EngineObject.FindObjectOfType<GrenadeThrowingInputController>() is { inputEnable: true }))
                     {
                         result.EnemiesAtStart = EnemyController.ENEMIES_ALIVE;
                         counted = true;
