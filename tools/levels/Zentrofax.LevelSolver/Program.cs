@@ -13,6 +13,8 @@ using Zentrofax.LevelSolver;
 //   throwscan LEVEL AFROM ATO ASTEP LFROM LTO LSTEP [PREFIX]
 //                                      for a grenade level: every drag direction and length
 // A throw is written ANGLE@LENGTH (the drag from the figure's drag point, at most 8 units).
+//   track LEVEL A[,B...] | -           plays those shots (or the recorded solution) and follows every
+//                                      figure that dies: how far it is thrown, whether it leaves the view
 var inv = CultureInfo.InvariantCulture;
 Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOLVER_LOG") == "1";
 HostServices.Installing += GameSetup.Install;
@@ -86,6 +88,12 @@ switch (args[0])
             Console.WriteLine("wrote " + path);
         }
         return r.Outcome == GameController.OUTCOME_WON ? 0 : 1;
+    }
+    case "track":
+    {
+        // The recorded solution when no shots are given.
+        var text = args[2] == "-" ? File.ReadAllText(LevelSolution.PathFor(level)) : LevelTrial.SolutionText(level, layout, Angles(args[2]), 0, "track");
+        return KillTracker.Run(level, text) == 0 ? 0 : 1;
     }
     default:
         Console.Error.WriteLine($"unknown command '{args[0]}'");
