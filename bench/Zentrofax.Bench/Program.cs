@@ -52,6 +52,7 @@ public static class Program
             PhysicsOverheadScene(figures, dataDir);
             FrameCost(figures, dataDir);
             LevelOneAllocations(figures, dataDir);
+            MinesChain(figures, dataDir);
             Loading(figures, dataDir);
             Determinism(figures, dataDir);
         }
@@ -355,6 +356,72 @@ public static class Program
         var line = EngineObject.FindObjectOfType<InputAimer>()?.lineRenderer;
         var shown = line is not null && line.Enabled && line.GameObject.ActiveInHierarchy ? $"the aim line showing {line.PositionCount} points" : "NO aim line showing";
         Report(figures, "alloc_bytes_per_frame_level1_aiming", Math.Round(aiming, 1), $"allocations, level 1 while aiming (dragged round, {shown}): {aiming:0.0} bytes per frame");
+    }
+
+    /// <summary>
+    /// The mines' chain of powder boxes (world 2's level 2, three boxes wired along a shelf over two
+    /// guards): the frames from the first box going off until everything has landed, and the steady
+    /// frames after.
+    /// </summary>
+    private static void MinesChain(Dictionary<string, object> figures, string dataDir)
+    {
+        const int level = 12;
+        using var host = NewHost(dataDir);
+        if (!GameRoomStart.TrySelectLevel(level, out var error))
+        {
+            Report(figures, "frame_mines_chain_median_ms", -1.0, $"frame (mines chain): not measured ({error})");
+            return;
+        }
+        host.LoadScene(GameController.GAME_ROOM_SCENE);
+        var ctx = host.Context;
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
+        var boxes = EngineObject.FindObjectsOfType<ExplosionBox>();
+        if (boxes.Count == 0)
+        {
+            Report(figures, "frame_mines_chain_median_ms", -1.0, $"frame (mines chain): level {level} has no powder box");
+            return;
+        }
+        boxes.Sort((a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X));
+        var count = boxes.Count;
+        var booms = 0;
+        Action onBoom = () => booms++;
+        GameActions.OnBoxExplode += onBoom;
+        var times = new double[240];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            boxes[0].Explode();
+            for (var i = 0; i < times.Length; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                ctx.RunFrame(1f / 60f);
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+        }
+        finally
+        {
+            GameActions.OnBoxExplode -= onBoom;
+        }
+        var blastBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        var p99 = times[(int)(times.Length * 0.99)];
+        Report(figures, "frame_mines_chain_median_ms", Math.Round(times[times.Length / 2], 4), $"frame (level {level}, a chain of {booms} of its {count} powder boxes and the guards thrown, 4 s from the first blast): median {times[times.Length / 2]:0.000} ms = {times[times.Length / 2] / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "frame_mines_chain_max_ms", Math.Round(times[^1], 4), $"frame (level {level}, chain of blasts): 99th percentile {p99:0.000} ms, heaviest {times[^1]:0.000} ms = {times[^1] / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "alloc_bytes_mines_chain", blastBytes, $"allocations, level {level} from the first blast to 4 s after (the level's first blasts make their effects): {blastBytes} bytes");
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
+        var steady = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - steady) / (double)MeasuredFrames;
+        Report(figures, "alloc_bytes_per_frame_mines_after_chain", Math.Round(perFrame, 1), $"allocations, level {level} once its blasts have settled: {perFrame:0.0} bytes per frame");
     }
 
     // A slow circle above and right of the wizard, through the ledge and the right wall.
