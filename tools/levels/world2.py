@@ -211,7 +211,7 @@ def level5():
 
 def level6():
     L = Mine(6, "Small", "a guard stands on a wooden box over a spinning saw: break the box")
-    frame(L)
+    frame(L, walls=5.0)
     L.rock(-5.1, FLOOR, -2.6, -1.0, "Perch")
     L.wizard(-3.9, -1.0)
     L.rock(1.0, 0.4, 2.65, 1.0, "ShelfLeft")
@@ -244,7 +244,7 @@ def level7():
 
 def level8():
     L = Mine(8, "Small", "a cannon catches the bolt and fires it on up to the guards' high ledge")
-    frame(L)
+    frame(L, walls=5.0)
     L.rock(-5.1, FLOOR, -2.6, -5.0, "Perch")
     L.wizard(-3.9, -5.0)
     L.rock(-0.8, FLOOR, 1.2, -6.0, "CannonMound")
