@@ -57,9 +57,12 @@ class Mine(ml.Level):
         return o["name"]
 
     # The mechanisms stand with their bottom at `bottom` (or their centre at y for the floating ones).
-    def tnt(self, x, bottom, wired=True, name="PowderBox"):
-        over = None if wired else {"Explodable": {"OnExplosionEvent": []}}
-        return self.place(M + "ExplosionBox", name, x, bottom + 0.48, override=over)
+    def tnt(self, x, bottom, wired=True, upright=False, name="PowderBox"):
+        over = {} if wired else {"Explodable": {"OnExplosionEvent": []}}
+        if upright:
+            # Held square against a roof, it must not tip off what holds it.
+            over["Rigidbody2D"] = {"constraints": "FreezeRotation"}
+        return self.place(M + "ExplosionBox", name, x, bottom + 0.48, override=over or None)
 
     def woodbox(self, x, bottom, name="WoodBox"):
         return self.place(M + "DestructibleBox", name, x, bottom + 0.48)
@@ -72,8 +75,10 @@ class Mine(ml.Level):
             "Health:WorldText": {"Text": str(health)},
         })
 
-    def balloon(self, x, y, name="Balloon"):
-        return self.place(M + "Balloon", name, x, y)
+    def balloon(self, x, y, tethered=False, name="Balloon"):
+        # A tethered balloon rises straight on its string: it can hold a load up without slipping aside.
+        over = {"Rigidbody2D": {"constraints": "FreezePositionX, FreezeRotation"}} if tethered else None
+        return self.place(M + "Balloon", name, x, y, override=over)
 
     def saw(self, x, y, scale=1.0, name="Saw"):
         return self.place(M + "Saw", name, x, y, scale=scale)
@@ -204,8 +209,8 @@ def level5():
     L.rock(1.6, 5.0, 5.1, 5.6, "Overhang")
     L.enemy(2.6, 0.5, "Big")
     L.enemy(3.9, 0.5, "Small")
-    L.tnt(3.2, 4.04)
-    L.balloon(3.2, 3.55)
+    L.tnt(3.2, 4.04, upright=True)
+    L.balloon(3.2, 3.55, tethered=True)
     return L
 
 

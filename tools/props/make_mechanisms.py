@@ -176,7 +176,8 @@ def props():
         "name": "Balloon", "layer": "Props",
         "components": [
             sprite(S + "Balloon", order=3),
-            {"type": "Rigidbody2D", "mass": 0.5, "constraints": "FreezeRotation"},
+            # Heavy for its size: its drift is forced every step, and the mass is what lets it carry a load.
+            {"type": "Rigidbody2D", "mass": 12, "constraints": "FreezeRotation"},
             {"type": "CircleCollider2D", "radius": 0.4, "offset": [0, 0.07]},
             {"type": "BalloonBehaviour", "balloonVelocity": [0, 1], "balloonDestroyVelocityThreshold": 2,
              "destroyObjectParticles": "Prefabs/Effects/BalloonPop"},
