@@ -53,6 +53,7 @@ public static class Program
             FrameCost(figures, dataDir);
             LevelOneAllocations(figures, dataDir);
             MinesChain(figures, dataDir);
+            MinesSteady(figures, dataDir);
             Loading(figures, dataDir);
             Determinism(figures, dataDir);
         }
@@ -410,7 +411,7 @@ public static class Program
         var p99 = times[(int)(times.Length * 0.99)];
         Report(figures, "frame_mines_chain_median_ms", Math.Round(times[times.Length / 2], 4), $"frame (level {level}, a chain of {booms} of its {count} powder boxes and the guards thrown, 4 s from the first blast): median {times[times.Length / 2]:0.000} ms = {times[times.Length / 2] / FrameBudgetMs:P1} of a 60 fps frame");
         Report(figures, "frame_mines_chain_max_ms", Math.Round(times[^1], 4), $"frame (level {level}, chain of blasts): 99th percentile {p99:0.000} ms, heaviest {times[^1]:0.000} ms = {times[^1] / FrameBudgetMs:P1} of a 60 fps frame");
-        Report(figures, "alloc_bytes_mines_chain", blastBytes, $"allocations, level {level} from the first blast to 4 s after (the level's first blasts make their effects): {blastBytes} bytes");
+        Report(figures, "alloc_bytes_mines_chain", blastBytes, $"allocations, level {level} from the first blast to 4 s after (the effects and the props' sounds are made when the level opens; the rest is the guards going limp and their first death sounds): {blastBytes} bytes");
         for (var i = 0; i < WarmFrames; i++)
         {
             ctx.RunFrame(1f / 60f);
@@ -422,6 +423,41 @@ public static class Program
         }
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - steady) / (double)MeasuredFrames;
         Report(figures, "alloc_bytes_per_frame_mines_after_chain", Math.Round(perFrame, 1), $"allocations, level {level} once its blasts have settled: {perFrame:0.0} bytes per frame");
+    }
+
+    /// <summary>Every level of the mines opened and left waiting for the player: what its steady frames allocate (the worst level is the figure).</summary>
+    private static void MinesSteady(Dictionary<string, object> figures, string dataDir)
+    {
+        var worst = 0.0;
+        var worstLevel = 0;
+        var measured = 0;
+        for (var level = 11; level <= 22; level++)
+        {
+            using var host = NewHost(dataDir);
+            if (!GameRoomStart.TrySelectLevel(level, out _))
+            {
+                continue;
+            }
+            host.LoadScene(GameController.GAME_ROOM_SCENE);
+            var ctx = host.Context;
+            for (var i = 0; i < WarmFrames; i++)
+            {
+                ctx.RunFrame(1f / 60f);
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < WarmFrames; i++)
+            {
+                ctx.RunFrame(1f / 60f);
+            }
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)WarmFrames;
+            measured++;
+            if (perFrame > worst || worstLevel == 0)
+            {
+                worst = perFrame;
+                worstLevel = level;
+            }
+        }
+        Report(figures, "alloc_bytes_per_frame_mines_worst_level", Math.Round(worst, 1), $"allocations, the mines' {measured} levels waiting for the player: at most {worst:0.0} bytes per frame (level {worstLevel})");
     }
 
     // A slow circle above and right of the wizard, through the ledge and the right wall.

@@ -31,6 +31,8 @@ public class BalloonBehaviour : Component
             _rgBody.GravityScale = 0f;
             _rgBody.Velocity = balloonVelocity;
         }
+        MechanismSeams.WarmUp(destroyObjectParticles);
+        MechanismSeams.WarmUpSounds(destroyObjectParticles ? PopSound : null);
     }
 
     protected override void FixedUpdate()

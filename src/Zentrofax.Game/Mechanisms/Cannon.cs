@@ -13,6 +13,9 @@ public class Cannon : Component
     /// <summary>The sweep's smoothing time, seconds.</summary>
     public const float SmoothTime = 0.2f;
 
+    /// <summary>The cannon's report as it fires a shot on.</summary>
+    public const string FireSound = "snd_bazooka_release";
+
     public float startAngle;
 
     public float rotationAngle = 45f;
@@ -59,6 +62,7 @@ public class Cannon : Component
             _inert = true;
             Log.Warning($"{GameObject.Name}: a cannon needs its turning part and its barrel's end (cannonTransform, barrelEnd); it will neither turn nor fire.");
         }
+        MechanismSeams.WarmUpSounds(FireSound);
         currentAngle = startAngle;
         rotationDirection = 1;
         targetAngle = startAngle + rotationAngle;
@@ -145,7 +149,7 @@ public class Cannon : Component
 
     private void Flash()
     {
-        MechanismSeams.PlaySound("snd_bazooka_release");
+        MechanismSeams.PlaySound(FireSound);
         if (fireParticles)
         {
             fireParticles!.Play(true);

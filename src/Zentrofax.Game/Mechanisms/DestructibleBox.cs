@@ -17,6 +17,12 @@ public class DestructibleBox : Component
 
     public bool IsBroken => _broken;
 
+    protected override void Start()
+    {
+        MechanismSeams.WarmUp(destructionParticles);
+        MechanismSeams.WarmUpSounds(BreakSound);
+    }
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (_broken)

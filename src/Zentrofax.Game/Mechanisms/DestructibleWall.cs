@@ -55,6 +55,11 @@ public class DestructibleWall : Component
             Log.Warning($"{GameObject.Name}: a breakable wall needs wallHealth of 1 or more (it has {wallHealth}); it stays a plain wall.");
         }
         SetBoxHealthSprite();
+        if (!IsInert)
+        {
+            MechanismSeams.WarmUp(destructionParticles);
+            MechanismSeams.WarmUpSounds(HitSound, BreakSound);
+        }
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

@@ -50,7 +50,14 @@ public class ExplosionBox : Component
 
     protected override void Awake() => physicalBody = GetComponent<Rigidbody2D>();
 
-    protected override void Start() => _ = IsInert;
+    protected override void Start()
+    {
+        if (!IsInert)
+        {
+            MechanismSeams.WarmUp(explosionPrefab);
+            MechanismSeams.WarmUpSounds(ExplodeSound);
+        }
+    }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {

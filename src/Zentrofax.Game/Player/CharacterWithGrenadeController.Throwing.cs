@@ -46,6 +46,23 @@ public partial class CharacterWithGrenadeController
         }
     }
 
+    protected override void Start()
+    {
+        // The grenade's blast (and its fragments') are ready in the pool before the first throw.
+        if (grenadePrefab)
+        {
+            MechanismSeams.WarmUp(grenadePrefab!.explosionPrefab);
+            MechanismSeams.WarmUpSounds(GrenadeBehaviour.ThrowSound, GrenadeBehaviour.BounceSound, grenadePrefab.explosionSound);
+            if (grenadePrefab.grenadePrefab && grenadePrefab.grenadePrefab!.GetComponent<GrenadeBehaviour>() is { } fragment)
+            {
+                for (var i = 0; i < Math.Max(grenadePrefab.ClusterNumber, 1); i++)
+                {
+                    MechanismSeams.WarmUp(fragment.explosionPrefab);
+                }
+            }
+        }
+    }
+
     /// <summary>The throw's strength for this level's size (the default when no table is set).</summary>
     public float ThrowForce => throwForceVariables is not null ? throwForceVariables.GetForceForLevelSize(levelSize) : ThrowForceVariables.DefaultForce;
 
