@@ -317,6 +317,10 @@ def level12():
     L.wizard(-4.3, -5.0)
     L.metal_wall(-1.8, floor, height=4.6, health=2)
     L.cannon(0.4, floor, 82, sweep=0, around=True)
+    # Hoods over the cannon: the way into its mouth is through the metal wall, and the slot
+    # between them is the cannon's line of fire.
+    L.rock(-1.35, -6.6, 0.45, -6.0, "HoodLeft")
+    L.rock(1.3, -6.6, 2.6, -6.0, "HoodRight")
     L.rock(2.6, floor, 3.2, -8.4, "Cover")
     L.hostage(4.4, floor)
     L.rock(2.3, 1.0, 6.6, 1.6, "Shelf")
