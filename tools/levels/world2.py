@@ -8,11 +8,12 @@ units from the camera's centre, as in make_levels.py.
 
     python3 tools/levels/world2.py
 """
-import json
 import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+import jsonfmt  # noqa: E402
 import make_levels as ml  # noqa: E402
 
 WORLD = 2
@@ -42,8 +43,16 @@ def rekit(node):
 
 class Mine(ml.Level):
     def __init__(self, index, size, idea):
-        super().__init__(FIRST + index - 1, size, idea)
+        super().__init__(FIRST + index - 1, size, idea, backdrop=False)
         self.index = index
+        self.canyon_backdrop(flip=index % 2 == 0)
+
+    def canyon_backdrop(self, flip=False):
+        """The mines at dusk: the glowing sky over far mesas, and the near ochre ridges."""
+        hw, hh = self.hw, self.hh
+        k = hw / 5.4
+        self.backdrop_layer("Sky", KIT_TO + "Sky", 0, 0, (hw * 2 + 0.4, hh * 2 + 0.4), -10, flip=flip)
+        self.backdrop_layer("Hills", KIT_TO + "Hills", 0, -hh + 5.2 * k, (hw * 2 + 0.4, 6.0 * k), -5, mode="Tiled", flip=not flip)
 
     def place(self, template, name, x, y, rotation=0, override=None, scale=None):
         o = {"template": template, "name": self._name(name), "position": [r(x), r(y)]}
@@ -118,7 +127,7 @@ class Mine(ml.Level):
         with open(path, "w") as f:
             f.write(f"// World {WORLD}, level {self.index}: {self.idea}\n")
             f.write("// Written by tools/levels/world2.py: edit the script, not this file.\n")
-            json.dump(doc, f, indent=1)
+            f.write(jsonfmt.dumps(doc))
             f.write("\n")
 
 

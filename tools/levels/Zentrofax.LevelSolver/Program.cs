@@ -17,7 +17,6 @@ using Zentrofax.LevelSolver;
 //                                      figure that dies: how far it is thrown, whether it leaves the view
 var inv = CultureInfo.InvariantCulture;
 Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOLVER_LOG") == "1";
-HostServices.Installing += GameSetup.Install;
 // Trials run in fresh data folders; the rasterised sprites are kept in one place across them.
 SpriteLibrary.CacheDirectory = Path.Combine(Path.GetTempPath(), "zentrofax-solver-sprites");
 
@@ -84,7 +83,8 @@ switch (args[0])
                 return 1;
             }
             var path = LevelSolution.PathFor(level);
-            File.WriteAllText(path, LevelTrial.SolutionText(level, layout, shots, r.Stars, note));
+            // The end state is pinned with the steps, so the level tests notice any change in how the run ends.
+            File.WriteAllText(path, LevelTrial.SolutionText(level, layout, shots, r.Stars, note, new SolutionEndState(r.StateHash!, r.Frames)));
             Console.WriteLine("wrote " + path);
         }
         return r.Outcome == GameController.OUTCOME_WON ? 0 : 1;

@@ -32,9 +32,11 @@ public class Globals : Singleton<Globals>
     /// <summary>Where privacy consent is applied to the ads service (set by the ads service when it starts).</summary>
     public static IRodoConsentListener? consentListener;
 
+    static Globals() => HostStatics.Register(static () => consentListener = null);
+
     protected override void Awake()
     {
-        ApplySettingsFile();
+        ApplySettingsFile(this);
         DeviceInfo.VSync = false;
         DeviceInfo.MultiTouchEnabled = false;
         DeviceInfo.TargetFrameRate = 60;
@@ -60,13 +62,18 @@ public class Globals : Singleton<Globals>
         applicationId = DeviceInfo.SystemLanguage == "Polish" ? 82 : 83;
     }
 
-    /// <summary>Privacy consent given: the ads service starts.</summary>
-    public void OnRodoAccepted() => consentListener?.InitializeAds();
+    /// <summary>Privacy consent given: the ads service and the house ads start.</summary>
+    public void OnRodoAccepted()
+    {
+        consentListener?.InitializeAds();
+        NetworkAdsManager.StartAfterConsent();
+    }
 
     /// <summary>Privacy consent withheld: the ads service runs without personalised ads.</summary>
     public void OnRodoConsentWithhold() => consentListener?.Reconfigure(false);
 
-    private void ApplySettingsFile()
+    /// <summary>Sets the fields the settings file names on <paramref name="target"/>; with none, only says what is wrong with the file (the content check).</summary>
+    internal static void ApplySettingsFile(Globals? target)
     {
         foreach (var (name, value) in GlobalsSettings.Values)
         {
@@ -85,11 +92,14 @@ public class Globals : Singleton<Globals>
                 object? v = field.FieldType == typeof(int) ? value.GetInt32()
                     : field.FieldType == typeof(bool) ? value.GetBoolean()
                     : value.ValueKind == JsonValueKind.String ? value.GetString() : throw new InvalidOperationException();
-                field.SetValue(this, v);
+                if (target is not null)
+                {
+                    field.SetValue(target, v);
+                }
             }
             catch (Exception e) when (e is InvalidOperationException or FormatException)
             {
-                Log.Error($"{GlobalsSettings.FILE}: \"{name}\" must be a {field.FieldType.Name}, not {value.GetRawText()}; keeping {field.GetValue(this)}");
+                Log.Error($"{GlobalsSettings.FILE}: \"{name}\" must be a {field.FieldType.Name}, not {value.GetRawText()}; keeping {(target is null ? "the default" : field.GetValue(target))}");
             }
         }
     }
