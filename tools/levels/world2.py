@@ -143,18 +143,18 @@ def frame(L, walls=1.0):
 
 def level1():
     L = Mine(1, "Small", "a bunker no bolt can enter, and a powder box on its roof")
-    frame(L)
-    L.rock(-5.1, FLOOR, -2.6, 0.0, "Perch")
-    L.wizard(-3.9, 0.0)
-    L.rock(0.6, FLOOR, 5.1, -3.2, "Mesa")
-    L.rock(0.6, -3.2, 1.2, -1.2, "BunkerWall")
-    L.rock(0.6, -1.2, 5.1, -0.6, "BunkerRoof")
-    L.enemy(2.3, -3.2, "Big")
-    L.enemy(3.8, -3.2, "Small")
-    L.tnt(3.0, -0.6)
-    L.lantern(-1.0, 5.6)
-    L.lantern(3.0, 5.6)
-    L.rail(-5.1, 0.6, FLOOR)
+    frame(L, walls=3.0)
+    L.rock(-5.1, FLOOR, -2.6, 3.0, "Perch")
+    L.wizard(-3.9, 3.0)
+    L.rock(0.6, FLOOR, 5.1, 0.0, "Mesa")
+    L.rock(0.6, 0.0, 1.2, 2.0, "BunkerWall")
+    L.rock(0.6, 2.0, 5.1, 2.6, "BunkerRoof")
+    L.enemy(2.3, 0.0, "Big")
+    L.enemy(3.8, 0.0, "Small")
+    L.tnt(3.0, 2.6)
+    L.lantern(-1.0, 6.6)
+    L.lantern(3.0, 6.6)
+    L.rail(-2.6, 0.6, FLOOR)
     return L
 
 
@@ -194,19 +194,22 @@ def level3():
 
 def level4():
     L = Mine(4, "Small", "a boulder on two wooden boxes at the pit's edge: break one and it drops on the guards")
-    frame(L)
-    L.rock(-5.1, FLOOR, -2.6, -2.0, "Perch")
-    L.wizard(-3.9, -2.0)
-    L.rock(0.6, FLOOR, 1.3, -3.0, "PitLeft")
-    L.rock(4.4, FLOOR, 5.1, -3.0, "PitRight")
-    L.rock(1.0, -3.0, 1.9, -2.4, "Lip")
+    frame(L, walls=2.0)
+    L.rock(-5.1, FLOOR, -2.6, 1.0, "Perch")
+    L.wizard(-3.9, 1.0)
+    L.rock(0.6, FLOOR, 1.3, -1.0, "PitLeft")
+    L.rock(4.4, FLOOR, 5.1, -1.0, "PitRight")
+    L.rock(1.0, -1.0, 1.9, -0.4, "Lip")
     L.enemy(2.5, FLOOR, "Big")
     L.enemy(3.6, FLOOR, "Big")
-    L.woodbox(1.75, -2.4)
-    L.woodbox(1.75, -1.44)
-    L.boulder(1.75, -0.48, 0.5, 8.0)
-    L.lantern(0.0, 5.6)
+    # Boxes and boulder balanced over the lip's edge: the boulder sits towards the pit, so when a
+    # box gives it rolls in rather than onto the lip.
+    L.woodbox(1.7, -0.4)
+    L.woodbox(1.7, 0.56)
+    L.boulder(2.0, 1.52, 0.5, 8.0)
+    L.lantern(0.0, 6.6)
     return L
+
 
 def level5():
     L = Mine(5, "Small", "a balloon holds a powder box against the roof over the guards: burst it")
@@ -274,29 +277,31 @@ def level8():
 
 def level9():
     L = Mine(9, "Small", "potion bombs: lob one over the wall into the guards' pit")
-    frame(L)
-    L.rock(-5.1, FLOOR, -2.8, -5.0, "Perch")
-    L.grenadier(-4.0, -5.0)
-    L.rock(0.4, FLOOR, 1.2, -1.0, "Wall")
+    frame(L, walls=3.0)
+    L.rock(-5.1, FLOOR, -2.8, -2.0, "Perch")
+    L.grenadier(-4.0, -2.0)
+    L.rock(0.4, FLOOR, 1.2, 2.0, "Wall")
     L.enemy(2.6, FLOOR, "Big")
     L.enemy(4.0, FLOOR, "Small")
-    L.rock(1.2, 2.0, 5.1, 2.6, "Shelf")
-    L.lantern(-1.5, 5.6)
+    L.rock(2.2, 5.0, 5.1, 5.6, "Overhang")
+    L.lantern(-1.5, 6.6)
+    L.lantern(3.6, 5.0)
     return L
 
 
 def level10():
     L = Mine(10, "Small", "a cluster bomb splits in three: one throw for the guards on three steps")
-    frame(L)
-    L.rock(-5.1, FLOOR, -2.8, -4.0, "Perch")
-    L.grenadier(-4.0, -4.0, grenade="ClusterGrenade")
-    L.rock(0.6, FLOOR, 5.1, -5.5, "StepLow")
-    L.rock(2.4, -5.5, 5.1, -3.5, "StepMid")
-    L.rock(4.0, -3.5, 5.1, -1.5, "StepHigh")
-    L.enemy(1.5, -5.5, "Small")
-    L.enemy(3.2, -3.5, "Small")
-    L.enemy(4.55, -1.5, "Small")
-    L.rock(-0.2, 1.0, 3.0, 1.6, "Awning")
+    frame(L, walls=3.0)
+    L.rock(-5.1, FLOOR, -2.8, -1.0, "Perch")
+    L.grenadier(-4.0, -1.0, grenade="ClusterGrenade")
+    L.rock(0.6, FLOOR, 5.1, -4.0, "StepLow")
+    L.rock(2.4, -4.0, 5.1, -1.5, "StepMid")
+    L.rock(4.0, -1.5, 5.1, 1.0, "StepHigh")
+    L.enemy(1.5, -4.0, "Small")
+    L.enemy(3.2, -1.5, "Small")
+    L.enemy(4.55, 1.0, "Small")
+    L.rock(-0.2, 4.0, 3.0, 4.6, "Awning")
+    L.lantern(1.4, 4.0)
     return L
 
 
