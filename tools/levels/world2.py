@@ -306,14 +306,17 @@ def level10():
 
 
 def level11():
-    L = Mine(11, "Small", "a hostage in the middle: bounce the bomb past it to the powder boxes by the guards")
-    frame(L)
+    L = Mine(11, "Small", "a hostage in the middle: bring the bomb in under the guards' roof, past the hostage, to the powder box")
+    frame(L, walls=2.0)
     L.rock(-5.1, FLOOR, -2.8, -3.0, "Perch")
     L.grenadier(-4.0, -3.0)
     L.rock(-0.4, FLOOR, 1.4, -5.0, "Block")
     L.hostage(0.5, -5.0)
     L.rock(-0.4, -5.0, 0.0, -3.6, "Cover")
-    L.rock(-0.6, 0.6, 2.4, 1.2, "Awning")
+    # A low roof over the guards: a bomb cannot drop on them, it has to come in from the side,
+    # past the hostage.
+    L.rock(2.4, -5.0, 5.1, -4.4, "Roof")
+    L.rock(-0.6, 3.0, 3.0, 3.6, "Overhang")
     L.enemy(3.0, FLOOR, "Big")
     L.tnt(4.1, FLOOR)
     L.enemy(4.1, FLOOR + 0.96, "Small")
