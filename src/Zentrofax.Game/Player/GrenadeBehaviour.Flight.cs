@@ -185,7 +185,7 @@ public partial class GrenadeBehaviour
         {
             EffectPool.Spawn(explosionPrefab!, at, 0f);
         }
-        PlayerSeams.PlaySound(explosionSound ?? "");
+        MechanismSeams.PlaySound(explosionSound);
     }
 
     private void SpawnFragments(Vector2 at)
