@@ -54,6 +54,7 @@ public static class Program
             LevelOneAllocations(figures, dataDir);
             MinesChain(figures, dataDir);
             MinesSteady(figures, dataDir);
+            BlastAmongHundreds(figures, dataDir);
             Loading(figures, dataDir);
             Determinism(figures, dataDir);
         }
@@ -456,6 +457,34 @@ public static class Program
             }
         }
         Report(figures, "alloc_bytes_per_frame_mines_worst_level", Math.Round(worst, 1), $"allocations, the mines' {measured} levels waiting for the player: at most {worst:0.0} bytes per frame (level {worstLevel})");
+    }
+
+    /// <summary>One grenade-sized blast law run reaching every body of the stress room: its cost and what it allocates once warm.</summary>
+    private static void BlastAmongHundreds(Dictionary<string, object> figures, string dataDir)
+    {
+        var (host, level) = WarmStressLevel(dataDir, 1f / 60f);
+        using (host)
+        {
+            var cam = Camera.Main;
+            var centre = cam is null ? Vector2.Zero : cam.Transform.Position;
+            const float radius = 30f;
+            ExplosionLaw.Blast(centre, radius, 1f, BlastKind.Grenade);
+            var reached = ExplosionLaw.LastReached;
+            var times = new double[50];
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < times.Length; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                ExplosionLaw.Blast(centre, radius, 1f, BlastKind.Grenade);
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                host.Context.RunFrame(1f / 60f);
+                level.KeepFiring();
+            }
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Array.Sort(times);
+            Report(figures, "blast_stress_room_ms", Math.Round(times[times.Length / 2], 4), $"one blast reaching {reached} colliders of the stress room (the law alone, the frames between not counted in the time): median {times[times.Length / 2]:0.000} ms, heaviest {times[^1]:0.000} ms = {times[^1] / FrameBudgetMs:P1} of a 60 fps frame");
+            Report(figures, "alloc_bytes_blast_stress_room", bytes, $"allocations over those 50 blasts and their frames: {bytes} bytes (the room's own steady frames allocate too, see above)");
+        }
     }
 
     // A slow circle above and right of the wizard, through the ledge and the right wall.

@@ -73,8 +73,8 @@ class Mine(ml.Level):
             over["Rigidbody2D"] = {"constraints": "FreezeRotation"}
         return self.place(M + "ExplosionBox", name, x, bottom + 0.48, override=over or None)
 
-    def woodbox(self, x, bottom, name="WoodBox"):
-        return self.place(M + "DestructibleBox", name, x, bottom + 0.48)
+    def woodbox(self, x, bottom, scale=1.0, name="WoodBox"):
+        return self.place(M + "DestructibleBox", name, x, bottom + 0.48 * scale, scale=scale if scale != 1.0 else None)
 
     def metal_wall(self, x, bottom, height=2.4, health=3, width=0.9, name="MetalWall"):
         return self.place(M + "DestructibleWall", name, x, bottom + height / 2, override={
@@ -193,23 +193,21 @@ def level3():
 
 
 def level4():
-    L = Mine(4, "Small", "a boulder on two wooden boxes at the pit's edge: break one and it drops on the guards")
+    L = Mine(4, "Small", "a wooden box plugs the hole in the guards' roof, a powder box sits on it: break the plug")
     frame(L, walls=2.0)
     L.rock(-5.1, FLOOR, -2.6, 1.0, "Perch")
     L.wizard(-3.9, 1.0)
     L.rock(0.6, FLOOR, 1.3, -1.0, "PitLeft")
     L.rock(4.4, FLOOR, 5.1, -1.0, "PitRight")
-    L.rock(1.0, -1.0, 1.9, -0.4, "Lip")
-    L.enemy(2.5, FLOOR, "Big")
-    L.enemy(3.6, FLOOR, "Big")
-    # Boxes and boulder balanced over the lip's edge: the boulder sits towards the pit, so when a
-    # box gives it rolls in rather than onto the lip.
-    L.woodbox(1.7, -0.4)
-    L.woodbox(1.7, 0.56)
-    L.boulder(2.0, 1.52, 0.5, 8.0)
+    # The pit's roof, with a hole the plug sits over (wider than the hole, so it rests on both sides).
+    L.rock(0.6, -1.0, 2.3, -0.4, "RoofLeft")
+    L.rock(3.3, -1.0, 5.1, -0.4, "RoofRight")
+    L.enemy(2.4, FLOOR, "Big")
+    L.enemy(3.5, FLOOR, "Big")
+    L.woodbox(2.8, -0.4, scale=1.3, name="Plug")
+    L.tnt(2.8, -0.4 + 0.96 * 1.3)
     L.lantern(0.0, 6.6)
     return L
-
 
 def level5():
     L = Mine(5, "Small", "a balloon holds a powder box against the roof over the guards: burst it")
