@@ -305,22 +305,24 @@ def level10():
 
 def level11():
     L = Mine(11, "Small", "a hostage in the middle: bring the bomb in under the guards' roof, past the hostage, to the powder box")
-    frame(L, walls=2.0)
-    L.rock(-5.1, FLOOR, -2.8, -3.0, "Perch")
-    L.grenadier(-4.0, -3.0)
-    L.rock(-0.4, FLOOR, 1.4, -5.0, "Block")
-    L.hostage(0.5, -5.0)
-    L.rock(-0.4, -5.0, 0.0, -3.6, "Cover")
+    frame(L, walls=5.0)
+    up = 4.0  # the whole scene stands on the mesa, in the middle of the view
+    L.rock(-5.1, FLOOR, -2.8, -3.0 + up, "Perch")
+    L.grenadier(-4.0, -3.0 + up)
+    L.rock(-0.4, FLOOR, 1.4, -5.0 + up, "Block")
+    L.hostage(0.5, -5.0 + up)
+    L.rock(-0.4, -5.0 + up, 0.0, -3.6 + up, "Cover")
+    L.rock(1.4, FLOOR, 5.1, FLOOR + up, "Mesa")
     # A low roof over the guards: a bomb cannot drop on them, it has to come in from the side,
     # past the hostage.
-    L.rock(2.4, -5.0, 5.1, -4.4, "Roof")
-    L.rock(-0.6, 3.0, 3.0, 3.6, "Overhang")
-    L.enemy(3.0, FLOOR, "Big")
-    L.tnt(4.1, FLOOR)
-    L.enemy(4.1, FLOOR + 0.96, "Small")
-    L.woodbox(2.1, FLOOR)
+    L.rock(2.4, -5.0 + up, 5.1, -4.4 + up, "Roof")
+    L.rock(-0.6, 5.6, 3.0, 6.2, "Overhang")
+    L.enemy(3.0, FLOOR + up, "Big")
+    L.tnt(4.1, FLOOR + up)
+    L.enemy(4.1, FLOOR + up + 0.96, "Small")
+    L.woodbox(2.1, FLOOR + up)
+    L.rail(-2.8, -0.4, FLOOR)
     return L
-
 
 def level12():
     L = Mine(12, "Medium", "the finale: break the metal wall, ride the cannon past the glass to the powder boxes, and spare the hostage")
