@@ -70,6 +70,8 @@ public sealed class HostIsolationTests : IDisposable
             LootBoxSettings.Current.threeStarRunLength = 99;
             Assert.NotNull(LootBoxesManager.instance);
             Assert.NotNull(UserPreferences.instance);
+            Assert.NotNull(AchievementsManager.instance);
+            AchievementSkins.Won += _ => clicksSeenByA++;
             a.Step();
         }
 
@@ -95,6 +97,8 @@ public sealed class HostIsolationTests : IDisposable
         Assert.Equal(-1, LevelInfoPanel.lastLevelID);
         Assert.NotEqual("http://127.0.0.1:1/", NetSettings.Address(NetSettings.PING_URL));
         Assert.False(UserPreferences.HasInstance);
+        Assert.False(AchievementsManager.HasInstance);
+        Assert.Null(AchievementNotice.Current);
         Assert.False(LootBoxesManager.HasInstance);
         Assert.NotEqual(99, LootBoxSettings.Current.threeStarRunLength);
         Assert.False(PhysicsDebugView.Enabled);
