@@ -35,7 +35,10 @@ public static class LevelResults
         }
         var lastOfCampaign = modeData is { levelsData.Count: > 0 } && modeData.levelsData[^1].absoluteLevelId == id;
         var chests = LootBoxSources.OnLevelWon(current?.levelScore ?? 0, stars, nextWasLocked && lastOfWorld, lastOfCampaign);
-        // Coins, gems, chests and stars land together or not at all, whatever stops the run.
+        // Told before the write, so what the win makes of the trophies (and any skin they win) lands
+        // in the same write as its coins and stars.
+        GameActions.RaiseLevelFinished(new SinglePlayerGameData(mode, level), stars, money, gems);
+        // Coins, gems, chests, trophies and stars land together or not at all, whatever stops the run.
         WinJournal.Commit(mode, id, stars);
         return new Win(stars, money, gems, chests);
     }
