@@ -246,9 +246,12 @@ def templates():
     }, "A blockade: solid until a bolt knocks it, then its bar sinks; canAppearAgain brings it back after timeToAppearAgain.")
     write(OUT, "Pillar", {
         "name": "Pillar", "layer": "Ground",
-        "components": [sr("Pillar", 0, "Sliced", [1.62, 2.4]), {"type": "BoxCollider2D", "size": [1.62, 2.4], "offset": [0, 1.2]},
-                       {"type": "PillarBehaviour", "buttonAction": True, "activeTime": 3, "inActiveTime": 3, "movingTime": 1, "size": 1}],
-    }, "A pillar that grows up from its foot; buttonAction waits for ActivatePillar, clear it for one that cycles by itself.")
+        "components": [sr("Pillar", 0, "Sliced", [1.62, 2.4]),
+                       {"type": "PillarBehaviour", "buttonAction": True, "activeTime": 3, "inActiveTime": 3, "movingTime": 1, "size": 1,
+                        "pillarBody": "#/Body"}],
+        "children": [{"name": "Body", "layer": "Ground", "components": [
+            {"type": "Rigidbody2D", "bodyType": "Kinematic"}, {"type": "BoxCollider2D", "size": [1.58, 4.8]}]}],
+    }, "A pillar that grows up from its foot, its solid body sliding up with it (as tall as the pillar extended: keep the floor under it); buttonAction waits for ActivatePillar, clear it for one that cycles by itself.")
     solid = "Shapes/World4/ArcaneSolid"
     outline = "Shapes/World4/ArcaneOutline"
     shape = lambda profile: {"type": "SpriteShapeRenderer", "points": box_points(1.6, 0.5), "profile": profile, "SortingLayerName": "Props"}

@@ -26,7 +26,7 @@ public class ButtonBehaviour : Component
         pressed = true;
         linkedAction.Invoke();
         Transform.LocalPosition += Mathf.Rotate(new Vector2(pushOffset.X, pushOffset.Y), Transform.LocalRotation);
-        SwitchSounds.Play("snd_activate_button_in_level");
+        MechanismSeams.PlaySound("snd_activate_button_in_level");
         if (collider)
         {
             collider!.Enabled = false;

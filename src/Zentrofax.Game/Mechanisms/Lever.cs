@@ -57,13 +57,13 @@ public class Lever : Component
         {
             isPressed = false;
             OnUnpressed.Invoke();
-            SwitchSounds.Play("snd_lever_off");
+            MechanismSeams.PlaySound("snd_lever_off");
         }
         else
         {
             isPressed = true;
             OnPressed.Invoke();
-            SwitchSounds.Play("snd_lever_on");
+            MechanismSeams.PlaySound("snd_lever_on");
         }
         var to = isPressed ? handleRotationMinMax.Y : handleRotationMinMax.X;
         canBePressed = false;

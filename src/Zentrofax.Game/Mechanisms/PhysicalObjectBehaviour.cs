@@ -17,7 +17,7 @@ public class PhysicalObjectBehaviour : Component
         }
         if (collision.GameObject.Layer != _bulletLayer && collision.RelativeVelocity.Length() > HitSpeed)
         {
-            SwitchSounds.Play("snd_physical_object_hit");
+            MechanismSeams.PlaySound("snd_physical_object_hit");
         }
     }
 }

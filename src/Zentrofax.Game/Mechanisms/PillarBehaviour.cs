@@ -8,8 +8,10 @@ namespace Zentrofax.Game;
 /// <see cref="size"/> × f) for an extension f from 0 to 1, its width stays. A free pillar cycles
 /// forever, holding <see cref="activeTime"/> up and <see cref="inActiveTime"/> down; a
 /// <see cref="buttonAction"/> pillar waits for <see cref="ActivatePillar"/>; a
-/// <see cref="oneTimeUse"/> pillar changes once. The box collider on the same object, when there
-/// is one, follows the drawn size (its base stays put when the picture's pivot is at its foot).
+/// <see cref="oneTimeUse"/> pillar changes once. The solid part follows the drawn top: with a
+/// <see cref="pillarBody"/> (a kinematic body whose box is as tall as the pillar fully extended)
+/// that body slides so its top meets the picture's, which pushes what stands on it and rebuilds no
+/// shape; without one, the box collider on the object is resized to the drawn size.
 /// </summary>
 public class PillarBehaviour : Component
 {
@@ -30,6 +32,9 @@ public class PillarBehaviour : Component
     public float size = 1f;
 
     public Vector2 baseSize = new(1.62f, 2.4f);
+
+    /// <summary>The sliding solid part (optional): a kinematic body below the pillar with a box as tall as the pillar extended.</summary>
+    public Rigidbody2D? pillarBody;
 
     [NotSerialized] public bool isActive;
 
@@ -66,7 +71,12 @@ public class PillarBehaviour : Component
 
     protected override void Update()
     {
-        if (!isMoving && !enableOnStart && !oneTimeUse && !buttonAction)
+        if (isMoving)
+        {
+            Advance(Time.DeltaTime);
+            return;
+        }
+        if (!enableOnStart && !oneTimeUse && !buttonAction)
         {
             Change();
         }
@@ -99,6 +109,8 @@ public class PillarBehaviour : Component
         Change();
     }
 
+    // The move and the hold after it run from Update rather than as a sequence, so a pillar that
+    // cycles all level long makes no garbage.
     private void Change()
     {
         if (isMoving)
@@ -106,24 +118,38 @@ public class PillarBehaviour : Component
             return;
         }
         isMoving = true;
-        StartCoroutine(Move());
+        _moveTime = 0f;
+        _holding = false;
+        SetExtension(isActive ? 1f : 0f);
     }
 
-    private IEnumerator Move()
+    [NotSerialized] private float _moveTime;
+    [NotSerialized] private bool _holding;
+    [NotSerialized] private float _holdLeft;
+
+    private void Advance(float dt)
     {
-        var t = 0f;
-        while (t <= movingTime)
+        if (_holding)
         {
-            var k = movingTime <= 0f ? 1f : Mathf.Clamp01(t / movingTime);
-            SetExtension(isActive ? 1f - k : k);
-            t += Time.DeltaTime;
-            yield return null;
+            _holdLeft -= dt;
+            if (_holdLeft <= 0f)
+            {
+                _holding = false;
+                isMoving = false;
+            }
+            return;
         }
-        // The last frame of the loop may stop just short of the end: land on it.
+        _moveTime += dt;
+        if (_moveTime <= movingTime)
+        {
+            var k = movingTime <= 0f ? 1f : Mathf.Clamp01(_moveTime / movingTime);
+            SetExtension(isActive ? 1f - k : k);
+            return;
+        }
         SetExtension(isActive ? 0f : 1f);
         isActive = !isActive;
-        yield return new WaitForSeconds(isActive ? activeTime : inActiveTime);
-        isMoving = false;
+        _holding = true;
+        _holdLeft = isActive ? activeTime : inActiveTime;
     }
 
     /// <summary>The height drawn at extension <paramref name="f"/>.</summary>
@@ -136,6 +162,25 @@ public class PillarBehaviour : Component
         if (PillarSR)
         {
             PillarSR!.Size = drawn;
+        }
+        var pivot = PillarSR?.Sprite?.Pivot.Y ?? 0.5f;
+        if (pillarBody)
+        {
+            var box = pillarBody!.GetComponent<BoxCollider2D>();
+            var full = box is null ? drawn.Y : box.Size.Y;
+            // The box's top meets the picture's top; the rest of it stays down in the pillar's foot.
+            var top = (1f - pivot) * drawn.Y;
+            var local = new Vector2(0f, top - (full * 0.5f) - (box?.Offset.Y ?? 0f));
+            var world = Transform.TransformPoint(local);
+            if (isMoving)
+            {
+                pillarBody.MovePosition(world);
+            }
+            else
+            {
+                pillarBody.Transform.LocalPosition = local;
+            }
+            return;
         }
         if (_box)
         {

@@ -80,7 +80,7 @@ public class TrampolinePlimbo : Component
     {
         isBouncing = true;
         Show(SquashedSprite);
-        SwitchSounds.Play("snd_frog_trampoline");
+        MechanismSeams.PlaySound("snd_frog_trampoline");
         yield return new WaitForSeconds(SquashTime);
         Show(NormalSprite);
         isBouncing = false;

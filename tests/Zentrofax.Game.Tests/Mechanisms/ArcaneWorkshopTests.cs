@@ -32,6 +32,9 @@ public sealed class ArcaneWorkshopTests : PlayerTestBase
         Find("Timer").GetComponent<TimedButton>()!.PressButton();
         Host.RunSeconds(pillar.movingTime + 0.1f);
         Assert.True(pillar.isActive);
+        // Its solid part rose with the picture: the box's top is the pillar's drawn top.
+        var top = pillar.pillarBody!.GetComponent<BoxCollider2D>()!.Bounds.YMax;
+        Assert.Equal(pillar.Transform.Position.Y + pillar.HeightAt(1f), top, 1);
 
         Find("Button").GetComponent<ButtonBehaviour>()!.PressButton();
         Assert.True(bridge.collider!.Enabled);
@@ -60,5 +63,23 @@ public sealed class ArcaneWorkshopTests : PlayerTestBase
         EngineObject.Destroy(crate);
         Host.RunSeconds(0.3f);
         Assert.Equal(0, rope.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void TheWorkshopRunningMakesNoGarbage()
+    {
+        Host.LoadScene("ArcaneWorkshop");
+        var pillar = Find("Pillar").GetComponent<PillarBehaviour>()!;
+        pillar.buttonAction = false; // a free pillar, cycling all along
+        pillar.activeTime = 0.5f;
+        pillar.inActiveTime = 0.5f;
+        Host.Step(2);
+        Find("Crate").GetComponent<Rigidbody2D>()!.Velocity = new Vector2(4f, 0f);
+        Host.RunSeconds(2f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunSeconds(4f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(Find("Crate").GetComponent<Rigidbody2D>()!.Velocity.Length() > 0.05f, "the crate should still swing");
     }
 }
