@@ -76,6 +76,21 @@ public sealed class RopeAndPropsTests : PlayerTestBase
     }
 
     [Fact]
+    public void ARopeHoldingABalloonFadesWhenTheBalloonBursts()
+    {
+        var balloon = EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/Mechanisms/Balloon")!);
+        // The rope hangs from a pin with the balloon tied to its end; the balloon pulls it taut upwards.
+        var rope = HangingRope(new Vector2(0f, -2f), 3, balloon.GetComponent<Rigidbody2D>());
+        Assert.Single(rope.objectAnchors);
+        Host.RunSeconds(0.5f);
+        Assert.False(rope.fading);
+        balloon.GetComponent<BalloonBehaviour>()!.DestroyBalloon();
+        Assert.True(Host.RunUntil(() => rope.fading, 1f), "the rope should notice the burst balloon");
+        Host.RunSeconds(Rope.FadeTime + 0.05f);
+        Assert.Equal(0, rope.Transform.ChildCount);
+    }
+
+    [Fact]
     public void ARopeTiedOnlyToItselfAndTheWorldNeverFades()
     {
         var rope = HangingRope(new Vector2(0f, 4f), 5, null);
