@@ -216,6 +216,44 @@ public sealed class RopeAndPropsTests : PlayerTestBase
     }
 
     [Fact]
+    public void AnEmitterRunsRoundItsOutlineCornerToCorner()
+    {
+        var go = new GameObject("Frame");
+        go.SetActive(false);
+        go.Transform.Position = new Vector2(1f, 1f);
+        var poly = go.AddComponent<PolygonCollider2D>();
+        poly.IsTrigger = true;
+        poly.Points = [new(0, 0), new(2, 0), new(2, 2), new(0, 2)];
+        var spark = new GameObject("Spark");
+        spark.Transform.SetParent(go.Transform, false);
+        var follower = go.AddComponent<EmmiterFollower>();
+        follower.Emmiter = spark;
+        follower.EmmiterSpeed = 2f; // half a second a side
+        go.SetActive(true);
+        AssertNear(new Vector2(1f, 1f), spark.Transform.Position);
+        Host.RunSeconds(0.25f);
+        Assert.InRange(spark.Transform.LocalPosition.X, 0.6f, 1.4f);
+        Assert.Equal(0f, spark.Transform.LocalPosition.Y, 3);
+        // Corner after corner, in the outline's order, round and round.
+        var visited = new List<Vector2>();
+        for (var f = 0; f < 180; f++)
+        {
+            Host.Step();
+            if (visited.Count == 0 || visited[^1] != follower.previousPoint)
+            {
+                visited.Add(follower.previousPoint);
+            }
+        }
+        Assert.True(visited.Count >= 6, $"only {visited.Count} corners in 3 s");
+        Vector2[] order = [new(0, 0), new(2, 0), new(2, 2), new(0, 2)];
+        var first = Array.IndexOf(order, visited[0]);
+        for (var i = 0; i < visited.Count; i++)
+        {
+            Assert.Equal(order[(first + i) % 4], visited[i]);
+        }
+    }
+
+    [Fact]
     public void AnEventCallerCallsOnlyTheEventsItHas()
     {
         var caller = new GameObject("Caller").AddComponent<EventCaller>();
