@@ -21,6 +21,7 @@ public static class GameSetup
         BulletBehaviour.DESTROY_BULLETS = false;
         GrenadeBehaviour.GRENADES_EXISTS = 0;
         RocketBehaviour.DESTROY_ROCKETS = false;
+        Portal.ResetStatics();
         LevelInfoPanel.lastLevelID = -1;
         TimeManager.EnsureSubscribed();
         GlobalsSettings.Reset();

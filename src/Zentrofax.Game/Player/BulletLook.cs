@@ -57,4 +57,10 @@ public class BulletLook : Component
         }
         trail!.SetPositions(_ordered.AsSpan(0, _filled));
     }
+
+    /// <summary>The bolt was moved through a portal: start the trail afresh, so no streak joins the two.</summary>
+    public void OnTeleported()
+    {
+        _filled = 0;
+    }
 }
