@@ -85,6 +85,11 @@ public class GravityFieldBehaviour : Component
             if (fillAmount < 1f)
             {
                 fillAmount = Mathf.Clamp01(fillAmount + (Time.DeltaTime / MathF.Max(0.0001f, _fillTime)));
+                // Steps of 0.02 / 0.1 add up to a hair under 1 in floats: a full charge is a full charge.
+                if (fillAmount > 0.9999f)
+                {
+                    fillAmount = 1f;
+                }
                 if (fillAmount == 1f)
                 {
                     visibleTime = _enableTime;
