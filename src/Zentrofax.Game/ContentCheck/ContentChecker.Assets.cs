@@ -21,9 +21,14 @@ public sealed partial class ContentChecker
                 using var log = Log.Capture();
                 try
                 {
-                    if (Resources.Load<GameObject>(resource) is null)
+                    var loaded = Resources.Load<GameObject>(resource);
+                    if (loaded is null)
                     {
                         Problem(Shown(full), "does not load as a template");
+                    }
+                    else if (folder == "Levels")
+                    {
+                        CheckMachines(loaded, Shown(full));
                     }
                 }
                 catch (TemplateException e)
