@@ -239,6 +239,12 @@ def mechanisms():
     b = f'  <circle cx="10" cy="10" r="8" fill="{CYAN}"/>\n  <circle cx="10" cy="10" r="4" fill="#ffffff"/>\n'
     svg("Energy", MECH, 20, 20, b)
 
+    # A gear target: a bolt passing through its hub trips whatever it is wired to.
+    b = gear(60, 60, 54, 12, BRASS, BRASS_D)
+    b += f'  <circle cx="60" cy="60" r="30" fill="{NAVY}" stroke="{OUT}" stroke-width="5"/>\n'
+    b += f'  <circle cx="60" cy="60" r="18" fill="{CYAN}" stroke="{OUT}" stroke-width="4"/>\n  <circle cx="60" cy="60" r="7" fill="#ffffff"/>\n'
+    svg("GearTarget", MECH, 120, 120, b)
+
     # The teleport flash: a bright ring that swells and collapses.
     b = f'  <circle cx="64" cy="64" r="56" fill="{CYAN}" opacity="0.25"/>\n'
     b += f'  <circle cx="64" cy="64" r="44" fill="none" stroke="{CYAN_L}" stroke-width="10"/>\n'

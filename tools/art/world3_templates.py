@@ -212,6 +212,19 @@ def field():
     write("FieldCap", cap, "The metal cap a force field runs between.")
 
 
+def gear_target():
+    doc = {
+        "name": "GearTarget",
+        "layer": "Switch",
+        "components": [
+            {"type": "CircleCollider2D", "isTrigger": True, "radius": 0.42},
+            {"type": "BulletTrigger", "oneTimeUse": True},
+        ],
+        "children": [{"name": "Gear", "components": [sr("GearTarget", "Props", 3)]}],
+    }
+    write("GearTarget", doc, "A gear target: the first bolt through its hub trips what the level wires it to, once.")
+
+
 def teleport_out():
     doc = {
         "name": "TeleportOut",
@@ -252,6 +265,7 @@ if __name__ == "__main__":
     portals()
     laser()
     field()
+    gear_target()
     teleport_out()
     enemies()
     print("wrote", os.path.normpath(OUT))

@@ -56,6 +56,13 @@ internal static class LevelTrial
 
     /// <summary>The solution file for these shots (directions in degrees, 0 = right, 90 = up).</summary>
     public static string SolutionText(int level, Layout layout, IReadOnlyList<float> anglesDeg, int stars, string note)
+        => SolutionText(level, layout, anglesDeg, null, stars, note);
+
+    /// <summary>
+    /// The same with a press time per shot where one is given (NaN for "the usual gap after the
+    /// last"): a shot timed against a machine (a shutter, a blinking beam) waits for its moment.
+    /// </summary>
+    public static string SolutionText(int level, Layout layout, IReadOnlyList<float> anglesDeg, IReadOnlyList<float>? times, int stars, string note)
     {
         var inv = CultureInfo.InvariantCulture;
         var lines = new List<string>();
@@ -69,8 +76,13 @@ internal static class LevelTrial
             Step(t + 0.05f, "release", ok);
             t += AfterTutorial;
         }
-        foreach (var angle in anglesDeg)
+        for (var shot = 0; shot < anglesDeg.Count; shot++)
         {
+            var angle = anglesDeg[shot];
+            if (times is not null && shot < times.Count && !float.IsNaN(times[shot]))
+            {
+                t = MathF.Max(t, times[shot]);
+            }
             var rad = angle * MathF.PI / 180f;
             var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
             var release = layout.Shoulder + (dir * Reach(layout, dir));

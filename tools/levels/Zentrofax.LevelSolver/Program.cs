@@ -10,6 +10,9 @@ using Zentrofax.LevelSolver;
 //   probe LEVEL -                      where the shoulder and a tutorial's OK button are
 //   play LEVEL A[,B...]                plays those shots as --play-solution would and prints how it went
 //   write LEVEL A[,B...] [NOTE]        the same, and writes content/Levels/LevelN.solution.json when it wins
+//                                      (a shot written ANGLE@SECONDS is pressed at that time of the level,
+//                                      for machines that need the right moment; scan takes it in PREFIX too,
+//                                      and scan's own shot goes at the time of SCAN_AT when that is set)
 var inv = CultureInfo.InvariantCulture;
 Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOLVER_LOG") == "1";
 HostServices.Installing += GameSetup.Install;
@@ -34,12 +37,15 @@ switch (args[0])
         var to = float.Parse(args[3], inv);
         var step = float.Parse(args[4], inv);
         var prefix = args.Length > 5 ? Angles(args[5]) : new List<float>();
+        var prefixTimes = args.Length > 5 ? Times(args[5]) : new List<float>();
+        var scanAt = float.TryParse(Environment.GetEnvironmentVariable("SCAN_AT"), NumberStyles.Float, inv, out var at) ? at : float.NaN;
         var count = (int)MathF.Round((to - from) / step);
         for (var i = 0; i <= count; i++)
         {
             var a = from + (i * step);
             var shots = new List<float>(prefix) { a };
-            var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, 0, "trial"), exact: false);
+            var times = new List<float>(prefixTimes) { scanAt };
+            var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, times, 0, "trial"), exact: false);
             Console.WriteLine(string.Format(inv, "{0:0.00} kills={1} alive={2} hostage={3} {4} stars={5}", a, r.Kills, r.EnemiesAlive, r.HostageDead ? 1 : 0, r.Outcome, r.Stars));
         }
         return 0;
@@ -48,8 +54,9 @@ switch (args[0])
     case "write":
     {
         var shots = Angles(args[2]);
+        var times = Times(args[2]);
         var note = args.Length > 3 ? args[3] : "the recorded solution";
-        var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, 0, note), exact: true);
+        var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, times, 0, note), exact: true);
         Console.WriteLine(string.Format(inv, "level {0}: {1}, stars {2}, shots {3}, enemies left {4}, hostage dead {5}", level, r.Outcome, r.Stars, r.ShotsFired, r.EnemiesAlive, r.HostageDead));
         if (args[0] == "write")
         {
@@ -59,7 +66,7 @@ switch (args[0])
                 return 1;
             }
             var path = LevelSolution.PathFor(level);
-            File.WriteAllText(path, LevelTrial.SolutionText(level, layout, shots, r.Stars, note));
+            File.WriteAllText(path, LevelTrial.SolutionText(level, layout, shots, times, r.Stars, note));
             Console.WriteLine("wrote " + path);
         }
         return r.Outcome == GameController.OUTCOME_WON ? 0 : 1;
@@ -74,7 +81,19 @@ static List<float> Angles(string list)
     var result = new List<float>();
     foreach (var part in list.Split(',', StringSplitOptions.RemoveEmptyEntries))
     {
-        result.Add(float.Parse(part, CultureInfo.InvariantCulture));
+        var at = part.IndexOf('@');
+        result.Add(float.Parse(at < 0 ? part : part[..at], CultureInfo.InvariantCulture));
+    }
+    return result;
+}
+
+static List<float> Times(string list)
+{
+    var result = new List<float>();
+    foreach (var part in list.Split(',', StringSplitOptions.RemoveEmptyEntries))
+    {
+        var at = part.IndexOf('@');
+        result.Add(at < 0 ? float.NaN : float.Parse(part[(at + 1)..], CultureInfo.InvariantCulture));
     }
     return result;
 }

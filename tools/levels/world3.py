@@ -1,0 +1,211 @@
+#!/usr/bin/env python3
+"""Writes world 3's level templates: the clockwork works, where rail platforms, guideways, a track
+switch, portals, lasers and force fields turn a shot into a puzzle of timing and geometry.
+
+The layout helpers (ground, blocks, girders, figures, writing) are make_levels.py's; this script
+adds the works' kit and its machines. Coordinates are world units from the camera's centre, as
+there. The world sits in the campaign's second slot until the canyon mines land;
+tools/levels/renumber_world.py moves it (FIRST and WORLD below move with it).
+
+    python3 tools/levels/world3.py
+"""
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import make_levels  # noqa: E402
+from make_levels import Level, r  # noqa: E402
+
+# The campaign slot this world occupies: its first level's number and its world number.
+FIRST = 11
+WORLD = 2
+
+KIT = "Sprites/Levels/World3/"
+MACH = "Prefabs/Mechanisms/World3/"
+ENEMY = {"Big": "Prefabs/Enemies/World3/EnemyBig", "Small": "Prefabs/Enemies/World3/EnemySmall"}
+
+
+class Works(Level):
+    """A level of the works: its hall behind, machinery silhouettes, and the machines."""
+
+    def __init__(self, index, size, idea, hall="Sky", machinery_y=None):
+        # The shared helpers draw with the module's sprite folder: point it at the works' kit.
+        make_levels.SPRITES = KIT
+        super().__init__(FIRST + index - 1, size, idea)
+        self.index = index
+        hw, hh = self.hw, self.hh
+        # Replace the meadow's sky and hills with the hall and its machinery.
+        self.children = [c for c in self.children if c.get("name") not in ("Sky", "Hills")]
+        self.children.insert(0, {
+            "name": "Hall", "position": [0, 0],
+            "components": [{"type": "SpriteRenderer", "Sprite": KIT + hall, "DrawMode": "Sliced",
+                            "Size": [r(hw * 2 + 0.4), r(hh * 2 + 0.4)], "SortingLayerName": "Background", "SortingOrder": -10}],
+        })
+        my = -hh + 4.0 if machinery_y is None else machinery_y
+        self.children.insert(1, {
+            "name": "Machinery", "position": [r((index % 3) * 0.9 - 0.9), r(my)],
+            "components": [{"type": "SpriteRenderer", "Sprite": KIT + "Machinery", "DrawMode": "Tiled",
+                            "Size": [r(hw * 2 + 2.4), 6.0], "SortingLayerName": "Background", "SortingOrder": -5}],
+        })
+
+    def enemy(self, x, y, kind="Big", flip=False):
+        self.children.append({"template": ENEMY[kind], "name": self._name("Enemy" + kind), "position": [r(x), r(y)]})
+
+    def shell(self, floor, ceiling=None, walls=True):
+        """The floor, the side walls at the view's edges and, if given, a ceiling: they keep the payoff on screen."""
+        hw = self.hw
+        self.ground(-hw - 0.6, hw + 0.6, floor)
+        if walls:
+            self.rock(-hw - 0.6, floor, -hw + 0.35, (ceiling if ceiling is not None else self.hh - 1.8), "WallLeft")
+            self.rock(hw - 0.35, floor, hw + 0.6, (ceiling if ceiling is not None else self.hh - 1.8), "WallRight")
+        if ceiling is not None:
+            self.rock(-hw - 0.6, ceiling, hw + 0.6, ceiling + 0.7, "Ceiling")
+
+    # --- machines -------------------------------------------------------------------------
+    def rail_platform(self, name, x, y, distance, angle, speed=1.0, rotation=0, single=False):
+        """A platform starting at (x, y) and travelling 2 x distance along angle (degrees)."""
+        self.children.append({
+            "template": MACH + "RailPlatform", "name": name, "position": [r(x), r(y)], "rotation": rotation,
+            "override": {"PlatformBehaviour": {"Distance": distance, "Angle": angle, "movementSpeed": speed, "SingleAction": single}},
+        })
+
+    def guideway(self, name, x, y, points, closed=False, next_name=None):
+        o = {"Guideway": {"points": [[r(px), r(py)] for px, py in points], "closedLoop": closed}}
+        if next_name:
+            o["Guideway"]["nextGuidway"] = "#/" + next_name
+        self.children.append({"template": MACH + "Guideway", "name": name, "position": [r(x), r(y)], "override": o})
+
+    def walker(self, name, guideway, speed=1.6, move="Loop", start=0.0, direction=1, jump=False, kind="WalkerPlatform", at_end=False):
+        self.children.append({
+            "template": MACH + kind, "name": name, "position": [0, 0],
+            "override": {"GuidewayWalker": {"guideway": "#/" + guideway, "speed": speed, "moveType": move, "distTraveled": start,
+                                            "moveDirection": direction, "jumpToNextGuideWay": jump, "startOnTheEndOfGuideway": at_end}},
+        })
+
+    def portal_pair(self, colour, a, b):
+        """Two portals of one colour and mark: a and b are (name, x, y, rotation)."""
+        for (name, x, y, rot), other in ((a, b[0]), (b, a[0])):
+            self.children.append({
+                "template": MACH + "Portal" + colour, "name": name, "position": [r(x), r(y)], "rotation": rot,
+                "override": {"Portal": {"targetPortal": "#/" + other}},
+            })
+
+    def laser(self, name, x, y, rotation=0, blink=False, on=1.0, off=1.0, wait=0.0, start_off=False, max_distance=20.0):
+        """An emitter at (x, y); unturned its beam runs straight down."""
+        self.children.append({
+            "template": MACH + "Laser", "name": name, "position": [r(x), r(y)], "rotation": rotation,
+            "override": {"LaserBehaviour": {"changeActiveState": blink, "activeTime": on, "inactiveTime": off, "startWait": wait,
+                                            "startInactive": start_off, "maxDistance": max_distance}},
+        })
+
+    def force_field(self, name, x, bottom, length, solid=2.0, charge=1.0, visible=True, enabled=True):
+        """An upright field from bottom to bottom + length between two caps."""
+        cy = bottom + length / 2
+        self.children.append({
+            "template": MACH + "ForceField", "name": name, "position": [r(x), r(cy)],
+            "override": {
+                "BoxCollider2D": {"size": [0.36, r(length)]},
+                "GravityFieldBehaviour": {"size": r(length), "_enableTime": solid, "_fillTime": charge,
+                                          "visibleOnStart": visible, "enableOnStart": enabled},
+                "Barrier:SpriteRenderer": {"Size": [0.48, r(length)]},
+                "Cells:SpriteRenderer": {"Size": [0.32, r(length - 0.1)]},
+                "Glow:SpriteRenderer": {"Size": [1.2, r(length + 0.3)]},
+            },
+        })
+        self.children.append({"template": MACH + "FieldCap", "name": name + "CapLow", "position": [r(x), r(bottom - 0.17)]})
+        self.children.append({"template": MACH + "FieldCap", "name": name + "CapHigh", "position": [r(x), r(bottom + length + 0.17)], "rotation": 180})
+
+    def target(self, name, x, y, calls):
+        """A gear target: a bolt passing through it fires the calls (target path, Component.Method)."""
+        self.children.append({
+            "template": MACH + "GearTarget", "name": name, "position": [r(x), r(y)],
+            "override": {"BulletTrigger": {"onTriggerActive": [{"target": "#/" + t, "call": c} for t, c in calls]}},
+        })
+
+    def write(self):
+        super().write()
+        path = os.path.join(make_levels.ROOT, f"Level{self.number}.json")
+        with open(path) as f:
+            text = f.read()
+        first, rest = text.split("\n", 1)
+        with open(path, "w") as f:
+            f.write(f"// World 3, level {self.index}: {self.idea}\n" + rest.replace("make_levels.py", "world3.py", 1))
+
+
+FLOOR = -8.0
+
+
+def shutter():
+    L = Works(1, "Small", "a shutter shuttles up and down between you and the guard: wait for the gap")
+    L.shell(FLOOR, 7.0)
+    L.rock(-5.2, FLOOR, -2.8, -1.5, "Perch")
+    L.wizard(-4.0, -1.5)
+    L.rock(2.8, FLOOR, 5.2, -1.5, "Tower")
+    L.enemy(3.9, -1.5, "Big")
+    L.rail_platform("Shutter", 0.0, -2.6, 1.6, 90, speed=0.8, rotation=90)
+    L.ledge(-1.4, 1.4, 4.6, name="Girder")
+    L.crate(-0.9, FLOOR, 0.9)
+    L.crate(0.3, FLOOR, 0.7)
+    return L
+
+
+def mirror():
+    L = Works(2, "Small", "two guards down a shaft: bank the bolt off the shuttling platform's underside")
+    L.shell(FLOOR, None)
+    L.rock(-5.2, FLOOR, -2.6, -3.0, "Perch")
+    L.wizard(-4.0, -3.0)
+    L.rock(1.0, FLOOR, 1.6, -2.0, "ShaftWall")
+    L.enemy(2.6, FLOOR, "Big")
+    L.enemy(3.9, FLOOR, "Small")
+    L.rail_platform("Mirror", -3.0, 6.4, 2.0, 0, speed=0.8)
+    return L
+
+
+def paternoster():
+    L = Works(3, "Small", "a guard rides a loop of track: he shows over the wall at the top of the round")
+    L.shell(FLOOR, None)
+    L.rock(-5.2, FLOOR, -2.8, -4.0, "Perch")
+    L.wizard(-4.0, -4.0)
+    L.rock(-0.4, FLOOR, 0.4, -2.4, "Wall")
+    L.guideway("Loop", 2.8, -5.5, [(0, 0), (0, 4.0), (1.2, 4.0), (1.2, 0)], closed=True)
+    L.walker("Lift", "Loop", speed=1.0, move="Replay")
+    L.enemy(2.8, -5.3, "Small")
+    return L
+
+
+LEVELS = [shutter, mirror, paternoster]
+
+# The recorded solutions, by the world's own level number: shots as the solver takes them
+# (degrees, 0 = right, 90 = up; ANGLE@SECONDS presses at that time of the level) and a note.
+SOLUTIONS = {
+    1: ("0@3.7", "wait for the shutter to drop below the line, then straight across"),
+    2: ("64.25@6.5", "as the platform comes back over the middle, up off its underside and down the shaft"),
+    3: ("19.5@4.5", "when the guard rides over the top of the loop, just over the wall"),
+}
+
+
+def record(numbers):
+    """Plays each solution with the level solver and writes it when it wins (see README.md)."""
+    import subprocess
+    solver = os.environ.get("SOLVER", "/tmp/solver/Zentrofax.LevelSolver")
+    env = dict(os.environ, ZENTROFAX_CONTENT=os.path.normpath(os.path.join(make_levels.ROOT, "..")))
+    failed = 0
+    for index, (shots, note) in sorted(SOLUTIONS.items()):
+        number = FIRST + index - 1
+        if numbers and number not in numbers:
+            continue
+        run = subprocess.run([solver, "write", str(number), shots, note], env=env, capture_output=True, text=True)
+        print((run.stdout + run.stderr).strip())
+        failed += run.returncode != 0
+    return failed
+
+
+if __name__ == "__main__":
+    if sys.argv[1:2] == ["--record"]:
+        sys.exit(1 if record({int(a) for a in sys.argv[2:]}) else 0)
+    only = {int(a) for a in sys.argv[1:]}
+    for make in LEVELS:
+        level = make()
+        if not only or level.number in only:
+            level.write()
+    print(f"wrote world 3's levels to {os.path.normpath(make_levels.ROOT)}")
