@@ -173,7 +173,62 @@ def paternoster():
     return L
 
 
-LEVELS = [shutter, mirror, paternoster]
+def portals():
+    L = Works(4, "Small", "two guards sealed in a vault: shoot into the portal on the floor, the bolt comes out inside")
+    L.shell(FLOOR, None)
+    L.rock(-5.2, FLOOR, -3.3, -3.0, "Perch")
+    L.wizard(-3.9, -3.0)
+    # The vault: floor, roof and two side walls, nothing gets in but through the portal.
+    L.rock(1.0, 0.6, 5.2, 1.2, "VaultFloor")
+    L.rock(1.0, 5.0, 5.2, 5.6, "VaultRoof")
+    L.rock(1.0, 1.2, 1.5, 5.0, "VaultWall")
+    L.enemy(3.1, 1.2, "Small")
+    L.enemy(4.3, 1.2, "Big")
+    L.portal_pair("Cyan", ("PortalIn", 0.2, -7.6, 0), ("PortalOut", 2.05, 2.4, -60))
+    L.rock(3.0, FLOOR, 3.6, -6.0, "Post")
+    return L
+
+
+def steady_laser():
+    L = Works(5, "Small", "a laser beam stands between you and the guard: go over it, off the roof")
+    L.shell(FLOOR, 7.0)
+    L.wizard(-3.9, FLOOR)
+    L.laser("Laser", 0.5, -7.6, rotation=180)
+    L.ledge(-0.4, 1.4, -1.9, name="Girder")
+    L.rock(2.4, FLOOR, 5.2, -1.0, "Shelf")
+    L.enemy(3.8, -1.0, "Big")
+    L.crate(-2.2, FLOOR, 0.9)
+    return L
+
+
+def blinking_laser():
+    L = Works(6, "Small", "a blinking beam cuts the way across: watch it, and shoot as it goes off")
+    L.shell(FLOOR, 7.0)
+    L.rock(-5.2, FLOOR, -2.8, -3.0, "Perch")
+    L.wizard(-4.0, -3.0)
+    L.rock(2.8, FLOOR, 5.2, -3.0, "Tower")
+    L.enemy(3.9, -3.0, "Big")
+    L.laser("Laser", 0.0, 6.6, blink=True, on=1.6, off=1.4, wait=1.0)
+    L.hostage(0.9, FLOOR)
+    L.rock(1.6, FLOOR, 2.2, -6.8, "Cover")
+    return L
+
+
+def force_field():
+    L = Works(7, "Small", "a force field fills the window: it flickers before it drops, then shoot through")
+    L.shell(FLOOR, 7.0)
+    L.rock(-5.2, FLOOR, -2.8, -3.0, "Perch")
+    L.wizard(-4.0, -3.0)
+    L.rock(0.2, FLOOR, 1.0, -3.8, "WallLow")
+    L.rock(0.2, -0.4, 1.0, 7.0, "WallHigh")
+    L.force_field("Field", 0.6, -3.6, 3.0, solid=2.2, charge=1.2)
+    L.rock(2.8, FLOOR, 5.2, -3.0, "Tower")
+    L.enemy(3.9, -3.0, "Big")
+    L.enemy(2.2, FLOOR, "Small")
+    return L
+
+
+LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field]
 
 # The recorded solutions, by the world's own level number: shots as the solver takes them
 # (degrees, 0 = right, 90 = up; ANGLE@SECONDS presses at that time of the level) and a note.
@@ -181,6 +236,10 @@ SOLUTIONS = {
     1: ("0@3.7", "wait for the shutter to drop below the line, then straight across"),
     2: ("64.25@6.5", "as the platform comes back over the middle, up off its underside and down the shaft"),
     3: ("19.5@4.5", "when the guard rides over the top of the loop, just over the wall"),
+    4: ("-49.75", "down into the floor portal: the bolt comes out inside the vault through both guards"),
+    5: ("68", "steeply up over the beam, off the roof and down onto the shelf"),
+    6: ("1@5.8", "wait out the beam's second flash, then straight across as it goes off"),
+    7: ("2@5.6", "let the field flicker and drop the second time, then through the window"),
 }
 
 
