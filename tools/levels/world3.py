@@ -222,13 +222,72 @@ def force_field():
     L.rock(0.2, FLOOR, 1.0, -3.8, "WallLow")
     L.rock(0.2, -0.4, 1.0, 7.0, "WallHigh")
     L.force_field("Field", 0.6, -3.6, 3.0, solid=2.2, charge=1.2)
-    L.rock(2.8, FLOOR, 5.2, -3.0, "Tower")
-    L.enemy(3.9, -3.0, "Big")
-    L.enemy(2.2, FLOOR, "Small")
+    L.rock(2.6, FLOOR, 5.2, -3.0, "Tower")
+    L.enemy(3.2, -3.0, "Small")
+    L.enemy(4.4, -3.0, "Big")
     return L
 
 
-LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field]
+def shade():
+    L = Works(8, "Small", "a beam bars the way; the platform passing under the emitter shades it: shoot in its shadow")
+    L.shell(FLOOR, 7.0)
+    L.rock(-5.2, FLOOR, -2.8, -3.0, "Perch")
+    L.wizard(-4.0, -3.0)
+    L.rock(2.8, FLOOR, 5.2, -3.0, "Tower")
+    L.enemy(3.5, -3.0, "Small")
+    L.enemy(4.5, -3.0, "Big")
+    L.laser("Laser", 0.0, 6.6)
+    L.rail_platform("Shade", -2.4, 1.6, 2.4, 0, speed=0.9)
+    L.hostage(0.6, FLOOR)
+    L.rock(1.3, FLOOR, 1.8, -7.0, "Cover")
+    return L
+
+
+def portal_laser():
+    L = Works(9, "Small", "the vault again, with a blinking beam inside and a hostage by the floor portal")
+    L.shell(FLOOR, None)
+    L.rock(-5.2, FLOOR, -3.3, -3.0, "Perch")
+    L.wizard(-3.9, -3.0)
+    L.rock(1.0, 0.6, 5.2, 1.2, "VaultFloor")
+    L.rock(1.0, 5.0, 5.2, 5.6, "VaultRoof")
+    L.rock(1.0, 1.2, 1.5, 5.0, "VaultWall")
+    L.enemy(3.5, 1.2, "Small")
+    L.enemy(4.5, 1.2, "Big")
+    L.laser("Laser", 2.75, 4.55, blink=True, on=1.3, off=1.3, wait=0.5)
+    L.portal_pair("Amber", ("PortalIn", 0.2, -7.6, 0), ("PortalOut", 2.05, 2.4, -60))
+    L.hostage(2.0, FLOOR)
+    L.rock(2.7, FLOOR, 3.3, -6.4, "Post")
+    L.enemy(4.3, FLOOR, "Big")
+    return L
+
+
+def finale():
+    L = Works(10, "Medium", "the finale: a shutter over the floor portal, a sealed vault, a force field and a hostage between")
+    floor = -10.0
+    L.shell(floor, None)
+    L.rock(-7.0, floor, -4.5, -4.0, "Perch")
+    L.wizard(-4.95, -4.0)
+    # The vault high on the right, reached only through the portal pair.
+    L.rock(1.4, 2.4, 6.9, 3.0, "VaultFloor")
+    L.rock(1.4, 7.4, 6.9, 8.0, "VaultRoof")
+    L.rock(1.4, 3.0, 1.9, 7.4, "VaultWall")
+    L.enemy(4.2, 3.0, "Small")
+    L.enemy(5.5, 3.0, "Big")
+    L.portal_pair("Cyan", ("PortalIn", -1.4, -9.6, 0), ("PortalOut", 2.45, 4.3, -60))
+    # A shutter slides over the floor portal and back.
+    L.rail_platform("Shutter", -4.0, -8.4, 1.6, 0, speed=0.7)
+    # The tower: its guard behind a window that a force field fills.
+    L.rock(2.6, floor, 6.9, -4.0, "Tower")
+    L.rock(2.0, -4.0, 2.6, -3.4, "Sill")
+    L.rock(2.0, -0.4, 2.6, 2.4, "Lintel")
+    L.force_field("Field", 2.3, -3.4, 3.0, solid=2.0, charge=1.4)
+    L.enemy(4.6, -4.0, "Big")
+    L.hostage(0.8, floor)
+    L.rock(1.5, floor, 2.0, -8.8, "Cover")
+    return L
+
+
+LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field, shade, portal_laser, finale]
 
 # The recorded solutions, by the world's own level number: shots as the solver takes them
 # (degrees, 0 = right, 90 = up; ANGLE@SECONDS presses at that time of the level) and a note.
@@ -237,9 +296,12 @@ SOLUTIONS = {
     2: ("64.25@6.5", "as the platform comes back over the middle, up off its underside and down the shaft"),
     3: ("19.5@4.5", "when the guard rides over the top of the loop, just over the wall"),
     4: ("-49.75", "down into the floor portal: the bolt comes out inside the vault through both guards"),
-    5: ("68", "steeply up over the beam, off the roof and down onto the shelf"),
+    5: ("66", "steeply up over the beam, off the roof and down onto the shelf"),
     6: ("1@5.8", "wait out the beam's second flash, then straight across as it goes off"),
-    7: ("2@5.6", "let the field flicker and drop the second time, then through the window"),
+    7: ("1@5.6", "let the field flicker and drop the second time, then through the window and both guards"),
+    8: ("1@6", "when the platform passes under the emitter, straight across in its shadow"),
+    9: ("-50.5@4.2,-27.5@8.5", "into the floor portal as the beam inside goes off; then over the hostage onto the guard below"),
+    10: ("-58@4.5,2@9.2", "into the floor portal once the shutter has slid off it; then through the window when the field drops"),
 }
 
 
