@@ -36,6 +36,36 @@ public sealed class LevelSolutionReplayTests
         Assert.Equal((level, "won", expected, 0), (report.GetProperty("level").GetInt32(), report.GetProperty("outcome").GetString(), report.GetProperty("stars").GetInt32(), report.GetProperty("enemiesAlive").GetInt32()));
     }
 
+    /// <summary>Levels with machines that move on their own (platforms, walkers, blinking beams, fields).</summary>
+    public static TheoryData<int> MachineLevels()
+    {
+        var data = new TheoryData<int>();
+        for (var n = 1; File.Exists(ContentPaths.Resolve($"Levels/Level{n}.json")); n++)
+        {
+            if (File.ReadAllText(ContentPaths.Resolve($"Levels/Level{n}.json")).Contains("Prefabs/Mechanisms/", StringComparison.Ordinal))
+            {
+                data.Add(n);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MachineLevels))]
+    public void MovingMachinesReplayToTheSameEndState(int level)
+    {
+        // A timed shot at a shutter or a blinking beam only means something if the machines run
+        // the same way every time: two plays of the solution end in the same state.
+        string Hash()
+        {
+            var run = GameProcess.Run(["--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--play-solution", "--report", "-", "--data-dir", GameProcess.NewDataDir()]);
+            Assert.True(run.ExitCode == 0, $"level {level}: exit {run.ExitCode}\n{run.StdErr}");
+            return Report(run.StdOut).GetProperty("stateHash").GetString()!;
+        }
+
+        Assert.Equal(Hash(), Hash());
+    }
+
     [Fact]
     public void EveryLevelOfTheFirstWorldIsInTheCampaignAndItsSolutionEarnsThreeStars()
     {
