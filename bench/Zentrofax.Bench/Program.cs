@@ -52,6 +52,7 @@ public static class Program
             PhysicsOverheadScene(figures, dataDir);
             FrameCost(figures, dataDir);
             LevelOneAllocations(figures, dataDir);
+            MachineLevels.Run(figures, dataDir);
             Loading(figures, dataDir);
             Determinism(figures, dataDir);
         }
