@@ -49,7 +49,6 @@ internal static class DesktopRunner
             ctx.Screen.FullScreen = window.FullScreen;
             ctx.MakeCurrent();
             HostServices.Installing += GameSetup.Install;
-            HostServices.Installing += DesktopSmokeScene.Install;
             HostServices.InstallDefaults(ctx);
             AudioClips.DiskCacheDirectory = Path.Combine(Storage.DataDirectory, "cache", "audio");
             if (ctx.GetModule<AudioModule>() is { } mixer)
@@ -62,7 +61,7 @@ internal static class DesktopRunner
                 return 2;
             }
             var scene = cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : GameController.GAME_ROOM_SCENE;
-            if (!SceneManager.SceneExists(scene))
+            if (!DevSceneLoader.EnsureScene(ctx, scene))
             {
                 Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");
                 return 2;

@@ -135,7 +135,13 @@ public static class Program
             Console.Error.WriteLine($"Zentrofax: {levelError}");
             return 2;
         }
-        host.LoadScene(cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : GameController.GAME_ROOM_SCENE);
+        var scene = cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : GameController.GAME_ROOM_SCENE;
+        if (!DevSceneLoader.EnsureScene(host.Context, scene))
+        {
+            Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");
+            return 2;
+        }
+        host.LoadScene(scene);
         int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : null);
         if (script is null)
         {

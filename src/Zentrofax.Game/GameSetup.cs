@@ -46,15 +46,8 @@ public static class GameSetup
         RunReport.Contributing += SaveReport.Contribute;
         RunReport.Contributing -= GameRoomReport.Contribute;
         RunReport.Contributing += GameRoomReport.Contribute;
-        GalleryScene.Register();
-        OptionsGalleryScene.Register();
-        EnemiesScene.Register();
-        PlayerGalleryScene.Register();
         HudSeams.Reset();
-        PanelsGallery.Register();
-        ShopGallery.Register();
         WardrobeSetup.Install();
-        WardrobeDevScenes.Register();
         ServiceLinks.Install();
         AdsSetup.Install(ctx);
         if (!SceneManager.SceneExists(FirstScene))

@@ -34,10 +34,6 @@ public sealed partial class UiModule : EngineModule
             ctx.AddModule(new UiModule(ctx));
         }
         Input.PointerOverUIQuery ??= static () => Instance?.IsPointerOverUI == true;
-        if (!ctx.Scenes.CanBuild(UiGallery.SceneName))
-        {
-            ctx.Scenes.Builders[UiGallery.SceneName] = UiGallery.Build;
-        }
     }
 
     internal void Register(Canvas canvas)

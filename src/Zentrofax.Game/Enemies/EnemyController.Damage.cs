@@ -8,8 +8,12 @@ public partial class EnemyController
     /// <summary>Resource of the puff left where a bolt kills an enemy.</summary>
     public const string BulletKillSmokePath = "SmokeParticles_v1";
 
-    /// <summary>Speed a bolt throws the body at, along its flight.</summary>
-    public const float bulletThrowSpeed = 5f;
+    /// <summary>
+    /// Speed a bolt throws the body at, along its flight. Enough to knock a figure off its feet and
+    /// tumble it a body length or so; much more and a kill near the side of the view is flung out
+    /// of sight before the player sees it land.
+    /// </summary>
+    public const float bulletThrowSpeed = 3f;
 
     public const string BulletKillSound = "snd_lighting_bolt_destruction_on_death";
 

@@ -23,6 +23,5 @@ public static class AdsSetup
                 AdsController.instance?.HideBannerPlacement();
             }
         };
-        AdsDevScene.Register();
     }
 }

@@ -13,14 +13,19 @@ public class BulletLook : Component
 
     public LineRenderer? trail;
 
-    /// <summary>Points kept in the trail (one per frame).</summary>
+    /// <summary>Frames of flight kept in the trail (one point per frame, plus one per bounce).</summary>
     public int trailPoints = 8;
 
     /// <summary>A gentle spin of the picture (degrees per second), for round projectiles that tumble.</summary>
     public float spin;
 
+    // Bounce points on top of the per-frame ones; a bolt rarely bounces more than once a frame.
+    private const int BounceRoom = 4;
+
     [NotSerialized] private Rigidbody2D? _body;
+    [NotSerialized] private float _radius;
     [NotSerialized] private Vector2[] _history = Array.Empty<Vector2>();
+    [NotSerialized] private bool[] _isBounce = Array.Empty<bool>();
     [NotSerialized] private Vector2[] _ordered = Array.Empty<Vector2>();
     [NotSerialized] private int _filled;
     [NotSerialized] private int _head;
@@ -29,9 +34,25 @@ public class BulletLook : Component
     protected override void Awake()
     {
         _body = GetComponent<Rigidbody2D>();
-        var n = Math.Max(2, trailPoints);
+        var circle = GetComponent<CircleCollider2D>();
+        _radius = circle is not null ? circle.Radius * MathF.Abs(Transform.LossyScale.X) : 0f;
+        var n = Math.Max(2, trailPoints) + BounceRoom;
         _history = new Vector2[n];
+        _isBounce = new bool[n];
         _ordered = new Vector2[n];
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (!trail || collision.ContactCount == 0)
+        {
+            return;
+        }
+        // The frame samples fall either side of the bounce, so a line through them alone turns
+        // short of the wall, in mid-air. The bend goes where the bolt touched: the contact point
+        // moved out along the normal (which points at the bolt) by the bolt's own radius.
+        var c = collision.GetContact(0);
+        Push(c.Point + (c.Normal * _radius), bounce: true);
     }
 
     protected override void LateUpdate()
@@ -46,16 +67,34 @@ public class BulletLook : Component
         {
             return;
         }
-        _history[_head] = Transform.Position;
+        Push(Transform.Position, bounce: false);
+        // Newest back to the oldest frame still kept; then laid out oldest first, so the line's start
+        // colour is the faded tail.
+        var frames = 0;
+        var count = 0;
+        for (var i = 0; i < _filled && frames < trailPoints; i++)
+        {
+            var k = (_head - 1 - i + (2 * _history.Length)) % _history.Length;
+            count++;
+            if (!_isBounce[k])
+            {
+                frames++;
+            }
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var k = (_head - count + i + (2 * _history.Length)) % _history.Length;
+            _ordered[i] = _history[k];
+        }
+        trail!.SetPositions(_ordered.AsSpan(0, count));
+    }
+
+    private void Push(Vector2 p, bool bounce)
+    {
+        _history[_head] = p;
+        _isBounce[_head] = bounce;
         _head = (_head + 1) % _history.Length;
         _filled = Math.Min(_filled + 1, _history.Length);
-        // Oldest first, so the line's start colour is the faded tail.
-        var start = (_head - _filled + _history.Length) % _history.Length;
-        for (var i = 0; i < _filled; i++)
-        {
-            _ordered[i] = _history[(start + i) % _history.Length];
-        }
-        trail!.SetPositions(_ordered.AsSpan(0, _filled));
     }
 
     /// <summary>The bolt was moved through a portal: start the trail afresh, so no streak joins the two.</summary>

@@ -1,3 +1,4 @@
+using Zentrofax.Dev;
 using Zentrofax.Engine;
 using Zentrofax.Game;
 
@@ -12,6 +13,7 @@ public sealed class GallerySceneTests : EngineTestBase
         SpriteLibrary.CacheDirectory = _cache;
         SpriteLibrary.Clear();
         GameSetup.Install(Host.Context);
+        GalleryScene.Register();
     }
 
     [Fact]

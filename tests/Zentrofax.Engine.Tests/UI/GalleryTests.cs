@@ -1,3 +1,4 @@
+using Zentrofax.Dev;
 using Zentrofax.Engine;
 
 namespace Zentrofax.Engine.Tests.UI;
@@ -13,6 +14,7 @@ public sealed class GalleryTests : EngineTestBase
         try
         {
             Host.Context.Screen.SetSize(width, height);
+            SceneManager.RegisterBuilder(UiGallery.SceneName, UiGallery.Build);
             Host.LoadScene(UiGallery.SceneName);
             Host.Step();
             Assert.Empty(Host.Exceptions);

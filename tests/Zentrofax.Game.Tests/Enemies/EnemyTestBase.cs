@@ -1,3 +1,4 @@
+using Zentrofax.Dev;
 using Zentrofax.Engine;
 using Zentrofax.Game;
 

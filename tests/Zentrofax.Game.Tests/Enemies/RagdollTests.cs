@@ -50,6 +50,9 @@ public sealed class RagdollTests : EnemyTestBase
         Assert.True(worst < 30f, $"a joint passed its limit by {worst:0.0} degrees: {worstAt}");
         Assert.True(settled < 6f, $"at rest a joint is still {settled:0.0} degrees past its limit");
         Assert.True(ragdoll.rootBone.Position.X > x0 + 0.5f, $"thrown from {x0} to {ragdoll.rootBone.Position.X}");
+        // The payoff stays in sight: a figure in the middle of the smallest view has 5.4 units to
+        // either edge, and a kill should tumble a body length or two, not clear the screen.
+        Assert.True(ragdoll.rootBone.Position.X < x0 + 2.5f, $"thrown from {x0} as far as {ragdoll.rootBone.Position.X}");
     }
 
     // The hostage stands bent (leaning torso, arms turned forward, knees bent, limbs without shapes

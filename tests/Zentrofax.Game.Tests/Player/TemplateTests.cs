@@ -53,4 +53,32 @@ public sealed class TemplateTests : PlayerTestBase
             Assert.NotNull(SpriteLibrary.Load("Sprites/HUD/Bullets/" + kind + suffix));
         }
     }
+
+    // The trail is sampled once a frame, so without a point at the bounce its bend falls short of
+    // the wall and the bolt seems to turn in mid-air.
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(35f)]
+    [InlineData(55f)]
+    public void TheBoltsTrailBendsWhereTheBoltTouchedTheWall(float angle)
+    {
+        var face = 2.75f;
+        Wall("Wall", new Vector2(face + 0.25f, 0), new Vector2(0.5f, 40));
+        var bolt = EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/Bullets/LightningBolt")!, new Vector2(-1.3f, -2f), 0f);
+        var radius = bolt.GetComponent<CircleCollider2D>()!.Radius;
+        var rad = angle * MathF.PI / 180f;
+        bolt.GetComponent<BulletBehaviour>()!.ShootBullet(new Vector2(MathF.Cos(rad), MathF.Sin(rad)));
+        Assert.True(Host.RunUntil(() => Ricochets > 0, 2f));
+        Host.Step(2);
+
+        var line = bolt.GetComponent<BulletLook>()!.trail!;
+        var nearest = float.MaxValue;
+        for (var i = 0; i < line.PositionCount; i++)
+        {
+            var x = line.GetPosition(i).X;
+            Assert.True(x < face - radius + 0.02f, $"the trail goes into the wall at x = {x}");
+            nearest = MathF.Min(nearest, face - radius - x);
+        }
+        Assert.True(nearest < 0.03f, $"the trail turns {nearest:0.00} short of where the bolt touched");
+    }
 }

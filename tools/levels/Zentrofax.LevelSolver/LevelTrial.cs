@@ -165,6 +165,8 @@ internal static class LevelTrial
         });
     }
 
+    public static T WithHostPublic<T>(int level, Func<HeadlessHost, T> run) => WithHost(level, run);
+
     private static T WithHost<T>(int level, Func<HeadlessHost, T> run)
     {
         var dataDir = Directory.CreateTempSubdirectory("zentrofax-solver-").FullName;

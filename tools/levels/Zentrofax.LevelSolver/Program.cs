@@ -13,6 +13,8 @@ using Zentrofax.LevelSolver;
 //                                      (a shot written ANGLE@SECONDS is pressed at that time of the level,
 //                                      for machines that need the right moment; scan takes it in PREFIX too,
 //                                      and scan's own shot goes at the time of SCAN_AT when that is set)
+//   track LEVEL A[,B...] | -           plays those shots (or the recorded solution) and follows every
+//                                      figure that dies: how far it is thrown, whether it leaves the view
 var inv = CultureInfo.InvariantCulture;
 Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOLVER_LOG") == "1";
 HostServices.Installing += GameSetup.Install;
@@ -70,6 +72,12 @@ switch (args[0])
             Console.WriteLine("wrote " + path);
         }
         return r.Outcome == GameController.OUTCOME_WON ? 0 : 1;
+    }
+    case "track":
+    {
+        // The recorded solution when no shots are given.
+        var text = args[2] == "-" ? File.ReadAllText(LevelSolution.PathFor(level)) : LevelTrial.SolutionText(level, layout, Angles(args[2]), 0, "track");
+        return KillTracker.Run(level, text) == 0 ? 0 : 1;
     }
     default:
         Console.Error.WriteLine($"unknown command '{args[0]}'");

@@ -1,7 +1,8 @@
+using Zentrofax.Game;
 using System.Numerics;
 using Zentrofax.Engine;
 
-namespace Zentrofax.Game;
+namespace Zentrofax.Dev;
 
 /// <summary>
 /// The "PlayerGallery" scene (<c>--scene PlayerGallery</c>): the wizard standing in a small room
@@ -16,10 +17,7 @@ public static class PlayerGalleryScene
 
     public static void Build(Scene scene)
     {
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.OrthographicSize = 9.6f;
-        cam.BackgroundColor = Color.FromBytes(0x3a, 0x2a, 0x63);
+        DevStage.Camera(DevStage.Violet);
 
         Place("Prefabs/Props/Floor", new Vector2(0, -9.28f), new Vector2(10.8f, 0.64f));
         Place("Prefabs/Props/Wall", new Vector2(-5.2f, 0), new Vector2(0.8f, 18.4f));

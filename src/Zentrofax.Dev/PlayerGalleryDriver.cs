@@ -1,7 +1,8 @@
+using Zentrofax.Game;
 using System.Numerics;
 using Zentrofax.Engine;
 
-namespace Zentrofax.Game;
+namespace Zentrofax.Dev;
 
 /// <summary>Holds the gallery wizard in an aim and casts lightning, fire and potion in turn along it.</summary>
 public class PlayerGalleryDriver : Component

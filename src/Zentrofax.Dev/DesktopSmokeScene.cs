@@ -1,8 +1,9 @@
+using Zentrofax.Game;
 using Zentrofax.Engine;
 using Color = Zentrofax.Engine.Color;
 using EngineTexture = Zentrofax.Engine.Texture2D;
 
-namespace Zentrofax.Desktop;
+namespace Zentrofax.Dev;
 
 /// <summary>
 /// "DesktopSmoke": a fixed picture that exercises every path of the window's drawing, so a

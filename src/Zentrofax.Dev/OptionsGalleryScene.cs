@@ -1,6 +1,7 @@
+using Zentrofax.Game;
 using Zentrofax.Engine;
 
-namespace Zentrofax.Game;
+namespace Zentrofax.Dev;
 
 /// <summary>
 /// Scenes that show one settings panel each over a plain backdrop, to check their look in both
@@ -21,10 +22,7 @@ public static class OptionsGalleryScene
 
     private static void Backdrop(Action open)
     {
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.OrthographicSize = 9.6f;
-        cam.BackgroundColor = Color.FromBytes(0x3a, 0x2a, 0x63);
+        DevStage.Camera(DevStage.Violet);
         var canvas = UiObject.CreateCanvas("Backdrop");
         var title = UiObject.Create<Text>("Title", canvas.Transform);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(1000, 140));

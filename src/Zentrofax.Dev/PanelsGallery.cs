@@ -1,6 +1,7 @@
+using Zentrofax.Game;
 using Zentrofax.Engine;
 
-namespace Zentrofax.Game;
+namespace Zentrofax.Dev;
 
 /// <summary>
 /// The "PanelsGallery" scenes: the game room's HUD over a world background with one panel on
@@ -38,14 +39,8 @@ public static class PanelsGallery
         var words = polish ? PanelsGalleryTexts.Polish : PanelsGalleryTexts.English;
         HudSeams.Translator = key => words.TryGetValue(key, out var t) ? t : null;
 
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.OrthographicSize = 9.6f;
-        cam.BackgroundColor = Color.FromBytes(0x2a, 0x21, 0x40);
-        var bg = new GameObject("Backdrop").AddComponent<SpriteRenderer>();
-        bg.Sprite = SpriteLibrary.Load("Sprites/WorldsArtworksSprites/Backgrounds/bg_1");
-        bg.Transform.LocalScale = new Vector2(2f, 2f);
-        bg.SortingLayerName = "Background";
+        var camGo = DevStage.Camera(DevStage.Dusk).GameObject;
+        DevStage.Backdrop();
 
         var hud = Spawn("Prefabs/UI/HUD/GameRoomHUD")?.GetComponent<GameRoomUIController>();
         hud?.Bullets?.InitializeBulletSprites(view == "Hud" ? 14 : 5, 2, new BulletSprites

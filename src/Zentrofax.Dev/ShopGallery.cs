@@ -1,6 +1,7 @@
+using Zentrofax.Game;
 using Zentrofax.Engine;
 
-namespace Zentrofax.Game;
+namespace Zentrofax.Dev;
 
 /// <summary>
 /// The "ShopGallery" scenes, to look at the shop and the cash-reward panels in the window or a
@@ -22,14 +23,8 @@ public static class ShopGallery
 
     private static void Build(string view)
     {
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.OrthographicSize = 9.6f;
-        cam.BackgroundColor = Color.FromBytes(0x2a, 0x21, 0x40);
-        var bg = new GameObject("Backdrop").AddComponent<SpriteRenderer>();
-        bg.Sprite = SpriteLibrary.Load("Sprites/WorldsArtworksSprites/Backgrounds/bg_1");
-        bg.Transform.LocalScale = new Vector2(2f, 2f);
-        bg.SortingLayerName = "Background";
+        DevStage.Camera(DevStage.Dusk);
+        DevStage.Backdrop();
 
         IAPController.CreateStore = static () => new GalleryStore();
         _ = IAPController.instance;

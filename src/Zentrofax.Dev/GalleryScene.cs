@@ -1,6 +1,7 @@
+using Zentrofax.Game;
 using Zentrofax.Engine;
 
-namespace Zentrofax.Game;
+namespace Zentrofax.Dev;
 
 /// <summary>
 /// The "Gallery" scene (<c>--scene Gallery</c>): every kind of thing the game draws on one screen,
@@ -18,10 +19,7 @@ public static class GalleryScene
 
     public static void Build(Scene scene)
     {
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.OrthographicSize = 9.6f;
-        cam.BackgroundColor = Color.FromBytes(0x2a, 0x21, 0x40);
+        DevStage.Camera(DevStage.Dusk);
 
         AddText("Title", "Gallery", new Vector2(0, 8.3f), 1.1f, Color.FromBytes(0xff, 0xe0, 0x66), 0.08f);
 

@@ -1,6 +1,7 @@
+using Zentrofax.Game;
 using Zentrofax.Engine;
 
-namespace Zentrofax.Game;
+namespace Zentrofax.Dev;
 
 /// <summary>
 /// Scenes to look at the wardrobe and the skins: "Wardrobe", "WardrobeRobes", "WardrobeWands" and
@@ -21,9 +22,7 @@ public static class WardrobeDevScenes
 
     private static void Stage()
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        cam.OrthographicSize = 9.6f;
-        cam.BackgroundColor = Color.FromBytes(0x3a, 0x2a, 0x63);
+        DevStage.Camera(DevStage.Violet);
     }
 
     private static void Wardrobe(SkinPartType tab, string? tryOn)

@@ -1,6 +1,7 @@
+using Zentrofax.Game;
 using Zentrofax.Engine;
 
-namespace Zentrofax.Game;
+namespace Zentrofax.Dev;
 
 /// <summary>
 /// The "Enemies" scene (<c>--scene Enemies</c>): the figures on a floor, to look at them standing
@@ -16,11 +17,7 @@ public static class EnemiesScene
 
     public static void Build(Scene scene)
     {
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.OrthographicSize = 5f;
-        cam.BackgroundColor = Color.FromBytes(0x3a, 0x4a, 0x5e);
-        camGo.Transform.Position = new Vector2(0f, 3.4f);
+        DevStage.Camera(Color.FromBytes(0x3a, 0x4a, 0x5e), 5f, new Vector2(0f, 3.4f));
 
         AddBlock("Floor", new Vector2(0f, -0.64f), new Vector2(8f, 1.28f));
         AddBlock("WallLeft", new Vector2(-3.05f, 4f), new Vector2(0.5f, 10f));

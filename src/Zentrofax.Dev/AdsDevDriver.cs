@@ -1,7 +1,8 @@
+using Zentrofax.Game;
 using Kessmor;
 using Zentrofax.Engine;
 
-namespace Zentrofax.Game;
+namespace Zentrofax.Dev;
 
 /// <summary>Starts the ads for the dev scene, keeps its labels current and, in the auto modes, shows its ad once.</summary>
 public sealed class AdsDevDriver : Component

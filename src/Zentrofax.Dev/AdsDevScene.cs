@@ -1,6 +1,7 @@
+using Zentrofax.Game;
 using Zentrofax.Engine;
 
-namespace Zentrofax.Game;
+namespace Zentrofax.Dev;
 
 /// <summary>
 /// The "Ads" scene (<c>--scene Ads</c>): buttons for every ad the game shows, the watch-ad
@@ -24,9 +25,7 @@ public static class AdsDevScene
     private static void Build(Scene scene, AdsDevDriver.Mode mode)
     {
         _ = scene;
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        cam.OrthographicSize = 9.6f;
-        cam.BackgroundColor = Color.FromBytes(0x2a, 0x21, 0x40);
+        DevStage.Camera(DevStage.Dusk);
 
         var canvas = UiObject.CreateCanvas("AdsDevCanvas");
         var root = canvas.RectTransform;

@@ -1,4 +1,7 @@
-namespace Zentrofax.Game;
+using Zentrofax.Engine;
+using Zentrofax.Game;
+
+namespace Zentrofax.Dev;
 
 /// <summary>
 /// The words of the panels in both languages, for the panels gallery only, so the layouts can be

@@ -1,7 +1,8 @@
+using Zentrofax.Game;
 using System.Collections;
 using Zentrofax.Engine;
 
-namespace Zentrofax.Game;
+namespace Zentrofax.Dev;
 
 /// <summary>Plays the "Enemies" scene's little story: the looks, a bolt, a falling crate.</summary>
 public class EnemiesSceneDirector : Component

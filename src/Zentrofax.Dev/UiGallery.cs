@@ -1,4 +1,7 @@
-namespace Zentrofax.Engine;
+using Zentrofax.Engine;
+using Zentrofax.Game;
+
+namespace Zentrofax.Dev;
 
 /// <summary>
 /// The scene "UiGallery": one of every widget on a portrait canvas, to look at the toolkit on a
