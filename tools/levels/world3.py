@@ -238,8 +238,9 @@ def shade():
     L.enemy(4.5, -3.0, "Big")
     L.laser("Laser", 0.0, 6.6)
     L.rail_platform("Shade", -2.4, 1.6, 2.4, 0, speed=0.9)
-    L.hostage(0.6, FLOOR)
-    L.rock(1.3, FLOOR, 1.8, -7.0, "Cover")
+    L.hostage(0.9, FLOOR)
+    L.rock(1.7, FLOOR, 2.2, -6.2, "Cover")
+    L.ledge(-0.2, 2.2, -5.8, name="Awning")
     return L
 
 
