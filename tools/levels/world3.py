@@ -288,6 +288,40 @@ def finale():
     return L
 
 
+# Not in the campaign yet: the rider slides off his car when it turns round at the end of the top
+# track (see the world's notes). Kept so the layout is not lost.
+def points_switch():
+    L = Works(11, "Small", "a guard rides the top track out of reach: shoot the gear to switch the points, and he comes down")
+    L.shell(FLOOR, 7.0)
+    L.rock(-5.2, FLOOR, -2.9, -4.0, "Perch")
+    L.wizard(-4.0, -4.0)
+    cx, h = 0.5, 2.0
+    top, bot = 2.0, -2.0
+    L.guideway("TopLeft", 0, 0, [(-3.6, top), (cx - h, top)])
+    L.guideway("TopRight", 0, 0, [(cx + h, top), (3.6, top)])
+    L.guideway("BotRight", 0, 0, [(4.6, bot), (cx + h, bot)])
+    L.guideway("BotLeft", 0, 0, [(cx - h, bot), (-4.6, bot)])
+    L.guideway("InnerTop", cx, 0, [(-h, top), (h, top)])
+    L.guideway("InnerBot", cx, 0, [(h, bot), (-h, bot)])
+    L.children.append({
+        "template": MACH + "GuidewaySwitch", "name": "Points", "position": [cx, 0],
+        "override": {"GuidewaySwitch": {"internalGuidwayTop": "#/InnerTop", "internalGuidwayBot": "#/InnerBot",
+                                        "guidewayTopLeft": "#/TopLeft", "guidewayTopRight": "#/TopRight",
+                                        "guidewayBotLeft": "#/BotLeft", "guidewayBotRight": "#/BotRight"}},
+    })
+    L.walker("Car", "TopLeft", speed=1.0, move="Loop", start=0.5, jump=True)
+    L.enemy(-3.1, top + 0.2, "Big")
+    # Buffers at the top track's ends: the rider stays aboard when his car turns round.
+    L.rock(-5.2, top + 0.25, -4.5, 4.6, "BufferLeft")
+    L.rock(4.5, top + 0.25, 5.2, 4.6, "BufferRight")
+    # Slabs under the top track and a roof over it keep the rider out of reach but at the junction.
+    L.rock(-5.2, 0.6, cx - h - 0.3, 1.2, "SlabLeft")
+    L.rock(cx + h + 0.3, 0.6, 5.2, 1.2, "SlabRight")
+    L.rock(-5.2, 4.6, 5.2, 5.2, "Roof")
+    L.target("Gear", 3.6, -5.6, [("Points", "GuidewaySwitch.Switch")])
+    return L
+
+
 LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field, shade, portal_laser, finale]
 
 # The recorded solutions, by the world's own level number: shots as the solver takes them
