@@ -7,7 +7,10 @@ namespace Zentrofax.Game;
 /// A laser emitter. Its beam runs down the beam origin's −Y axis to the first obstacle on
 /// <see cref="laserMask"/> (at most <see cref="maxDistance"/>, never under 0.1), and its hit area
 /// covers exactly the drawn beam. Objects with a <see cref="LaserEffector"/> that touch the beam
-/// fire their reaction. A blinking laser switches on and off on a timer; during the last
+/// fire their reaction. The hit area itself reaches the whole <see cref="maxDistance"/> and what
+/// touches it past the drawn beam (in the shadow of whatever stops it) is left alone: resizing a
+/// collider rebuilds its physics shape, which a beam shaded by a moving platform would do every
+/// step, making garbage each time. A blinking laser switches on and off on a timer; during the last
 /// <see cref="warningTime"/> of an off period a faint flickering guide shows where the beam
 /// will be, so a player who watches can time a shot.
 /// </summary>
@@ -174,10 +177,27 @@ public class LaserBehaviour : Component
         }
         if (beamCollider is not null)
         {
-            beamCollider.Size = new Vector2(beamCollider.Size.X, d);
-            beamCollider.Offset = new Vector2(beamCollider.Offset.X, -d / 2f);
+            // Written once: the area covers the longest beam, and hits beyond the drawn one are ignored.
+            var reach = MathF.Max(MinBeam, maxDistance);
+            beamCollider.Size = new Vector2(beamCollider.Size.X, reach);
+            beamCollider.Offset = new Vector2(beamCollider.Offset.X, -reach / 2f);
         }
     }
+
+    /// <summary>Whether a point lies on the drawn beam's length (measured from the origin along the beam).</summary>
+    public bool IsOnBeam(Vector2 point)
+    {
+        if (beamTransform is null)
+        {
+            return false;
+        }
+        var t = beamTransform.Transform;
+        var along = Vector2.Dot(point - t.Position, -t.Up);
+        // A little past the end still counts: a bolt's edge touches the beam's tip before its centre does.
+        return along >= -BeamTolerance && along <= BeamDistance + BeamTolerance;
+    }
+
+    private const float BeamTolerance = 0.3f;
 
     /// <summary>Kept for levels that bind it; a laser itself never explodes.</summary>
     public void Explode()
@@ -186,7 +206,7 @@ public class LaserBehaviour : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (!isActive)
+        if (!isActive || !IsOnBeam(other.Transform.Position))
         {
             return;
         }

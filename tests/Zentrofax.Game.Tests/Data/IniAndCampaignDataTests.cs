@@ -125,9 +125,16 @@ public sealed class IniAndCampaignDataTests : GameTestBase
     {
         _content.UseShippedContent();
         var data = new GameModeData(GameMode.Standard, GameModeDataManager.LEVELS_DATA, GameModeDataManager.WORLDS_DATA);
-        Assert.Equal(10, data.OverallLevels);
-        Assert.All(data.levelsData, l => Assert.Equal((1, l.absoluteLevelId), (l.worldId, l.levelId)));
+        var first = data.GetWorldLevels(1);
+        Assert.Equal(10, first.Count);
+        Assert.All(first, l => Assert.Equal((1, l.absoluteLevelId), (l.worldId, l.levelId)));
         Assert.All(data.levelsData, l => Assert.InRange(l.goldBulletCount, 0, 5));
+        // Every later world follows on, each numbering its own levels from 1, and is in WorldsData.
+        Assert.All(data.levelsData, l => Assert.NotNull(data.GetWorld(l.worldId)));
+        foreach (var world in data.GetWorlds())
+        {
+            Assert.Equal(Enumerable.Range(1, data.GetWorldLevels(world.worldId).Count), data.GetWorldLevels(world.worldId).Select(l => l.levelId));
+        }
         Assert.Equal("WorldName_1", data.GetWorld(1)!.worldName);
         Assert.Equal(3, data.GetWorld(1)!.worldColors.Count);
         Assert.True(data.IsLastWorldLevel(10));

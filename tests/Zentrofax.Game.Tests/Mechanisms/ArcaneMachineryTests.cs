@@ -187,8 +187,8 @@ public sealed class ArcaneMachineryTests : PlayerTestBase
         Wall("Floor", new Vector2(0, 5 - floorDepth - 0.25f), new Vector2(4, 0.5f));
         Host.Step(2);
         Assert.Equal(expected, l.BeamDistance, 2);
-        Assert.Equal(expected, l.beamCollider!.Size.Y, 2);
-        Assert.Equal(-expected / 2f, l.beamCollider.Offset.Y, 2);
+        Assert.True(l.IsOnBeam(new Vector2(0, 5 - expected + 0.05f)));
+        Assert.False(l.IsOnBeam(new Vector2(0, 5 - expected - 0.5f)));
         AssertNear(new Vector2(0, 5 - expected), l.laserEndParticles!.Transform.Position, 0.02f);
     }
 
@@ -230,6 +230,28 @@ public sealed class ArcaneMachineryTests : PlayerTestBase
         var maxX = -10f;
         Assert.True(Host.RunUntil(() => { if (bolt) { maxX = MathF.Max(maxX, bolt.Transform.Position.X); } return !bolt; }, 1f));
         Assert.True(maxX < 1f, $"went on to {maxX}");
+    }
+
+    [Fact]
+    public void BoltPassingInTheShadowOfWhatStopsTheBeamIsSpared()
+    {
+        Room(9f);
+        var l = Laser(new Vector2(0, 6));
+        var shade = Wall("Shade", new Vector2(0, 3.5f), new Vector2(1.5f, 0.3f));
+        var template = BoltTemplate();
+        var effector = template.GameObject.AddComponent<LaserEffector>();
+        effector.OnLaserEnterAction.AddPersistentCall(new PersistentCall(effector, "DestroyGameObject"));
+        Host.Step(2);
+        Assert.Equal(2.35f, l.BeamDistance, 2);
+        var bolt = Fire(template, new Vector2(-4, 1), Vector2.UnitX);
+        Assert.True(Host.RunUntil(() => bolt.Transform.Position.X > 2f, 1f), "below the shade the beam is not drawn: the bolt passes");
+        EngineObject.Destroy(bolt.GameObject);
+        // The shade moves off: the beam reaches down again and burns the next bolt on the same line.
+        EngineObject.Destroy(shade.GameObject);
+        Host.Step(3);
+        Assert.Equal(8f, l.BeamDistance, 2);
+        bolt = Fire(template, new Vector2(-4, 1), Vector2.UnitX);
+        Assert.True(Host.RunUntil(() => !bolt, 1f));
     }
 
     private static GravityFieldBehaviour Field(bool visible, bool enabled, float enable = 1f, float fill = 0.1f)
