@@ -239,8 +239,8 @@ def shade():
     L.laser("Laser", 0.0, 6.6)
     L.rail_platform("Shade", -2.4, 1.6, 2.4, 0, speed=0.9)
     L.hostage(0.9, FLOOR)
-    L.rock(1.7, FLOOR, 2.2, -6.2, "Cover")
-    L.ledge(-0.2, 2.2, -5.8, name="Awning")
+    L.rock(1.7, FLOOR, 2.2, -5.5, "Cover")
+    L.ledge(-0.2, 2.2, -5.0, name="Awning")
     return L
 
 
