@@ -89,9 +89,7 @@ public static class Program
 
     private static HeadlessHost NewHost(string dataDir)
     {
-        HostServices.Installing -= GameSetup.Install;
-        HostServices.Installing += GameSetup.Install;
-        return new HeadlessHost(new EngineOptions { DataDirectory = dataDir, Seed = 7 });
+        return new HeadlessHost(GameSetup.HostOptions(dataDir, seed: 7));
     }
 
     /// <summary>Wall time from process start until the main menu is the active scene, in a headless run (its waits cost no wall time there).</summary>
@@ -456,32 +454,7 @@ public static class Program
             host.Context.RunFrame(0.02f);
             level.KeepFiring();
         }
-        return StateHash();
-    }
-
-    /// <summary>FNV-1a over the raw bits of every body's position, angle and velocity, in scene order.</summary>
-    internal static ulong StateHash()
-    {
-        var h = 14695981039346656037UL;
-        void Mix(float f)
-        {
-            var bits = BitConverter.SingleToUInt32Bits(f);
-            for (var i = 0; i < 4; i++)
-            {
-                h ^= (bits >> (i * 8)) & 0xFF;
-                h *= 1099511628211UL;
-            }
-        }
-        foreach (var rb in EngineObject.FindObjectsOfType<Rigidbody2D>())
-        {
-            Mix(rb.Position.X);
-            Mix(rb.Position.Y);
-            Mix(rb.Rotation);
-            Mix(rb.Velocity.X);
-            Mix(rb.Velocity.Y);
-            Mix(rb.AngularVelocity);
-        }
-        return h;
+        return StateHash.Value();
     }
 
     private static double Median(IReadOnlyList<double> values)

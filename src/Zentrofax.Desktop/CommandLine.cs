@@ -37,6 +37,13 @@ public sealed class CommandLine
 
     public bool CheckContent { get; private set; }
 
+    /// <summary>Every log line on the console too, not only warnings and errors (the log file always has them all).</summary>
+    public bool Verbose { get; private set; }
+    /// <summary>Whether to run the game's own service inside the program: yes in a window, no headless, unless --services says.</summary>
+    public bool? Services { get; private set; }
+
+    public bool WantsServices => Services ?? !Headless;
+
     public const string Usage = """
         Zentrofax — a physics shooting puzzle game.
 
@@ -56,8 +63,15 @@ public sealed class CommandLine
           --lang English|Polish  force the language
           --window WxH           window size in pixels (default 540x960)
           --fullscreen           start full screen (F11 toggles)
-          --screenshot FILE      save a PNG of the last frame when --frames ends
+          --screenshot FILE      save a PNG of the last frame when the run ends
           --check-content        check every sound, text, template and sprite, then exit
+          --verbose              print every log line, not only warnings and errors
+
+        The log file zentrofax.log in the data folder always has every line. With --report -
+        the report alone goes to standard output and the log lines to standard error.
+        A run in a window ends when its script ends, like a headless one.
+          --services on|off      run the game's own online service inside the program on a
+                                 loopback port (default: on in a window, off headless)
         """;
 
     /// <summary>Parses the flags; a problem throws <see cref="CommandLineException"/> with a message for the user.</summary>
@@ -166,6 +180,20 @@ public sealed class CommandLine
                 case "--check-content":
                     c.CheckContent = true;
                     break;
+                case "--verbose":
+                    c.Verbose = true;
+                    break;
+                case "--services":
+                    {
+                        var v = Value();
+                        c.Services = v switch
+                        {
+                            "on" => true,
+                            "off" => false,
+                            _ => throw new CommandLineException($"--services takes on or off, not '{v}'"),
+                        };
+                        break;
+                    }
                 default:
                     throw new CommandLineException($"unknown flag '{flag}'");
             }

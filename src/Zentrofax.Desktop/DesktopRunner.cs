@@ -8,7 +8,8 @@ namespace Zentrofax.Desktop;
 /// <summary>
 /// Runs the game in a desktop window on the real clock: read input, run the engine's frame, draw
 /// its draw list, present. Ends on the window's close button, <see cref="Application.Quit"/>,
-/// or when <c>--frames</c> / <c>--seconds</c> run out.
+/// when <c>--frames</c> / <c>--seconds</c> run out, or when the automation script ends (a played
+/// solution first lets its level be decided, as a headless run does).
 /// </summary>
 internal static class DesktopRunner
 {
@@ -27,9 +28,16 @@ internal static class DesktopRunner
             Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
             return 1;
         }
-        var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
-        var ctx = new EngineContext(options);
-        var window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight);
+        var ctx = new EngineContext(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
+        DesktopWindow? window;
+        try
+        {
+            window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight);
+        }
+        finally
+        {
+            DisplayProbe.ReleaseDisplay();
+        }
         if (window is null)
         {
             Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
@@ -48,11 +56,17 @@ internal static class DesktopRunner
             ctx.Screen.SetSize(window.ViewWidth, window.ViewHeight);
             ctx.Screen.FullScreen = window.FullScreen;
             ctx.MakeCurrent();
-            HostServices.Installing += GameSetup.Install;
             HostServices.InstallDefaults(ctx);
             AudioClips.DiskCacheDirectory = Path.Combine(Storage.DataDirectory, "cache", "audio");
             if (ctx.GetModule<AudioModule>() is { } mixer)
             {
+                // Without a sound card the driver and raylib would print dozens of lines of their
+                // own; the game's one warning says it all, and --verbose lets them through.
+                if (!cl.Verbose)
+                {
+                    Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                    AlsaMessages.Silence();
+                }
                 audio = RaylibAudioOutput.TryStart(mixer);
             }
             if (cl.Level is { } level && !GameRoomStart.TrySelectLevel(level, out var levelError))
@@ -69,12 +83,18 @@ internal static class DesktopRunner
             SceneManager.LoadScene(scene);
             var runner = script is null ? null : AutomationRunner.Start(ctx, script);
             RunLoop(cl, ctx, window, renderer, backend, audio, runner);
+            // The window closed, Quit was asked, or the run's length ran out: the one way out saves what changed.
+            ctx.ExitNormally();
             var ok = cl.ScreenshotFile is null || window.SaveScreenshot(cl.ScreenshotFile);
-            Program.WriteReport(cl, ctx);
+            ok &= Program.WriteReport(cl, ctx);
             if (runner?.Error is { } error)
             {
                 Console.Error.WriteLine($"Zentrofax: {error.Message}");
                 return 2;
+            }
+            if (cl.PlaySolution && runner is not null && !Program.SolutionEarnedItsStars(cl, ctx))
+            {
+                return 3;
             }
             return ok ? 0 : 1;
         }
@@ -93,11 +113,21 @@ internal static class DesktopRunner
     {
         var input = new DesktopInput();
         var overlay = new FrameTimeOverlay();
+        // A script's screenshot step asks during the frame; the picture of the window (bars and all) is taken once that frame is drawn.
+        string? pendingShot = null;
+        var shotsFailed = 0;
+        AutomationHooks.Screenshot = path => pendingShot = path;
         var frames = 0;
         var seconds = 0.0;
+        var settle = new ScriptEnd(cl.PlaySolution);
         while (!Raylib.WindowShouldClose() && !backend.QuitAsked)
         {
             if ((cl.Frames is { } maxFrames && frames >= maxFrames) || (cl.Seconds is { } maxSeconds && seconds >= maxSeconds))
+            {
+                break;
+            }
+            // As in a headless run, a script's end (or its failure) ends the run (a played solution once its level is decided).
+            if (runner is { IsRunning: false } && settle.Done(ctx, seconds))
             {
                 break;
             }
@@ -125,9 +155,46 @@ internal static class DesktopRunner
             {
                 overlay.Update(dt, (float)System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds, renderer.LastBatchCount);
             }
-            window.Present(DesktopKeys.FrameTimeOverlay ? overlay : null);
+            var shot = pendingShot;
+            pendingShot = null;
+            window.Present(DesktopKeys.FrameTimeOverlay ? overlay : null, shot);
+            if (shot is not null && !window.LastCaptureSaved)
+            {
+                shotsFailed++;
+            }
             frames++;
             seconds += dt;
+        }
+        AutomationHooks.Screenshot = null;
+        if (shotsFailed > 0)
+        {
+            Log.Error($"{shotsFailed} screenshot(s) of the script couldn't be saved");
+        }
+    }
+
+    /// <summary>
+    /// When a finished script ends the run: at once, or for a played solution once its level is
+    /// decided (one more second to show it) or ten seconds after the last step.
+    /// </summary>
+    private sealed class ScriptEnd(bool playSolution)
+    {
+        private const double SettleSeconds = 10.0;
+        private const double ShowOutcomeSeconds = 1.0;
+        private double? _scriptEnded;
+        private double? _decided;
+
+        public bool Done(EngineContext ctx, double now)
+        {
+            if (!playSolution)
+            {
+                return true;
+            }
+            _scriptEnded ??= now;
+            if (_decided is null && RunReport.Build(ctx).TryGetValue("outcome", out var o) && o is string outcome && outcome != "undecided")
+            {
+                _decided = now;
+            }
+            return (_decided is { } d && now - d >= ShowOutcomeSeconds) || now - _scriptEnded.Value >= SettleSeconds;
         }
     }
 

@@ -99,7 +99,7 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Shows the view in its letterbox, with an optional developer overlay in window pixels on top.</summary>
-    public void Present(FrameTimeOverlay? overlay)
+    public void Present(FrameTimeOverlay? overlay, string? captureTo = null)
     {
         var box = Letterbox;
         SetMinification(box.Scale);
@@ -113,7 +113,45 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
         Raylib.EndBlendMode();
         overlay?.Draw(box);
+        if (captureTo is not null)
+        {
+            // Read before the buffers swap: after it the back buffer's contents are undefined.
+            SaveImage(Raylib.LoadImageFromScreen(), captureTo);
+        }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>True when the last picture asked of <see cref="Present"/> was saved.</summary>
+    public bool LastCaptureSaved { get; private set; }
+
+    private void SaveImage(Raylib_cs.Image image, string path)
+    {
+        LastCaptureSaved = false;
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot {full} couldn't be saved: {e.Message}");
+            Raylib.UnloadImage(image);
+            return;
+        }
+        LastCaptureSaved = Raylib.ExportImage(image, full.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? full : full + ".png");
+        Raylib.UnloadImage(image);
+        if (LastCaptureSaved)
+        {
+            Log.Info($"Screenshot saved to {full}");
+        }
+        else
+        {
+            Log.Error($"Screenshot {full} couldn't be saved");
+        }
     }
 
     /// <summary>

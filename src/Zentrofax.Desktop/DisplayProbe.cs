@@ -23,10 +23,18 @@ internal static partial class DisplayProbe
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
+    private static IntPtr _held;
+
     /// <summary>
     /// On Linux the window goes through X11 (under Wayland, its X server): true when that server
     /// answers. A system without the X client library has no server to reach either.
     /// </summary>
+    /// <remarks>
+    /// The connection stays open until <see cref="ReleaseDisplay"/>, after the window exists: an X
+    /// server whose last client leaves resets itself (Xvfb does), and a window opened during that
+    /// reset fails inside raylib, which then crashes instead of returning. Holding on means the probe
+    /// is never that last client.
+    /// </remarks>
     public static bool CanReachDisplay()
     {
         if (!OperatingSystem.IsLinux())
@@ -35,17 +43,25 @@ internal static partial class DisplayProbe
         }
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
+            if (_held == IntPtr.Zero)
             {
-                return false;
+                _held = XOpenDisplay(IntPtr.Zero);
             }
-            _ = XCloseDisplay(display);
-            return true;
+            return _held != IntPtr.Zero;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
+        }
+    }
+
+    /// <summary>Closes the probe's connection (the window has its own by now).</summary>
+    public static void ReleaseDisplay()
+    {
+        if (_held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(_held);
+            _held = IntPtr.Zero;
         }
     }
 

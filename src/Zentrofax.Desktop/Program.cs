@@ -23,12 +23,24 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (cl.DataDir is not null)
+        // A player's console shows what needs attention; the whole story is in the log file.
+        Log.ConsoleLevel = cl.Verbose ? LogLevel.Info : LogLevel.Warning;
+        if (cl.ReportFile == "-")
         {
-            Storage.DataDirectory = cl.DataDir;
+            // Standard output carries the report and nothing else, so a tool can read it whole;
+            // everything else written to the console goes to standard error.
+            ReportOut = Console.Out;
+            Console.SetOut(Console.Error);
         }
-        Directory.CreateDirectory(Storage.DataDirectory);
+        // Held until the program ends: one running copy per data folder (see DataFolderLock).
+        using var dataLock = DataFolderLock.TryAcquire(cl.DataDir, out var dataError);
+        if (dataLock is null)
+        {
+            Console.Error.WriteLine($"Zentrofax: {dataError}");
+            return 1;
+        }
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "zentrofax.log"));
+        Storage.CleanLeftovers();
         if (cl.Language is { } lang)
         {
             LanguageController.CommandLineLanguage = Enum.Parse<SystemLanguage>(lang);
@@ -39,6 +51,7 @@ public static class Program
             {
                 return CheckContent(cl);
             }
+            using var services = EmbeddedServices.StartIfWanted(cl);
             return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
         }
         finally
@@ -61,8 +74,7 @@ public static class Program
     {
         // The problems are the output; the log's running commentary goes to the log file only.
         Log.ConsoleEnabled = false;
-        HostServices.Installing += GameSetup.Install;
-        using var host = new HeadlessHost(new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory });
+        using var host = new HeadlessHost(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
         var problems = new ContentChecker(ContentPaths.Root) { LoadScene = host.LoadScene }.Run();
         foreach (var p in problems)
         {
@@ -127,9 +139,28 @@ public static class Program
         {
             return 2;
         }
-        var options = new EngineOptions { Seed = cl.Seed ?? 12345, DataDirectory = Storage.DataDirectory };
-        HostServices.Installing += GameSetup.Install;
-        using var host = new HeadlessHost(options);
+        using var host = new HeadlessHost(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
+        int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : null);
+        if (cl.PlaySolution)
+        {
+            if (!SolutionReplay.TryOpen(host, cl.Level!.Value, out var openError))
+            {
+                Console.Error.WriteLine($"Zentrofax: {openError}");
+                return 2;
+            }
+            var replay = SolutionReplay.Play(host, script!, limit);
+            host.Context.ExitNormally();
+            if (!WriteReport(cl, host.Context))
+            {
+                return 1;
+            }
+            if (replay.ScriptError is { } replayError)
+            {
+                Console.Error.WriteLine($"Zentrofax: {replayError.Message}");
+                return 2;
+            }
+            return SolutionEarnedItsStars(cl, host.Context) ? 0 : 3;
+        }
         if (cl.Level is { } level && !GameRoomStart.TrySelectLevel(level, out var levelError))
         {
             Console.Error.WriteLine($"Zentrofax: {levelError}");
@@ -142,12 +173,11 @@ public static class Program
             return 2;
         }
         host.LoadScene(scene);
-        int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : null);
         if (script is null)
         {
             host.Step(limit ?? 600);
-            WriteReport(cl, host.Context);
-            return 0;
+            host.Context.ExitNormally();
+            return WriteReport(cl, host.Context) ? LevelLoadStatus(cl) : 1;
         }
         // A script runs until it ends, or until --frames / --seconds cut it short.
         var runner = AutomationRunner.Start(host.Context, script);
@@ -156,23 +186,10 @@ public static class Program
         {
             host.Step();
         }
-        if (cl.PlaySolution && runner.Error is null)
+        host.Context.ExitNormally();
+        if (!WriteReport(cl, host.Context))
         {
-            // The last release casts; give the bolts time to fly and the level to be decided.
-            for (var settle = (int)MathF.Ceiling(10f / host.FrameTime); settle > 0 && (limit is null || frame < limit); settle--, frame++)
-            {
-                host.Step();
-                if (RunReport.Build(host.Context).TryGetValue("outcome", out var o) && o is string outcome && outcome != "undecided")
-                {
-                    host.Step(60);
-                    break;
-                }
-            }
-        }
-        WriteReport(cl, host.Context);
-        if (cl.PlaySolution && runner.Error is null && !SolutionEarnedItsStars(cl, host.Context))
-        {
-            return 3;
+            return 1;
         }
         if (runner.Error is { } error)
         {
@@ -182,7 +199,7 @@ public static class Program
         return 0;
     }
 
-    private static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)
+    internal static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)
     {
         var expected = LevelSolution.Load(LevelSolution.PathFor(cl.Level!.Value)).Stars;
         var report = RunReport.Build(ctx);
@@ -194,20 +211,45 @@ public static class Program
         return ok;
     }
 
-    internal static void WriteReport(CommandLine cl, EngineContext ctx)
+    /// <summary>Where <c>--report -</c> writes: the process's standard output, kept aside before the console was pointed at standard error.</summary>
+    private static TextWriter ReportOut = Console.Out;
+
+    /// <summary>Writes the --report; false (with the message printed) when it could not be written.</summary>
+    internal static bool WriteReport(CommandLine cl, EngineContext ctx)
     {
         if (cl.ReportFile is null)
         {
-            return;
+            return true;
         }
         var json = JsonSerializer.Serialize(RunReport.Build(ctx), new JsonSerializerOptions { WriteIndented = true });
-        if (cl.ReportFile == "-")
+        try
         {
-            Console.Out.WriteLine(json);
+            if (cl.ReportFile == "-")
+            {
+                ReportOut.WriteLine(json);
+                ReportOut.Flush();
+            }
+            else
+            {
+                File.WriteAllText(cl.ReportFile, json + "\n");
+            }
+            return true;
         }
-        else
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
         {
-            File.WriteAllText(cl.ReportFile, json + "\n");
+            Console.Error.WriteLine($"Zentrofax: the report couldn't be written to '{cl.ReportFile}': {e.Message}");
+            return false;
         }
+    }
+
+    // A --level run whose level could not be built has nothing to report on: exit 2, not 0.
+    private static int LevelLoadStatus(CommandLine cl)
+    {
+        if (cl.Level is null || GameRoomStart.LevelLoaded)
+        {
+            return 0;
+        }
+        Console.Error.WriteLine($"Zentrofax: level {cl.Level} couldn't be loaded (the log says why)");
+        return 2;
     }
 }

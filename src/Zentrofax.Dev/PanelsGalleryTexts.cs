@@ -51,7 +51,7 @@ internal static class PanelsGalleryTexts
         ["LosePanel_TimeUp"] = "Koniec czasu!",
         ["LosePanel_Revive"] = "Ożyw",
         ["LosePanel_Skip"] = "Pomiń poziom",
-        ["LosePanel_Restart"] = "Spróbuj ponownie",
+        ["LosePanel_Restart"] = "Jeszcze raz",
         ["LosePanel_Menu"] = "Menu",
         ["Tutorial_Title"] = "Jak grać",
         ["Tutorial_Aim"] = "Przeciągnij, by wycelować,#puść, by rzucić czar!",

@@ -11,48 +11,44 @@ public static class GameSetup
     /// <summary>The scene a plain start opens.</summary>
     public const string FirstScene = "Loading";
 
+    /// <summary>Options for a host that runs the game: this installer, the data folder, the seed.</summary>
+    public static EngineOptions HostOptions(string? dataDirectory = null, int seed = 12345)
+    {
+        var options = new EngineOptions { DataDirectory = dataDirectory, Seed = seed };
+        options.Installers.Add(Install);
+        return options;
+    }
+
     public static void Install(EngineContext ctx)
     {
-        // Each host is a fresh run of the game: no services or counters carried over from the last one.
-        SingletonRegistry.ResetAll();
-        EnemyController.ENEMIES_ALIVE = 0;
-        EnemySeams.Reset();
-        BulletBehaviour.BULLETS_EXISTS = 0;
-        BulletBehaviour.DESTROY_BULLETS = false;
-        GrenadeBehaviour.GRENADES_EXISTS = 0;
-        RocketBehaviour.DESTROY_ROCKETS = false;
-        Portal.ResetStatics();
-        LevelInfoPanel.lastLevelID = -1;
+        // Each host is a fresh run of the game. The counters, services and seams were put back to
+        // their defaults before any installer ran (each registers its reset with HostStatics beside
+        // its declaration); what follows connects this run's services.
         TimeManager.EnsureSubscribed();
-        GlobalsSettings.Reset();
-        NetSettings.Reset();
+        // Per-host modules: the network hand-back, the effect pool and the seams.
         NetDispatcher.Install(ctx);
+        EffectPool.Install(ctx);
+        MenuSeams.Install(ctx);
+        HudSeams.Install(ctx);
+        EnemySeams.Install(ctx);
         PlatformUtilities.Use(null);
-        BrontalFxManager.Reset();
         Kessmor.CashRewardProgramme.Current = new FxCashRewardProgramme();
-        IAPController.ResetStatics();
-        DeviceInfo.Reset();
-        GameLanguage.Reset();
         // Every button of every screen clicks, through the one audio service.
-        Button.AnyClicked -= AudioController.PlayButtonSound;
         Button.AnyClicked += AudioController.PlayButtonSound;
         CustomAnalytics.AnalyticsServices.Reset();
         CustomAnalytics.AnalyticsController.listener = CustomAnalytics.AnalyticsListenerFactory.Create();
-        Globals.consentListener = null;
         MenuStatics.Install(ctx);
         OptionsSettings.ApplyAtStart(ctx);
         GameServices.Install(ctx);
-        RunReport.Contributing -= SaveReport.Contribute;
         RunReport.Contributing += SaveReport.Contribute;
-        RunReport.Contributing -= GameRoomReport.Contribute;
         RunReport.Contributing += GameRoomReport.Contribute;
-        HudSeams.Reset();
         WardrobeSetup.Install();
         ServiceLinks.Install();
         AdsSetup.Install(ctx);
+        GameExit.Install(ctx);
         if (!SceneManager.SceneExists(FirstScene))
         {
-            // Until the loading scene ships, start in an empty scene of that name.
+            // A content folder without the loading scene (a test's fixture) still starts somewhere.
             SceneManager.RegisterBuilder(FirstScene, static _ => { });
         }
     }

@@ -19,7 +19,11 @@ public abstract class EngineTestBase : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
+        // A hook that threw is a failed test even when the test's own checks passed: the engine
+        // only logs such exceptions and plays on. A test that provokes one on purpose clears the list.
+        var thrown = Host.Exceptions.ToArray();
         LogCapture.Dispose();
         GC.SuppressFinalize(this);
+        HookExceptions.FailOn(thrown);
     }
 }

@@ -11,9 +11,7 @@ public abstract class GameTestBase : IDisposable
         Log.ConsoleEnabled = false;
         LogCapture = Log.Capture();
         DataDir = Directory.CreateTempSubdirectory("zentrofax-test-").FullName;
-        HostServices.Installing -= GameSetup.Install;
-        HostServices.Installing += GameSetup.Install;
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = DataDir });
+        Host = new HeadlessHost(GameSetup.HostOptions(DataDir));
         // No test reaches the internet: the connectivity check has no address unless a test gives it one.
         NetSettings.Set(NetSettings.PING_URL, "");
     }
@@ -27,6 +25,9 @@ public abstract class GameTestBase : IDisposable
     public virtual void Dispose()
     {
         Host.Dispose();
+        // A hook that threw is a failed test even when the test's own checks passed: the engine
+        // only logs such exceptions and plays on. A test that provokes one on purpose clears the list.
+        var thrown = Host.Exceptions.ToArray();
         LogCapture.Dispose();
         try
         {
@@ -36,5 +37,6 @@ public abstract class GameTestBase : IDisposable
         {
         }
         GC.SuppressFinalize(this);
+        HookExceptions.FailOn(thrown);
     }
 }

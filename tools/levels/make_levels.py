@@ -7,6 +7,10 @@ files. Coordinates are world units from the camera's centre (the level root sits
 a Small level shows x in [-5.4, 5.4] and y in [-9.6, 9.6] on the portrait view, Medium 1.25 times
 that and Large 1.5 times. The HUD covers the top ~1.8 units of the view, so puzzles stay below it.
 
+The view is tall: build up its height (perches, ledges, towers, enemies at several heights), use the
+smallest size the puzzle fits, and close the sides with cliffs (`edges`) so a kill or a stray bolt
+is caught on screen rather than lost past the edge.
+
     python3 tools/levels/make_levels.py
 """
 import json
@@ -26,7 +30,7 @@ def r(v):
 
 
 class Level:
-    def __init__(self, number, size, idea):
+    def __init__(self, number, size, idea, backdrop=None):
         self.number = number
         self.size = size
         self.idea = idea
@@ -35,16 +39,38 @@ class Level:
         hw = HALF_WIDTH[size]
         hh = hw * 16 / 9
         self.hw, self.hh = hw, hh
-        self.children.append({
-            "name": "Sky", "position": [0, 0],
-            "components": [{"type": "SpriteRenderer", "Sprite": SPRITES + "Sky", "DrawMode": "Sliced",
-                            "Size": [r(hw * 2 + 0.4), r(hh * 2 + 0.4)], "SortingLayerName": "Background", "SortingOrder": -10}],
-        })
-        self.children.append({
-            "name": "Hills", "position": [0, r(-hh + 5.2)],
-            "components": [{"type": "SpriteRenderer", "Sprite": SPRITES + "Hills", "DrawMode": "Tiled",
-                            "Size": [r(hw * 2 + 0.4), 6.0], "SortingLayerName": "Background", "SortingOrder": -5}],
-        })
+        # World 1's dusk backdrop unless the caller lays its own (pass backdrop=False and add children).
+        if backdrop is None:
+            self.meadow_backdrop(**MEADOW_BACKDROPS[(number - 1) % len(MEADOW_BACKDROPS)])
+
+    def backdrop_layer(self, name, sprite, x, y, size, order, mode="Sliced", flip=False):
+        """One flat picture behind the level (sorting layer Background); higher orders are nearer."""
+        c = {"type": "SpriteRenderer", "Sprite": sprite, "DrawMode": mode, "Size": [r(size[0]), r(size[1])],
+             "SortingLayerName": "Background", "SortingOrder": order}
+        if flip:
+            c["FlipX"] = True
+        self.children.append({"name": self._name(name), "position": [r(x), r(y)], "components": [c]})
+
+    def meadow_backdrop(self, sky="Sky", sun=(0.35, 0.18), clouds=(), range_shift=0.0, range_flip=False,
+                        hills_flip=False, range_height=0.0):
+        """World 1's dusk in depth: sky, sun and clouds, the hazy far range, the near hills with trees.
+
+        Positions are fractions of the view (x from -1 at the left edge to 1 at the right, y from -1
+        at the bottom to 1 at the top) so one recipe reads the same in every level size.
+        """
+        hw, hh = self.hw, self.hh
+        self.backdrop_layer("Sky", SPRITES + sky, 0, 0, (hw * 2 + 0.4, hh * 2 + 0.4), -10)
+        k = hw / 5.4  # pictures are drawn for the Small view and grow with the level
+        self.backdrop_layer("Sun", SPRITES + "Sun", sun[0] * hw, sun[1] * hh, (4.2 * k, 4.2 * k), -9)
+        for i, (cx, cy, kind) in enumerate(clouds):
+            w, h = (4.6, 1.1) if kind == "long" else (2.6, 0.9)
+            self.backdrop_layer("Cloud", SPRITES + ("CloudLong" if kind == "long" else "CloudSmall"), cx * hw, cy * hh,
+                                (w * k, h * k), -8, flip=(i % 2 == 1))
+        # The far range sits on the horizon, a little above the near hills' crest.
+        width = hw * 2 + 0.4
+        self.backdrop_layer("Range", SPRITES + "Mountains", range_shift * hw, -hh + (6.6 + range_height) * k,
+                            (width, 6.4 * k), -7, flip=range_flip)
+        self.backdrop_layer("Hills", SPRITES + "Hills", 0, -hh + 4.4 * k, (width, 6.0 * k), -5, flip=hills_flip)
 
     def _name(self, base):
         n = self.counts.get(base, 0) + 1
@@ -82,6 +108,16 @@ class Level:
                 {"type": "BoxCollider2D", "size": [r(length), r(thickness)]},
             ],
         })
+
+    def edges(self, left=None, right=None, floor=None):
+        """Cliffs along the view's sides, from the floor up to the given heights (None leaves that
+        side open). They run a little past the edge so only their inner face shows, and catch
+        what a kill or a bolt would otherwise carry out of sight."""
+        floor = -self.hh + 1.6 if floor is None else floor
+        if left is not None:
+            self.rock(-self.hw - 0.6, floor, -self.hw + 0.9, left, "CliffLeft")
+        if right is not None:
+            self.rock(self.hw - 0.9, floor, self.hw + 0.6, right, "CliffRight")
 
     def _static(self, name, x0, y0, x1, y1, sprite, mode):
         w, h = x1 - x0, y1 - y0
@@ -166,134 +202,184 @@ class Level:
 
 FLOOR = -8.0  # top of the meadow in Small levels
 
+# The dusk deepens through the world: the sun sinks and moves, clouds drift, the range turns.
+MEADOW_BACKDROPS = [
+    dict(sky="Sky", sun=(0.45, -0.05), clouds=[(-0.55, 0.55, "long"), (0.6, 0.3, "small")]),
+    dict(sky="Sky", sun=(-0.4, -0.1), clouds=[(0.45, 0.62, "long"), (-0.7, 0.2, "small")], range_flip=True),
+    dict(sky="Sky", sun=(0.1, -0.15), clouds=[(-0.2, 0.45, "long"), (0.75, 0.6, "small")], range_shift=0.3, hills_flip=True),
+    dict(sky="Sky", sun=(0.62, -0.2), clouds=[(-0.5, 0.35, "small"), (0.3, 0.58, "long")], range_flip=True, range_height=0.5),
+    dict(sky="Sky", sun=(-0.6, -0.22), clouds=[(0.5, 0.4, "long"), (-0.3, 0.62, "small")], hills_flip=True),
+    dict(sky="SkyLate", sun=(0.3, -0.27), clouds=[(-0.6, 0.5, "long"), (0.65, 0.2, "small")], range_shift=-0.3),
+    dict(sky="SkyLate", sun=(-0.2, -0.3), clouds=[(0.4, 0.55, "long")], range_flip=True, hills_flip=True),
+    dict(sky="SkyLate", sun=(0.55, -0.33), clouds=[(-0.45, 0.3, "small"), (0.2, 0.62, "small")], range_height=0.6),
+    dict(sky="SkyLate", sun=(-0.5, -0.36), clouds=[(0.55, 0.5, "long"), (-0.6, 0.15, "small")], range_flip=True),
+    dict(sky="SkyLate", sun=(0.05, -0.4), clouds=[(-0.5, 0.55, "long"), (0.6, 0.35, "long")], hills_flip=True, range_shift=0.2),
+]
+
 
 def level1():
     L = Level(1, "Small", "one enemy across the meadow, a first straight shot")
-    L.ground(-6, 6, FLOOR)
-    L.wizard(-3.9, FLOOR)
-    L.rock(1.6, FLOOR, 4.2, -6.4, "Mound")
-    L.enemy(3.2, -6.4, "Big", flip=True)
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
+    L.rock(-6.0, FLOOR, -2.6, -3.4, "Perch")
+    L.wizard(-3.9, -3.4)
+    L.rock(1.4, FLOOR, 6.0, -1.2, "Cliff")
+    L.edges(right=5.6, floor=-1.2)
+    L.rock(1.0, 4.4, 6.0, 5.2, "Overhang")
+    L.crate(2.2, 5.2, 0.8)
+    L.enemy(3.4, -1.2, "Big", flip=True)
     return L
 
 
 def level2():
     L = Level(2, "Small", "two enemies on a rising line: one bolt through both")
-    L.ground(-6, 6, FLOOR)
-    L.wizard(-3.9, FLOOR)
-    L.rock(-0.6, FLOOR, 0.8, -6.4, "Step")
-    L.enemy(0.1, -6.4, "Small", flip=True)
-    L.rock(3.0, FLOOR, 4.6, -4.7, "Tower")
-    L.enemy(3.8, -4.7, "Big", flip=True)
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
+    L.rock(-6.0, FLOOR, -2.7, -4.6, "Perch")
+    L.wizard(-3.9, -4.6)
+    L.rock(-0.7, FLOOR, 0.7, -1.6, "Step")
+    L.enemy(0.0, -1.6, "Small", flip=True)
+    L.rock(2.9, FLOOR, 6.0, 1.2, "Tower")
+    L.edges(right=6.4, floor=1.2)
+    L.enemy(3.9, 1.2, "Big", flip=True)
+    L.ledge(-5.4, -2.6, 3.2, name="Shelf")
+    L.crate(-4.3, 3.2, 0.8)
     return L
 
 
 def level3():
     L = Level(3, "Small", "an enemy under a rock roof, hidden behind a tall stone: bank the bolt off the roof")
-    L.ground(-6, 6, FLOOR)
-    L.rock(-5.8, FLOOR, -5.0, -2.0, "WallLeft")
-    L.wizard(-3.9, FLOOR)
-    L.rock(0.0, FLOOR, 0.9, -3.6, "Stone")
-    L.rock(-1.2, -1.0, 5.8, -0.2, "Roof")
-    L.enemy(3.6, FLOOR, "Big")
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
+    L.rock(-6.0, FLOOR, -2.7, -4.4, "Perch")
+    L.wizard(-3.9, -4.4)
+    L.rock(-0.2, FLOOR, 0.8, 0.2, "Stone")
+    L.rock(1.8, FLOOR, 6.0, -3.2, "Plateau")
+    L.rock(-1.4, 3.0, 6.0, 3.8, "Roof")
+    L.enemy(3.6, -3.2, "Big")
     return L
 
 
 def level4():
     L = Level(4, "Small", "an enemy tucked under a shelf: two banks, over the top and back off the far wall")
-    L.ground(-6, 6, FLOOR)
-    L.rock(-5.8, FLOOR, -5.0, -2.0, "WallLeft")
-    L.wizard(-3.9, FLOOR)
-    L.rock(-0.4, FLOOR, 0.6, 1.0, "Tower")
-    L.rock(0.6, -5.4, 3.0, -4.8, "Shelf")
-    L.rock(4.8, FLOOR, 5.8, 3.0, "WallRight")
-    L.rock(-2.5, 5.2, 5.8, 6.0, "Roof")
-    L.enemy(1.6, FLOOR, "Big", flip=True)
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
+    L.rock(-6.0, FLOOR, -2.7, -4.6, "Perch")
+    L.wizard(-3.9, -4.6)
+    L.rock(-0.5, FLOOR, 0.5, 1.8, "Tower")
+    L.rock(0.5, -4.4, 3.2, -3.8, "Shelf")
+    L.edges(right=6.6)
+    L.rock(-2.5, 5.6, 6.0, 6.4, "Roof")
+    L.enemy(1.7, FLOOR, "Big", flip=True)
     return L
 
 
 def level5():
     L = Level(5, "Small", "two enemies in a stone pit no bolt can reach: roll the boulder into it")
-    L.ground(-6, 6, FLOOR)
-    L.wizard(-3.9, FLOOR, bullet="Fireball")
-    L.rock(0.4, FLOOR, 1.0, -3.0, "PitLeft")
-    L.rock(3.4, FLOOR, 4.0, -3.0, "PitRight")
-    L.rock(0.2, -3.0, 1.5, -2.4, "RoofLeft")
-    L.rock(3.1, -3.0, 4.2, -2.4, "RoofRight")
-    L.boulder(0.75, -2.4, 0.7, 2.5)
-    L.enemy(1.95, FLOOR, "Small")
-    L.enemy(2.65, FLOOR, "Small")
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
+    L.rock(-6.0, FLOOR, -2.7, -4.4, "Perch")
+    L.wizard(-3.9, -4.4, bullet="Fireball")
+    L.rock(0.0, FLOOR, 6.0, -2.6, "Plateau")
+    L.rock(0.4, -2.6, 1.0, 2.4, "PitLeft")
+    L.rock(3.4, -2.6, 4.0, 2.4, "PitRight")
+    L.rock(0.2, 2.4, 1.5, 3.0, "RoofLeft")
+    L.rock(3.1, 2.4, 4.2, 3.0, "RoofRight")
+    L.edges(right=5.4, floor=-2.6)
+    L.boulder(0.75, 3.0, 0.7, 2.5)
+    L.enemy(1.95, -2.6, "Small")
+    L.enemy(2.65, -2.6, "Small")
     return L
 
+
 def level6():
-    L = Level(6, "Small", "two enemies on tall stone columns under a roof: topple a column and they fall")
-    L.ground(-6, 6, FLOOR)
-    L.wizard(-3.9, FLOOR)
-    L.pillar(0.9, FLOOR, 5.6, 0.5, 1.5, "Column")
-    L.pillar(2.7, FLOOR, 5.6, 0.5, 1.5, "Column")
-    L.rock(-0.2, 0.2, 4.6, 1.0, "Roof")
-    L.rock(-0.2, -1.9, 0.35, 0.2, "SideLeft")
-    L.rock(4.05, -1.9, 4.6, 0.2, "SideRight")
-    L.enemy(0.9, FLOOR + 5.6, "Small")
-    L.enemy(2.7, FLOOR + 5.6, "Small")
+    L = Level(6, "Small", "two enemies on tall columns under a roof: topple a column and they fall")
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
+    L.rock(-6.0, FLOOR, -2.7, -4.0, "Perch")
+    L.wizard(-3.9, -4.0)
+    L.pillar(1.0, FLOOR, 7.0, 0.4, 1.0, "Column")
+    L.pillar(2.8, FLOOR, 7.0, 0.4, 1.0, "Column")
+    top = FLOOR + 7.0
+    L.rock(-0.2, top + 2.1, 4.2, top + 2.9, "Roof")
+    # The sides come down past the columns' tops, so no bolt reaches the guards themselves.
+    L.rock(-0.2, top - 0.6, 0.35, top + 2.1, "SideLeft")
+    L.rock(3.65, top - 0.6, 4.2, top + 2.1, "SideRight")
+    L.edges(right=top + 2.9)
+    L.enemy(1.0, top, "Small")
+    L.enemy(2.8, top, "Small")
     return L
+
 
 def level7():
     L = Level(7, "Small", "the first hostage, huddled in front of the enemy: shoot over its head")
-    L.ground(-6, 6, FLOOR)
-    L.wizard(-3.9, FLOOR)
-    L.rock(1.0, FLOOR, 4.4, -7.2, "Step")
-    L.hostage(1.8, -7.2)
-    L.enemy(3.4, -7.2, "Big", flip=True)
-    L.rock(0.9, -4.6, 2.6, -4.0, "Awning")
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
+    L.rock(-6.0, FLOOR, -2.8, 0.6, "Perch")
+    L.wizard(-4.0, 0.6)
+    # Open behind the guard: a bolt through it flies on out of the view instead of bouncing back
+    # through the hostage.
+    L.rock(0.6, FLOOR, 6.0, -2.4, "Ledge")
+    L.hostage(1.5, -2.4)
+    L.enemy(3.4, -2.4, "Big", flip=True)
+    L.rock(0.4, 1.4, 2.4, 2.0, "Awning")
+    L.crate(-1.2, FLOOR, 0.9)
     return L
 
 
 def level8():
-    L = Level(8, "Medium", "hostages on both sides of the enemies: bounce the bolt off the ground past the first one")
-    floor = -10.0
-    L.ground(-7.5, 7.5, floor)
-    L.rock(-7.5, floor, -4.2, -5.8, "Perch")
-    L.wizard(-4.6, -5.8)
-    L.hostage(-1.4, floor)
-    L.enemy(1.69, floor, "Big")
-    L.rock(3.09, floor, 4.29, -8.0, "Step")
-    L.enemy(3.69, -8.0, "Big")
-    L.rock(4.75, floor, 5.15, -8.4, "Cover")
-    L.hostage(5.8, floor)
+    L = Level(8, "Small", "hostages on both sides of the enemies: bounce the bolt off the ground past the first one")
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
+    # The scene stands on a stone terrace, raised so it is not squeezed into the bottom of the view.
+    top = -4.0
+    L.rock(-3.6, FLOOR, 6.0, top, "Terrace")
+    L.rock(-6.0, FLOOR, -3.6, top + 2.6, "Perch")
+    L.wizard(-4.5, top + 2.6)
+    L.hostage(-2.3, top)
+    L.enemy(0.9, top, "Big")
+    L.rock(2.0, top, 3.0, top + 1.2, "Step")
+    L.enemy(2.5, top + 1.2, "Big")
+    # Tall enough to turn a bolt that came through both guards, and to catch the second one's fall.
+    L.rock(3.4, top, 3.8, top + 4.0, "Cover")
+    L.hostage(4.5, top)
+    L.ledge(1.2, 5.4, top + 7.4, name="Shelf")
+    L.crate(3.6, top + 7.4, 0.8)
     return L
+
 
 def level9():
-    L = Level(9, "Medium", "a mix: bank the bolt off the cave roof through two enemies, and stop short of the hostage")
-    floor = -10.0
-    L.ground(-7.5, 7.5, floor)
-    L.wizard(-5.2, floor)
-    L.rock(-2.6, floor, -1.8, -6.2, "Rock")
-    L.rock(-3.4, -1.8, 7.5, -1.0, "Roof")
-    L.rock(2.1, floor, 3.2, -8.0, "Step")
-    L.enemy(2.67, -8.0, "Big")
-    L.enemy(3.92, floor, "Big")
-    L.rock(4.85, floor, 5.3, -8.0, "Cover")
-    L.hostage(5.8, floor)
+    L = Level(9, "Small", "a mix: bank the bolt off the cave roof through two enemies, and stop short of the hostage")
+    L.ground(-8.4, 8.4, FLOOR)  # well past the view, so nothing slides off its end and falls for ever
+    L.wizard(-4.3, FLOOR)
+    L.rock(-2.4, FLOOR, -1.7, -4.4, "Rock")
+    # The cave's roof is the underside of the mountain that fills the view's upper right.
+    L.rock(-3.0, 0.2, 6.0, 1.0, "Roof")
+    L.rock(0.4, 1.0, 6.0, 4.0, "Mountain")
+    L.rock(3.0, 4.0, 6.0, 6.4, "Peak")
+    L.boulder(1.4, 4.0, 0.55, 4.0)
+    L.rock(1.5, FLOOR, 2.4, -6.0, "Step")
+    L.enemy(1.95, -6.0, "Big")
+    L.enemy(3.05, FLOOR, "Big")
+    L.rock(3.75, FLOOR, 4.1, -6.0, "Cover")
+    L.hostage(4.65, FLOOR)
     return L
 
+
 def level10():
-    L = Level(10, "Large", "the finale: thread the bolt past a hostage, then roll the boulder into the pit")
-    floor = -12.0
-    L.ground(-9, 9, floor)
-    L.rock(-9.0, floor, -5.8, -6.88, "Perch")
-    L.wizard(-6.3, -6.88)
-    L.hostage(-2.2, floor)
-    L.enemy(0.91, floor, "Big")
-    L.rock(2.31, floor, 3.51, -10.0, "Step")
-    L.enemy(2.91, -10.0, "Big")
-    L.rock(3.6, floor, 9.0, -4.0, "Plateau")
-    L.rock(4.2, -4.0, 4.8, 0.0, "PitLeft")
-    L.rock(7.2, -4.0, 7.8, 0.0, "PitRight")
-    L.rock(4.0, 0.0, 5.3, 0.6, "RoofLeft")
-    L.rock(6.9, 0.0, 7.95, 0.6, "RoofRight")
-    L.boulder(4.55, 0.6, 0.7, 2.5)
-    L.enemy(6.1, -4.0, "Big")
+    L = Level(10, "Medium", "the finale: thread the bolt past a hostage, then roll the boulder into the pit")
+    floor = -10.0
+    L.ground(-9.75, 9.75, floor)  # well past the view, so nothing slides off its end and falls for ever
+    L.rock(-7.5, floor, -4.9, floor + 2.6, "Perch")
+    L.wizard(-5.8, floor + 2.6)
+    L.hostage(-3.6, floor)
+    L.enemy(-0.4, floor, "Big")
+    L.rock(0.7, floor, 1.7, floor + 1.2, "Step")
+    L.enemy(1.2, floor + 1.2, "Big")
+    # The plateau's face turns a bolt that came through both guards; on top, the guard in the pit
+    # that only the boulder reaches. The right cliff is the pit's far wall.
+    L.rock(2.6, floor, 7.5, -3.0, "Plateau")
+    L.rock(3.0, -3.0, 3.5, 1.0, "PitLeft")
+    L.edges(right=1.0, floor=-3.0)
+    L.rock(2.8, 1.0, 4.1, 1.6, "RoofLeft")
+    L.rock(5.55, 1.0, 7.5, 1.6, "RoofRight")
+    L.boulder(3.35, 1.6, 0.7, 2.5)
+    L.enemy(4.7, -3.0, "Big")
+    L.rock(-7.5, 6.0, -2.4, 6.8, "Overhang")
     return L
+
 
 LEVELS = [level1, level2, level3, level4, level5, level6, level7, level8, level9, level10]
 

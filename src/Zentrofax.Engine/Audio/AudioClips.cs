@@ -109,7 +109,24 @@ public static class AudioClips
     /// Where rendered clips are kept between runs (the desktop sets a folder in the player's data);
     /// null, the default, renders every run and writes nothing.
     /// </summary>
-    public static string? DiskCacheDirectory { get; set; }
+    public static string? DiskCacheDirectory
+    {
+        get => EngineContext.CurrentOrNull is { } ctx ? ctx.AudioDiskCacheDirectory : _noHostDiskCacheDirectory;
+        set
+        {
+            if (EngineContext.CurrentOrNull is { } ctx)
+            {
+                ctx.AudioDiskCacheDirectory = value;
+            }
+            else
+            {
+                _noHostDiskCacheDirectory = value;
+            }
+        }
+    }
+
+    // The folder set while no host was running (tools, tests without a host); a host has its own.
+    private static string? _noHostDiskCacheDirectory;
 
     /// <summary>Renders a definition given as JSON text (tools, tests); nothing is cached.</summary>
     public static AudioClip Render(string name, string json, string file = "(definition)")

@@ -87,8 +87,9 @@ internal sealed class Destroyer
             return;
         }
         _ctx.Coroutines.StopAllOn(go);
-        // Children first is what a parent's OnDestroy expects to find least of; Unity destroys
-        // parent components before the children's, and we keep that order.
+        // The object's own components go before its children's, last added first (index 0 is the
+        // Transform, which goes with the object itself), so a parent's OnDestroy still finds its
+        // children in place.
         var comps = go.ComponentList;
         for (var i = comps.Count - 1; i >= 1; i--)
         {
@@ -100,6 +101,9 @@ internal sealed class Destroyer
                 _ctx.NotifyComponentDestroyed(c);
             }
         }
+        // Then each child, last first. A destroyed child leaves this list when it detaches at the end
+        // of its own destroy; if it is still the last one (it was already destroyed, or its OnDestroy
+        // moved things), it is taken off here, so the loop always ends.
         var children = go.Transform.Children;
         while (children.Count > 0)
         {

@@ -5,7 +5,7 @@ namespace Zentrofax.Engine;
 /// input and screen. Game code reaches it through the static facades (<see cref="Time"/>,
 /// <see cref="SceneManager"/>, <see cref="Input"/>...), which read <see cref="Current"/>.
 /// </summary>
-public sealed class EngineContext
+public sealed partial class EngineContext
 {
     private static EngineContext? _current;
     private readonly List<EngineModule> _modules = new();
@@ -21,6 +21,8 @@ public sealed class EngineContext
         Input = new InputState();
         Screen = new ScreenState();
         Random = new GameRandomState(Options.Seed);
+        OwnDataDirectory = Options.DataDirectory is { } data ? Path.GetFullPath(data) : null;
+        OwnContentRoot = Options.ContentDirectory is { } content ? Path.GetFullPath(content) : null;
     }
 
     /// <summary>The host whose frame is running (or that was made current last).</summary>
@@ -208,6 +210,34 @@ public sealed class EngineContext
         UnhandledException?.Invoke(e, source);
     }
 
+    /// <summary>
+    /// Raised once when the run ends normally, before anything is torn down: the window closed,
+    /// <see cref="Application.Quit"/> (a Quit button) ended the loop, or a headless run reached
+    /// its end. The game saves what changed since its last save here.
+    /// </summary>
+    public event Action? Exiting;
+
+    private bool _exited;
+
+    /// <summary>The one normal-exit path: hosts call it when their loop ends, then <see cref="Shutdown"/>.</summary>
+    public void ExitNormally()
+    {
+        if (_exited)
+        {
+            return;
+        }
+        _exited = true;
+        MakeCurrent();
+        try
+        {
+            Exiting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, null);
+        }
+    }
+
     /// <summary>Destroys every object and stops every module; the host is unusable afterwards.</summary>
     public void Shutdown()
     {
@@ -236,4 +266,7 @@ public sealed class EngineOptions
     public string? ContentDirectory { get; set; }
 
     public bool Headless { get; set; }
+
+    /// <summary>What the host installs after the engine's own modules, in order (the game's <c>GameSetup.Install</c>, tools' scenes).</summary>
+    public List<Action<EngineContext>> Installers { get; } = new();
 }

@@ -8,7 +8,10 @@ public readonly record struct LayerMask(int Value)
 {
     public const int MaxLayers = 31;
 
-    private static readonly string[] Names = CreateDefaults();
+    // Between hosts (tools, set-up) the engine's built-in names answer.
+    private static readonly string[] DefaultNames = CreateDefaults();
+
+    private static string[] Names => EngineContext.CurrentOrNull?.LayerNames ?? DefaultNames;
 
     public static implicit operator int(LayerMask m) => m.Value;
 
@@ -49,20 +52,21 @@ public readonly record struct LayerMask(int Value)
         return new LayerMask(v);
     }
 
-    /// <summary>Replaces the layer table (done once at start-up from the content settings).</summary>
+    /// <summary>Replaces the current host's layer table (done once at start-up from the content settings).</summary>
     public static void SetNames(IReadOnlyList<string> names)
     {
+        var table = EngineContext.CurrentOrNull?.LayerNames ?? DefaultNames;
         if (names.Count > MaxLayers)
         {
             throw new ArgumentException($"at most {MaxLayers} layers, got {names.Count}", nameof(names));
         }
         for (var i = 0; i < MaxLayers; i++)
         {
-            Names[i] = i < names.Count ? names[i] ?? "" : "";
+            table[i] = i < names.Count ? names[i] ?? "" : "";
         }
     }
 
-    private static string[] CreateDefaults()
+    internal static string[] CreateDefaults()
     {
         var n = new string[MaxLayers];
         Array.Fill(n, "");

@@ -96,7 +96,7 @@ internal sealed class Lifecycle
         go.ActiveInHierarchy = now;
         if (now && !was)
         {
-            // Copy: Awake may add components.
+            // By index over the live list, not a copy: a component an Awake adds is activated in its turn.
             for (var i = 0; i < go.ComponentList.Count; i++)
             {
                 var c = go.ComponentList[i];

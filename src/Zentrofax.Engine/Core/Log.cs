@@ -42,9 +42,95 @@ public static class Log
             if (ConsoleEnabled && level >= ConsoleLevel)
             {
                 var w = level == LogLevel.Info ? Console.Out : Console.Error;
-                w.WriteLine(line);
+                try
+                {
+                    w.WriteLine(line);
+                }
+                catch (IOException)
+                {
+                    // A closed pipe or a full disk behind the console: the log file still has the line.
+                }
             }
-            _file?.WriteLine(line);
+            WriteToFile(line);
+        }
+    }
+
+    private static int _droppedLines;
+    private static string? _filePath;
+    private static long _lastReopen;
+
+    // A log line that cannot be written (a full disk) is dropped, never fatal: the game and its
+    // save go on. The first drop is said once on the console; the file is opened again now and
+    // then, and when writing works again it says how many lines are missing.
+    private static void WriteToFile(string line)
+    {
+        if (_file is null)
+        {
+            if (_droppedLines == 0 || _filePath is null || Environment.TickCount64 - _lastReopen < 1000)
+            {
+                if (_droppedLines > 0)
+                {
+                    _droppedLines++;
+                }
+                return;
+            }
+            _lastReopen = Environment.TickCount64;
+            _file = TryOpen(_filePath, FileMode.Append, out _);
+            if (_file is null)
+            {
+                _droppedLines++;
+                return;
+            }
+        }
+        try
+        {
+            if (_droppedLines > 0)
+            {
+                _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} WARN  {_droppedLines} log line(s) were dropped: the log file couldn't be written");
+                _droppedLines = 0;
+            }
+            _file.WriteLine(line);
+        }
+        catch (IOException e)
+        {
+            if (_droppedLines == 0)
+            {
+                try
+                {
+                    Console.Error.WriteLine($"Log file couldn't be written ({e.Message}); lines are dropped until it can");
+                }
+                catch (IOException)
+                {
+                }
+            }
+            _droppedLines++;
+            // What failed to reach the disk stays buffered and would fail every later line: close
+            // the file and open it again later.
+            var failed = _file;
+            _file = null;
+            _lastReopen = Environment.TickCount64;
+            try
+            {
+                failed.Dispose();
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static StreamWriter? TryOpen(string path, FileMode mode, out string error)
+    {
+        error = "";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            return new StreamWriter(new FileStream(path, mode, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return null;
         }
     }
 
@@ -60,16 +146,18 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
-            try
+            CloseFileLocked();
+            _file = TryOpen(path, FileMode.Create, out var error);
+            _filePath = _file is null ? null : path;
+            if (_file is null)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Log file {path} couldn't be opened: {e.Message}");
+                try
+                {
+                    Console.Error.WriteLine($"Log file {path} couldn't be opened: {error}");
+                }
+                catch (IOException)
+                {
+                }
             }
         }
     }
@@ -78,9 +166,23 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFileLocked();
         }
+    }
+
+    private static void CloseFileLocked()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last buffered lines met a full disk; the stream is closed all the same.
+        }
+        _file = null;
+        _filePath = null;
+        _droppedLines = 0;
     }
 
     /// <summary>Records every line written until the capture is disposed.</summary>

@@ -13,11 +13,8 @@ public sealed class HeadlessHost : IDisposable
         o.Headless = true;
         Context = new EngineContext(o);
         Context.Screen.SetSize(width, height);
-        if (o.DataDirectory is not null)
-        {
-            Storage.DataDirectory = o.DataDirectory;
-        }
         Context.MakeCurrent();
+        Context.UnhandledException += (e, _) => Exceptions.Add(e);
         HostServices.InstallDefaults(Context);
     }
 
@@ -28,7 +25,7 @@ public sealed class HeadlessHost : IDisposable
 
     public InputState Input => Context.Input;
 
-    /// <summary>Exceptions thrown by hooks during the run (the log has them too).</summary>
+    /// <summary>Exceptions thrown by hooks during the run, in order (the log has them too).</summary>
     public List<Exception> Exceptions { get; } = new();
 
     public int FramesRun { get; private set; }

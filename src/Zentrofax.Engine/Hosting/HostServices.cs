@@ -2,15 +2,16 @@ namespace Zentrofax.Engine;
 
 /// <summary>
 /// The engine modules every host installs, in one place so the desktop and headless hosts run the
-/// same loop. Subsystems add themselves here.
+/// same loop. Subsystems add themselves here; the game and tools add theirs through
+/// <see cref="EngineOptions.Installers"/>.
 /// </summary>
 public static class HostServices
 {
-    /// <summary>Extra installers (the game registers its scenes and services through this).</summary>
-    public static event Action<EngineContext>? Installing;
-
     public static void InstallDefaults(EngineContext ctx)
     {
+        ctx.MakeCurrent();
+        // A new host is a new run: whatever process-wide state the last one left goes back to its default.
+        HostStatics.ResetAll();
         TweenModule.Install(ctx);
         AudioModule.Install(ctx);
         ContentScenes.Install(ctx);
@@ -18,7 +19,10 @@ public static class HostServices
         UiModule.Install(ctx);
         ConnectSubsystems();
         PhysicsModule.Install(ctx);
-        Installing?.Invoke(ctx);
+        foreach (var install in ctx.Options.Installers)
+        {
+            install(ctx);
+        }
     }
 
     /// <summary>The links between subsystems that know nothing of each other.</summary>

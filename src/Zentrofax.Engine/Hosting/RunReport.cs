@@ -6,8 +6,12 @@ namespace Zentrofax.Engine;
 /// </summary>
 public static class RunReport
 {
-    /// <summary>Called once when the report is built; add fields to the dictionary.</summary>
-    public static event Action<Dictionary<string, object?>>? Contributing;
+    /// <summary>Called once when the current host's report is built; add fields to the dictionary.</summary>
+    public static event Action<Dictionary<string, object?>>? Contributing
+    {
+        add => EngineContext.Current.ReportContributing += value;
+        remove => EngineContext.Current.ReportContributing -= value;
+    }
 
     public static Dictionary<string, object?> Build(EngineContext ctx)
     {
@@ -17,7 +21,7 @@ public static class RunReport
             ["frames"] = ctx.Time.FrameCount,
             ["seconds"] = Math.Round(ctx.Time.UnscaledTime, 3),
         };
-        Contributing?.Invoke(fields);
+        ctx.RaiseReportContributing(fields);
         return fields;
     }
 }

@@ -27,6 +27,22 @@ public static class Input
     /// <summary>True while the pointer is over a UI element that blocks it (the UI hit test).</summary>
     public static bool IsPointerOverUI => PointerOverUIQuery?.Invoke() ?? false;
 
-    /// <summary>Installed by the UI module.</summary>
-    public static Func<bool>? PointerOverUIQuery { get; set; }
+    /// <summary>Installed by the UI module, per host.</summary>
+    public static Func<bool>? PointerOverUIQuery
+    {
+        get => EngineContext.CurrentOrNull is { } ctx ? ctx.PointerOverUIQuery : _noHostPointerOverUIQuery;
+        set
+        {
+            if (EngineContext.CurrentOrNull is { } ctx)
+            {
+                ctx.PointerOverUIQuery = value;
+            }
+            else
+            {
+                _noHostPointerOverUIQuery = value;
+            }
+        }
+    }
+
+    private static Func<bool>? _noHostPointerOverUIQuery;
 }

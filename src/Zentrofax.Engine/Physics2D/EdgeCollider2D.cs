@@ -1,5 +1,4 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Zentrofax.Engine;
 
@@ -13,7 +12,7 @@ public sealed class EdgeCollider2D : Collider2D
         get => (Vector2[])points.Clone();
         set
         {
-            points = value is null ? Array.Empty<Vector2>() : (Vector2[])value.Clone();
+            points = ColliderPoints.Copy(value);
             ShapeChanged();
         }
     }
@@ -22,9 +21,8 @@ public sealed class EdgeCollider2D : Collider2D
 
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes)
     {
-        if (points.Length < 2)
+        if (!ColliderPoints.Enough(this, points, 2))
         {
-            Log.Warning($"EdgeCollider2D on '{Name}' has {points.Length} points; it needs at least 2 and is left out of the world");
             return;
         }
         if (points.Length == 2)
@@ -34,11 +32,6 @@ public sealed class EdgeCollider2D : Collider2D
             shapes.Add(new EdgeShape(a, b));
             return;
         }
-        var v = new Vertices(points.Length);
-        foreach (var p in points)
-        {
-            v.Add(PhysicsConvert.ToAether(Vector2.Transform(p + Offset, toBody)));
-        }
-        shapes.Add(new ChainShape(v, false));
+        shapes.Add(new ChainShape(ColliderPoints.ToBody(points, Offset, toBody), false));
     }
 }

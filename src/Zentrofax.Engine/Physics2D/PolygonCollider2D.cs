@@ -1,5 +1,4 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using nkast.Aether.Physics2D.Common.Decomposition;
 
 namespace Zentrofax.Engine;
@@ -21,7 +20,7 @@ public sealed class PolygonCollider2D : Collider2D
         get => (Vector2[])points.Clone();
         set
         {
-            points = value is null ? Array.Empty<Vector2>() : (Vector2[])value.Clone();
+            points = ColliderPoints.Copy(value);
             ShapeChanged();
         }
     }
@@ -30,16 +29,11 @@ public sealed class PolygonCollider2D : Collider2D
 
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes)
     {
-        if (points.Length < 3)
+        if (!ColliderPoints.Enough(this, points, 3))
         {
-            Log.Warning($"PolygonCollider2D on '{Name}' has {points.Length} points; it needs at least 3 and is left out of the world");
             return;
         }
-        var v = new Vertices(points.Length);
-        foreach (var p in points)
-        {
-            v.Add(PhysicsConvert.ToAether(Vector2.Transform(p + Offset, toBody)));
-        }
+        var v = ColliderPoints.ToBody(points, Offset, toBody);
         if (v.GetArea() < 1e-6f)
         {
             Log.Warning($"PolygonCollider2D on '{Name}' has no area and is left out of the world");

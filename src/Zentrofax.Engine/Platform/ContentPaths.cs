@@ -9,12 +9,33 @@ public static class ContentPaths
 {
     public const string EnvironmentVariable = "ZENTROFAX_CONTENT";
 
-    private static string? _root;
+    private static string? _processRoot;
 
+    /// <summary>
+    /// The content folder: the current host's own (<see cref="EngineOptions.ContentDirectory"/>) when
+    /// it has one, else the process's. Setting it changes whichever of the two is in use.
+    /// </summary>
     public static string Root
     {
-        get => _root ??= Discover();
-        set => _root = Path.GetFullPath(value);
+        get => EngineContext.CurrentOrNull?.OwnContentRoot ?? ProcessRoot;
+        set
+        {
+            if (EngineContext.CurrentOrNull is { OwnContentRoot: not null } ctx)
+            {
+                ctx.OwnContentRoot = Path.GetFullPath(value);
+            }
+            else
+            {
+                ProcessRoot = value;
+            }
+        }
+    }
+
+    /// <summary>The folder a host without its own uses, found once.</summary>
+    public static string ProcessRoot
+    {
+        get => _processRoot ??= Discover();
+        set => _processRoot = Path.GetFullPath(value);
     }
 
     /// <summary>Full path of a file under the content folder; refuses paths that leave it.</summary>

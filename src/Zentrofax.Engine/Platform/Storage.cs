@@ -9,25 +9,46 @@ namespace Zentrofax.Engine;
 /// </summary>
 public static class Storage
 {
-    private static string? _root;
+    private static string? _processRoot;
 
     public const string DataDirEnvironmentVariable = "ZENTROFAX_DATA_DIR";
 
-    /// <summary>The data folder: set by the host, else the environment variable, else the per-user folder.</summary>
+    /// <summary>
+    /// The data folder: the current host's own (<see cref="EngineOptions.DataDirectory"/>) when it
+    /// has one, else the process's. Setting it changes whichever of the two is in use, so a host
+    /// given its own folder never leaks it to the next.
+    /// </summary>
     public static string DataDirectory
+    {
+        get => EngineContext.CurrentOrNull?.OwnDataDirectory ?? ProcessDataDirectory;
+        set
+        {
+            if (EngineContext.CurrentOrNull is { OwnDataDirectory: not null } ctx)
+            {
+                ctx.OwnDataDirectory = Path.GetFullPath(value);
+            }
+            else
+            {
+                ProcessDataDirectory = value;
+            }
+        }
+    }
+
+    /// <summary>The folder a host without its own uses: the environment variable, else the per-user folder.</summary>
+    public static string ProcessDataDirectory
     {
         get
         {
-            if (_root is null)
+            if (_processRoot is null)
             {
                 var env = Environment.GetEnvironmentVariable(DataDirEnvironmentVariable);
-                _root = string.IsNullOrWhiteSpace(env)
+                _processRoot = string.IsNullOrWhiteSpace(env)
                     ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Zentrofax")
                     : Path.GetFullPath(env);
             }
-            return _root;
+            return _processRoot;
         }
-        set => _root = Path.GetFullPath(value);
+        set => _processRoot = Path.GetFullPath(value);
     }
 
     /// <summary>Full path of a file in the data folder. Leading slashes are part of the game's file names ("/userPreferences.dat") and mean "in the folder".</summary>
@@ -67,13 +88,141 @@ public static class Storage
     public static void WriteAtomically(string fullPath, byte[] contents)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(fullPath)!);
-        var tmp = fullPath + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var tmp = fullPath + TempSuffix;
+        try
         {
-            fs.Write(contents);
-            fs.Flush(flushToDisk: true);
+            Step(WriteStep.CreateTemp, fullPath);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                Step(WriteStep.WriteTemp, fullPath);
+                fs.Write(contents);
+                Step(WriteStep.FlushTemp, fullPath);
+                fs.Flush(flushToDisk: true);
+            }
+            Step(WriteStep.Rename, fullPath);
+            File.Move(tmp, fullPath, overwrite: true);
         }
-        File.Move(tmp, fullPath, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a refused write leaves the old file as it was, and no half file beside it.
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    /// <summary>The suffix of a file being written; one left behind is a write a kill interrupted.</summary>
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>Copies of a damaged file kept per file: the newest few, so a file that breaks at every start cannot fill the disk.</summary>
+    public const int BrokenCopiesKept = 5;
+
+    /// <summary>The points of an atomic write, in order, where a kill leaves a different state on disk.</summary>
+    public enum WriteStep
+    {
+        CreateTemp,
+        WriteTemp,
+        FlushTemp,
+        Rename,
+    }
+
+    /// <summary>
+    /// Called at each step of every atomic write, before it happens (fault campaigns stop the run
+    /// there to see what a kill at that point leaves). Null in normal play.
+    /// </summary>
+    public static Action<WriteStep, string>? WriteStepHook { get; set; }
+
+    private static void Step(WriteStep step, string fullPath) => WriteStepHook?.Invoke(step, fullPath);
+
+    /// <summary>
+    /// Start-up tidying of the data folder: temporary files a kill left mid-write are removed (the
+    /// file they were replacing is still whole), and of each file's damaged copies only the newest
+    /// <see cref="BrokenCopiesKept"/> stay. Returns what was removed; failures are logged, never fatal.
+    /// </summary>
+    public static int CleanLeftovers(string? folder = null)
+    {
+        var removed = 0;
+        var root = folder ?? DataDirectory;
+        if (!Directory.Exists(root))
+        {
+            return 0;
+        }
+        try
+        {
+            foreach (var tmp in Directory.EnumerateFiles(root, "*" + TempSuffix))
+            {
+                if (TryDelete(tmp))
+                {
+                    removed++;
+                }
+            }
+            var originals = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var broken in Directory.EnumerateFiles(root, "*" + BrokenMark + "*"))
+            {
+                var name = Path.GetFileName(broken);
+                originals.Add(name[..name.IndexOf(BrokenMark, StringComparison.Ordinal)]);
+            }
+            foreach (var original in originals)
+            {
+                removed += PruneBrokenCopies(Path.Combine(root, original));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder {root} couldn't be tidied: {e.Message}");
+        }
+        return removed;
+    }
+
+    private const string BrokenMark = ".broken-";
+
+    // Keeps the newest copies by the stamp in their names (the file times are the originals').
+    private static int PruneBrokenCopies(string fullOriginal)
+    {
+        var dir = Path.GetDirectoryName(fullOriginal)!;
+        var prefix = Path.GetFileName(fullOriginal) + BrokenMark;
+        var copies = new List<(string stamp, int n, string path)>();
+        foreach (var path in Directory.EnumerateFiles(dir, prefix + "*"))
+        {
+            var tail = Path.GetFileName(path)[prefix.Length..];
+            var n = 0;
+            if (tail.Length > 15 && tail[15] == '-')
+            {
+                int.TryParse(tail[16..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out n);
+                tail = tail[..15];
+            }
+            copies.Add((tail, n, path));
+        }
+        if (copies.Count <= BrokenCopiesKept)
+        {
+            return 0;
+        }
+        copies.Sort(static (a, b) => string.CompareOrdinal(a.stamp, b.stamp) is var c && c != 0 ? -c : b.n.CompareTo(a.n));
+        var removed = 0;
+        for (var i = BrokenCopiesKept; i < copies.Count; i++)
+        {
+            if (TryDelete(copies[i].path))
+            {
+                removed++;
+            }
+        }
+        return removed;
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} couldn't be removed: {e.Message}");
+        }
+        return false;
     }
 
     public static void Delete(string relative)
@@ -97,12 +246,13 @@ public static class Storage
             return null;
         }
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{full}.broken-{stamp}";
+        var target = $"{full}{BrokenMark}{stamp}";
         for (var i = 1; File.Exists(target); i++)
         {
-            target = $"{full}.broken-{stamp}-{i}";
+            target = $"{full}{BrokenMark}{stamp}-{i}";
         }
         File.Move(full, target);
+        PruneBrokenCopies(full);
         return target;
     }
 }

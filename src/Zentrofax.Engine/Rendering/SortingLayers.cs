@@ -7,7 +7,12 @@ namespace Zentrofax.Engine;
 /// </summary>
 public static class SortingLayers
 {
-    private static string[] _names = ["Background", "Default", "Props", "Characters", "Foreground", "Effects"];
+    internal static readonly string[] DefaultNames = ["Background", "Default", "Props", "Characters", "Foreground", "Effects"];
+
+    // Each host has its own table; between hosts the one set then (or the built-in one) answers.
+    private static string[] _noHostNames = DefaultNames;
+
+    private static string[] _names => EngineContext.CurrentOrNull?.SortingLayerNames ?? _noHostNames;
 
     public static IReadOnlyList<string> Names => _names;
 
@@ -21,7 +26,14 @@ public static class SortingLayers
         {
             list.Insert(0, "Default");
         }
-        _names = list.ToArray();
+        if (EngineContext.CurrentOrNull is { } ctx)
+        {
+            ctx.SortingLayerNames = list.ToArray();
+        }
+        else
+        {
+            _noHostNames = list.ToArray();
+        }
     }
 
     /// <summary>Position of the layer (drawing rank), or -1 when there is no such layer.</summary>

@@ -6,12 +6,12 @@ namespace Zentrofax.Engine;
 /// </summary>
 public sealed class Sprite : EngineObject
 {
-    public Sprite(Texture2D texture, RectF rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default, string name = "sprite")
+    public Sprite(Texture2D texture, RectF rect, Vector2 pivot, float pixelsPerUnit = SpriteLibrary.PixelsPerUnit, Vector4 border = default, string name = "sprite")
     {
         Texture = texture;
         Rect = rect;
         Pivot = pivot;
-        PixelsPerUnit = pixelsPerUnit <= 0 ? 100f : pixelsPerUnit;
+        PixelsPerUnit = pixelsPerUnit <= 0 ? SpriteLibrary.PixelsPerUnit : pixelsPerUnit;
         Border = border;
         Name = name;
     }
@@ -35,6 +35,6 @@ public sealed class Sprite : EngineObject
     /// <summary>The sprite's rectangle in texture UV space (0..1, origin top-left).</summary>
     public RectF UvRect => new(Rect.X / Texture.Width, Rect.Y / Texture.Height, Rect.Width / Texture.Width, Rect.Height / Texture.Height);
 
-    public static Sprite Create(Texture2D texture, float pixelsPerUnit = 100f, string? name = null)
+    public static Sprite Create(Texture2D texture, float pixelsPerUnit = SpriteLibrary.PixelsPerUnit, string? name = null)
         => new(texture, new RectF(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit, default, name ?? texture.Name);
 }

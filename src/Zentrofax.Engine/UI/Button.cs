@@ -7,8 +7,12 @@ namespace Zentrofax.Engine;
 /// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    /// <summary>Raised for every click of every button (before the button's own listeners).</summary>
-    public static event Action<Button>? AnyClicked;
+    /// <summary>Raised for every click of every button of the current host (before the button's own listeners).</summary>
+    public static event Action<Button>? AnyClicked
+    {
+        add => EngineContext.Current.AnyButtonClicked += value;
+        remove => EngineContext.Current.AnyButtonClicked -= value;
+    }
 
     public event Action? Clicked;
 
@@ -27,7 +31,7 @@ public sealed class Button : Selectable, IPointerClickHandler
         // The shared listener (the click sound) must never cost the button its own action.
         try
         {
-            AnyClicked?.Invoke(this);
+            EngineContext.CurrentOrNull?.RaiseButtonClicked(this);
         }
         catch (Exception e)
         {

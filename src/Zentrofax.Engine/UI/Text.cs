@@ -73,6 +73,24 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// The width of the widest line and the height of all lines as drawn now: at the rendered size,
+    /// wrapped to the current rectangle. What a check that a label stays inside its box measures.
+    /// </summary>
+    public (float Width, float Height) RenderedExtent
+    {
+        get
+        {
+            var font = ResolvedFont;
+            if (font is null || string.IsNullOrEmpty(Value))
+            {
+                return (0f, 0f);
+            }
+            Layout(font, RectTransform.Rect);
+            return (_layout.MaxLineWidth, BlockHeight(font, _fittedSize, _layout.Lines.Count));
+        }
+    }
+
     /// <summary>Width of the widest unwrapped line, height of the wrapped text at the current width.</summary>
     public override float GetPreferredSize(int axis)
     {

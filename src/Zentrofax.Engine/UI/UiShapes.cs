@@ -39,7 +39,7 @@ public static class UiShapes
         }
         var tex = new Texture2D(size, size, px, name);
         var border = radius + 2f;
-        return new Sprite(tex, new RectF(0, 0, size, size), new Vector2(0.5f), 100f, new Vector4(border, border, border, border), name);
+        return new Sprite(tex, new RectF(0, 0, size, size), new Vector2(0.5f), SpriteLibrary.PixelsPerUnit, new Vector4(border, border, border, border), name);
     }
 
     /// <summary>A white disc with an outline, for round badges and radial timers.</summary>
@@ -62,6 +62,6 @@ public static class UiShapes
                 px[i + 3] = (byte)(coverage * 255f);
             }
         }
-        return Sprite.Create(new Texture2D(size, size, px, name), 100f, name);
+        return Sprite.Create(new Texture2D(size, size, px, name), SpriteLibrary.PixelsPerUnit, name);
     }
 }

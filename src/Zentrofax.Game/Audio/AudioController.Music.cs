@@ -91,7 +91,7 @@ public sealed partial class AudioController
     /// <summary>
     /// Renders the music tracks on the thread pool, so the first track does not stall the frame it
     /// starts in (a minute of music takes a moment to synthesise; later runs read the disk cache).
-    /// Call it while a loading screen shows.
+    /// Call it while a loading screen shows. Any failure is logged here and faults the task.
     /// </summary>
     public Task PreloadMusic()
     {
@@ -113,6 +113,14 @@ public sealed partial class AudioController
             {
                 // Playing it later reports the same problem on the main loop.
                 Log.Warning($"Music can't be prepared ahead: {e.Message}");
+            }
+            catch (Exception e)
+            {
+                // Nobody waits on this task, so the log is where a worker's failure is seen; the
+                // task still carries it for a caller that does wait.
+                var inner = e is AggregateException { InnerExceptions.Count: > 0 } a ? a.InnerExceptions[0] : e;
+                Log.Error($"Music can't be prepared ahead: {inner.GetType().Name}: {inner.Message}");
+                throw;
             }
         });
     }

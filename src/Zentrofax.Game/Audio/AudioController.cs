@@ -94,6 +94,7 @@ public sealed partial class AudioController : Singleton<AudioController>
         {
             return null;
         }
+        SoundAsked?.Invoke(name);
         if (!clips.ContainsKey(name))
         {
             Log.Error("No SoundClip with name = " + name);
@@ -295,6 +296,9 @@ public sealed partial class AudioController : Singleton<AudioController>
         var filter = p.GetComponent<AudioLowPassFilter>() ?? p.GameObject.AddComponent<AudioLowPassFilter>();
         filter.CutoffFrequency = value;
     }
+
+    /// <summary>Every effect asked for with the sound on, by name, before a player is found for it: how tools and tests hear that one press clicks once.</summary>
+    public static event Action<string>? SoundAsked;
 
     /// <summary>The hook every UI button click goes through.</summary>
     public static void PlayButtonSound(Button button) => instance?.Play("snd_button");

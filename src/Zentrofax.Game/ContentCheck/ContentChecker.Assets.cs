@@ -78,9 +78,13 @@ public sealed partial class ContentChecker
             }
             // A scene that fails to build is logged and then reported again as an exception with its
             // stack: the first line says it all.
-            if (FirstLogged(log, "") is { } first)
+            foreach (var entry in log.Entries)
             {
-                Problem(Shown(full), first);
+                if (entry.Level >= LogLevel.Warning && !IsDataFileLine(entry.Message))
+                {
+                    Problem(Shown(full), entry.Message);
+                    break;
+                }
             }
         }
     }

@@ -44,6 +44,9 @@ public sealed partial class ContentChecker
     /// <summary>Render every sound definition (slow with a lot of music; off only checks that names exist).</summary>
     public bool RenderSounds { get; init; } = true;
 
+    /// <summary>Draw every sprite (slow; off for runs that check many copies of the content).</summary>
+    public bool DrawSprites { get; init; } = true;
+
     /// <summary>Runs every check and returns the problems found, in a stable order.</summary>
     public IReadOnlyList<ContentProblem> Run()
     {
@@ -54,9 +57,14 @@ public sealed partial class ContentChecker
         {
             CheckSounds();
             CheckTexts();
+            CheckDataFiles();
+            CheckSettings();
             CheckTemplates();
             CheckScenes();
-            CheckSprites();
+            if (DrawSprites)
+            {
+                CheckSprites();
+            }
         }
         finally
         {

@@ -18,7 +18,9 @@ public abstract class Singleton<T> : Component where T : Component, new()
     private static readonly object _lock = new();
     private static bool applicationIsQuitting;
 
-    static Singleton() => SingletonRegistry.Register(typeof(T), ResetStatics);
+    // Each new host (a new run of the game, as each test is) starts with none of the previous
+    // run's services and no "quitting" flag.
+    static Singleton() => HostStatics.Register(ResetStatics);
 
     public static T? instance
     {
@@ -78,33 +80,5 @@ public abstract class Singleton<T> : Component where T : Component, new()
     {
         _instance = null;
         applicationIsQuitting = false;
-    }
-}
-
-/// <summary>
-/// Every service type's statics, so a new host (a new run of the game, as each test is) starts
-/// with none of the previous run's services and no "quitting" flag.
-/// </summary>
-public static class SingletonRegistry
-{
-    private static readonly Dictionary<Type, Action> Resets = new();
-
-    internal static void Register(Type type, Action reset)
-    {
-        lock (Resets)
-        {
-            Resets[type] = reset;
-        }
-    }
-
-    public static void ResetAll()
-    {
-        lock (Resets)
-        {
-            foreach (var r in Resets.Values)
-            {
-                r();
-            }
-        }
     }
 }

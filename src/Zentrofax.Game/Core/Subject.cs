@@ -1,34 +1,67 @@
 namespace Observable;
 
 /// <summary>
+/// The handler list every subject keeps: ordered, without duplicates, raised last-registered
+/// first. Handlers are compared by target and method, so a caller can unregister with a freshly
+/// built delegate for the same method.
+/// </summary>
+internal sealed class ObserverList<TDelegate> where TDelegate : Delegate
+{
+    private readonly List<TDelegate?> _items = new();
+
+    public int Count => _items.Count;
+
+    public void Register(TDelegate? action)
+    {
+        if (!_items.Contains(action))
+        {
+            _items.Add(action);
+        }
+    }
+
+    public void Unregister(TDelegate? action)
+    {
+        var i = _items.IndexOf(action);
+        if (i >= 0)
+        {
+            _items.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// The handler at <paramref name="i"/> for a raise walking down from <see cref="Count"/> − 1, or
+    /// null to skip: a handler may unregister itself (or more) while it runs, so the list can be
+    /// shorter than when the raise began; a null entry is dropped on the way.
+    /// </summary>
+    public TDelegate? At(int i)
+    {
+        if (i >= _items.Count)
+        {
+            return null;
+        }
+        var h = _items[i];
+        if (h is null)
+        {
+            _items.RemoveAt(i);
+        }
+        return h;
+    }
+}
+
+/// <summary>
 /// An observable without a payload: an ordered list of handlers raised last-registered first.
 /// Handlers are compared by target and method, so a caller can unregister with a freshly built
 /// delegate for the same method.
 /// </summary>
 public class Subject
 {
-    protected readonly List<Action?> _observers;
-
-    public Subject() => _observers = new List<Action?>();
+    private readonly ObserverList<Action> _observers = new();
 
     public int Count => _observers.Count;
 
-    public void Register(Action? action)
-    {
-        if (!_observers.Contains(action))
-        {
-            _observers.Add(action);
-        }
-    }
+    public void Register(Action? action) => _observers.Register(action);
 
-    public void Unregister(Action? action)
-    {
-        var i = _observers.IndexOf(action);
-        if (i >= 0)
-        {
-            _observers.RemoveAt(i);
-        }
-    }
+    public void Unregister(Action? action) => _observers.Unregister(action);
 
     /// <summary>
     /// Calls every handler, last registered first. A handler may unregister itself while it runs;
@@ -38,18 +71,7 @@ public class Subject
     {
         for (var i = _observers.Count - 1; i >= 0; i--)
         {
-            if (i >= _observers.Count)
-            {
-                // A handler removed more than itself: walk down into the shorter list.
-                continue;
-            }
-            var h = _observers[i];
-            if (h is null)
-            {
-                _observers.RemoveAt(i);
-                continue;
-            }
-            h();
+            _observers.At(i)?.Invoke();
         }
     }
 }
@@ -57,44 +79,19 @@ public class Subject
 /// <summary>An observable with one value.</summary>
 public class Subject<T>
 {
-    protected readonly List<Action<T>?> _observers;
-
-    public Subject() => _observers = new List<Action<T>?>();
+    private readonly ObserverList<Action<T>> _observers = new();
 
     public int Count => _observers.Count;
 
-    public void Register(Action<T>? action)
-    {
-        if (!_observers.Contains(action))
-        {
-            _observers.Add(action);
-        }
-    }
+    public void Register(Action<T>? action) => _observers.Register(action);
 
-    public void Unregister(Action<T>? action)
-    {
-        var i = _observers.IndexOf(action);
-        if (i >= 0)
-        {
-            _observers.RemoveAt(i);
-        }
-    }
+    public void Unregister(Action<T>? action) => _observers.Unregister(action);
 
     public void Rise(T value)
     {
         for (var i = _observers.Count - 1; i >= 0; i--)
         {
-            if (i >= _observers.Count)
-            {
-                continue;
-            }
-            var h = _observers[i];
-            if (h is null)
-            {
-                _observers.RemoveAt(i);
-                continue;
-            }
-            h(value);
+            _observers.At(i)?.Invoke(value);
         }
     }
 }
@@ -102,44 +99,19 @@ public class Subject<T>
 /// <summary>An observable with two values.</summary>
 public class Subject<T1, T2>
 {
-    protected readonly List<Action<T1, T2>?> _observers;
-
-    public Subject() => _observers = new List<Action<T1, T2>?>();
+    private readonly ObserverList<Action<T1, T2>> _observers = new();
 
     public int Count => _observers.Count;
 
-    public void Register(Action<T1, T2>? action)
-    {
-        if (!_observers.Contains(action))
-        {
-            _observers.Add(action);
-        }
-    }
+    public void Register(Action<T1, T2>? action) => _observers.Register(action);
 
-    public void Unregister(Action<T1, T2>? action)
-    {
-        var i = _observers.IndexOf(action);
-        if (i >= 0)
-        {
-            _observers.RemoveAt(i);
-        }
-    }
+    public void Unregister(Action<T1, T2>? action) => _observers.Unregister(action);
 
     public void Rise(T1 value1, T2 value2)
     {
         for (var i = _observers.Count - 1; i >= 0; i--)
         {
-            if (i >= _observers.Count)
-            {
-                continue;
-            }
-            var h = _observers[i];
-            if (h is null)
-            {
-                _observers.RemoveAt(i);
-                continue;
-            }
-            h(value1, value2);
+            _observers.At(i)?.Invoke(value1, value2);
         }
     }
 }
@@ -147,44 +119,19 @@ public class Subject<T1, T2>
 /// <summary>An observable with three values.</summary>
 public class Subject<T1, T2, T3>
 {
-    protected readonly List<Action<T1, T2, T3>?> _observers;
-
-    public Subject() => _observers = new List<Action<T1, T2, T3>?>();
+    private readonly ObserverList<Action<T1, T2, T3>> _observers = new();
 
     public int Count => _observers.Count;
 
-    public void Register(Action<T1, T2, T3>? action)
-    {
-        if (!_observers.Contains(action))
-        {
-            _observers.Add(action);
-        }
-    }
+    public void Register(Action<T1, T2, T3>? action) => _observers.Register(action);
 
-    public void Unregister(Action<T1, T2, T3>? action)
-    {
-        var i = _observers.IndexOf(action);
-        if (i >= 0)
-        {
-            _observers.RemoveAt(i);
-        }
-    }
+    public void Unregister(Action<T1, T2, T3>? action) => _observers.Unregister(action);
 
     public void Rise(T1 value1, T2 value2, T3 value3)
     {
         for (var i = _observers.Count - 1; i >= 0; i--)
         {
-            if (i >= _observers.Count)
-            {
-                continue;
-            }
-            var h = _observers[i];
-            if (h is null)
-            {
-                _observers.RemoveAt(i);
-                continue;
-            }
-            h(value1, value2, value3);
+            _observers.At(i)?.Invoke(value1, value2, value3);
         }
     }
 }

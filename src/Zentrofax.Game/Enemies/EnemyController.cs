@@ -22,6 +22,8 @@ public partial class EnemyController : Component
     /// </remarks>
     public static int ENEMIES_ALIVE;
 
+    static EnemyController() => HostStatics.Register(static () => ENEMIES_ALIVE = 0);
+
     /// <summary>Strength of a bolt's push on each limb.</summary>
     public const float hitForce = 100f;
 

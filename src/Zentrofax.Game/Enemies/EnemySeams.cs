@@ -4,26 +4,39 @@ namespace Zentrofax.Game;
 
 /// <summary>
 /// The few services the enemies and hostages use from elsewhere, in one place: sounds and the blood
-/// option. Sounds go to the audio service by default; tests and tools may swap either delegate.
+/// option. Sounds go to the audio service by default; tests and tools may swap either delegate,
+/// for the current host only (the seams are a module of it).
 /// </summary>
 public static class EnemySeams
 {
     /// <summary>Plays a sound once, unattached.</summary>
-    public static Action<string>? Player = PlayThroughAudio;
+    public static Action<string>? Player { get => Hooks.Player; set => Hooks.Player = value; }
 
     /// <summary>How many sounds named prefix + 1, 2, … exist.</summary>
-    public static Func<string, int> SoundCounter = CountThroughAudio;
+    public static Func<string, int> SoundCounter { get => Hooks.SoundCounter; set => Hooks.SoundCounter = value; }
 
     /// <summary>Raised for every sound the enemies ask for, whether or not anything plays it.</summary>
-    public static event Action<string>? SoundRequested;
+    public static event Action<string>? SoundRequested { add => Hooks.SoundRequested += value; remove => Hooks.SoundRequested -= value; }
+
+    private static State Hooks => State.Of(EngineContext.Current);
+
+    /// <summary>Gives a new host its seams (once, at installation, never mid-frame).</summary>
+    public static void Install(EngineContext ctx)
+    {
+        if (ctx.GetModule<State>() is null)
+        {
+            ctx.AddModule(new State(ctx));
+        }
+    }
 
     /// <summary>The player's blood option; off when the save is not there.</summary>
     public static bool BloodEnabled => UserPreferences.instance?.playerData.blood ?? false;
 
     public static void PlaySound(string name)
     {
-        SoundRequested?.Invoke(name);
-        Player?.Invoke(name);
+        var hooks = Hooks;
+        hooks.SoundRequested?.Invoke(name);
+        hooks.Player?.Invoke(name);
     }
 
     /// <summary>A uniform variant number from 1 to the number of sounds of the family, or 0 when there is none.</summary>
@@ -43,15 +56,27 @@ public static class EnemySeams
         }
     }
 
-    /// <summary>Back to the defaults; each new host starts from them.</summary>
+    /// <summary>Back to the defaults, for the current host.</summary>
     public static void Reset()
     {
-        Player = PlayThroughAudio;
-        SoundCounter = CountThroughAudio;
-        SoundRequested = null;
+        var hooks = Hooks;
+        hooks.Player = PlayThroughAudio;
+        hooks.SoundCounter = CountThroughAudio;
+        hooks.SoundRequested = null;
     }
 
     private static void PlayThroughAudio(string name) => AudioController.instance?.Play(name);
 
     private static int CountThroughAudio(string prefix) => AudioController.instance?.CalculateSoundCount(prefix) ?? 0;
+
+    /// <summary>One host's sound hooks.</summary>
+    private sealed class State(EngineContext context) : EngineModule(context)
+    {
+        public Action<string>? Player = PlayThroughAudio;
+        public Func<string, int> SoundCounter = CountThroughAudio;
+        public Action<string>? SoundRequested;
+
+        public static State Of(EngineContext ctx)
+            => ctx.GetModule<State>() ?? throw new InvalidOperationException("EnemySeams.Install was not called for this host");
+    }
 }

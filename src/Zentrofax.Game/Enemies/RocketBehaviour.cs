@@ -10,4 +10,6 @@ public partial class RocketBehaviour : Component
 {
     /// <summary>Set once the last enemy died: rockets then vanish on their next contact without exploding.</summary>
     public static bool DESTROY_ROCKETS;
+
+    static RocketBehaviour() => HostStatics.Register(static () => DESTROY_ROCKETS = false);
 }

@@ -22,13 +22,24 @@ public partial class GameController
         isGameExiting = true;
         TimeManager.SetTimeScale(0);
         GameActions.OnInputEnableChanged.Rise(false);
-        PlaySound("snd_button");
         LoadScene(MAIN_MENU_SCENE);
     }
 
     public void OnNextLevel()
     {
         isGameExiting = true;
+        // Past the campaign's last level the player decides: play it again from level 1 (which
+        // clears the stars) or go back to the menu with everything kept. Play in the menu on a
+        // finished campaign asks the same.
+        if (UI_CampaignComplete.IsLastLevel(gameData.Mode, gameData.LevelData))
+        {
+            GameActions.OnInputEnableChanged.Rise(false);
+            if (UI_CampaignComplete.Open(gameData.Mode, PlayChosenLevel, OnBackToMenu) is null)
+            {
+                OnBackToMenu();
+            }
+            return;
+        }
         var next = GameplayeHelper.GetNextLevel(gameData);
         if (next is null)
         {
@@ -36,6 +47,24 @@ public partial class GameController
             return;
         }
         GameplayeHelper.InitializeGameData(gameData.Mode, next);
+        PlayLevel(next);
+    }
+
+    /// <summary>The level the campaign-complete panel chose (level 1, after its reset).</summary>
+    private void PlayChosenLevel()
+    {
+        if (Globals.instance?.gameData.LevelData is { } level)
+        {
+            PlayLevel(level);
+        }
+        else
+        {
+            OnBackToMenu();
+        }
+    }
+
+    private void PlayLevel(LevelData next)
+    {
         if (GameplayeHelper.NeedShowPapers(next) && worldBeginPrefab is not null)
         {
             Instantiate(worldBeginPrefab).InitializePanel(next.worldId);
@@ -64,12 +93,12 @@ public partial class GameController
             return;
         }
         PlayerCurrency.ConsumeGems(GameData.SKIP_LEVEL_PRICE);
-        GameProgress.instance?.SetProgress(gameData.Mode, level.absoluteLevelId, 0);
         if (UserPreferences.instance is { } prefs)
         {
             prefs.playerData.levelsCompleted++;
-            prefs.Save();
         }
+        // The gems paid and the level unlocked are written as one result (see WinJournal).
+        WinJournal.Commit(gameData.Mode, level.absoluteLevelId, 0);
         OnNextLevel();
         AnalyticsController.OnSkipLevelGranted(level.worldId, level.levelId);
     }

@@ -85,6 +85,7 @@ public partial class GameController
         specialPanelVisible = true;
         Outcome = OUTCOME_WON;
         GameActions.OnInputEnableChanged.Rise(false);
+        HostageController.RescueAll();
         StartCoroutine(WinSequence());
     }
 
@@ -149,32 +150,10 @@ public partial class GameController
 
     private IEnumerator WinSequence()
     {
-        var mode = gameData.Mode;
-        var level = gameData.LevelData;
-        var id = level.absoluteLevelId;
-        var modeData = GameModeDataManager.instance?.GetGameModeData(mode);
-        var progress = GameProgress.instance?.GetProgress(mode);
-        var current = progress?.GetLevelStatus(id);
-        var next = progress?.GetLevelStatus(id + 1);
-        var lastOfWorld = modeData?.IsLastWorldLevel(id) ?? false;
-        var nextWasLocked = next?.isLocked ?? false;
-
-        starsGain = StarsCalculator.GetBulletStars(level, BulletsLeft);
-        moneyGain = GameplayeHelper.GetWonMoney(current?.levelScore ?? 0, starsGain);
-        PlayerCurrency.AddMoney(moneyGain);
-        gemsGain = 0;
-        // Paid only the first time a world's last level is finished: after that the next level is open.
-        if (nextWasLocked && lastOfWorld)
-        {
-            gemsGain = GameData.GEMS_FOR_WORLD_END;
-            PlayerCurrency.AddGems(gemsGain);
-        }
-        GameProgress.instance?.SetProgress(mode, id, starsGain);
-        if (UserPreferences.instance is { } prefs)
-        {
-            prefs.playerData.levelsCompleted++;
-            prefs.Save();
-        }
+        var won = LevelResults.RecordWin(gameData.Mode, gameData.LevelData, BulletsLeft);
+        starsGain = won.Stars;
+        moneyGain = won.Money;
+        gemsGain = won.Gems;
 
         yield return new WaitForSeconds(WIN_PANEL_DELAY);
         ShowEarnedMoneyPanel();

@@ -142,6 +142,7 @@ public partial class GameController : Component
             return;
         }
         currentBulletSprites = FindBulletSprites(prefabData.bulletType);
+        GameRoomStart.LevelLoaded = true;
     }
 
     private BulletSprites FindBulletSprites(BulletType type)

@@ -3,9 +3,13 @@ namespace Zentrofax.Game;
 /// <summary>Opening the game room straight on a level, as the command line does.</summary>
 public static class GameRoomStart
 {
+    /// <summary>Whether the game room built its level's template since the last selection (a run on a broken level ends non-zero).</summary>
+    public static bool LevelLoaded { get; internal set; }
+
     /// <summary>Makes the campaign's level the current play (the caller then loads the game room); false, and why, when there is no such level.</summary>
     public static bool TrySelectLevel(int absoluteLevelId, out string error)
     {
+        LevelLoaded = false;
         var level = GameplayeHelper.InitializeGameData(GameMode.Standard, absoluteLevelId);
         if (level is null)
         {

@@ -105,6 +105,37 @@ public class HostageController : Component
         GameActions.OnHostageDie.Rise();
     }
 
+    /// <summary>
+    /// The level is won: the hostage is safe and stops calling for help. The bubble shrinks away
+    /// (real time, since the win may slow the game down) and is then switched off.
+    /// </summary>
+    public void OnRescued()
+    {
+        if (isDead || !helpBubble || !helpBubble!.ActiveSelf)
+        {
+            return;
+        }
+        var bubble = helpBubble!;
+        var t = bubble.Transform;
+        Tween.Scale(t, t.LocalScale, Vector2.Zero, 0.25f).SetEase(Ease.InBack).UseRealTime()
+            .OnComplete(() =>
+            {
+                if (bubble)
+                {
+                    bubble.SetActive(false);
+                }
+            });
+    }
+
+    /// <summary>Every hostage of the level is rescued (called once the level is won).</summary>
+    public static void RescueAll()
+    {
+        foreach (var hostage in FindObjectsOfType<HostageController>())
+        {
+            hostage.OnRescued();
+        }
+    }
+
     /// <summary>Shows every wound, without splashes.</summary>
     public void EnableWounds() => woundsManager?.EnableWounds(false);
 

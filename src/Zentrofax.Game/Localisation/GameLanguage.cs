@@ -48,6 +48,8 @@ public static class GameLanguage
             : SystemLanguage.Unknown;
 
     /// <summary>Back to a fresh run's values.</summary>
+    static GameLanguage() => HostStatics.Register(Reset);
+
     public static void Reset()
     {
         currentDeviceLanguageSystem = SystemLanguage.Unknown;

@@ -39,6 +39,8 @@ public class Portal : Component
 
     [NotSerialized] private static double _lastSentAt = double.NaN;
 
+    static Portal() => HostStatics.Register(ResetStatics);
+
     public Portal? TargetPortal
     {
         get => targetPortal;

@@ -59,10 +59,16 @@ public partial class AdsController : Singleton<AdsController>, IRodoConsentListe
         provider = (IAdsController?)BrontalKessmorManager.instance ?? new NullAdsController();
         Log.Info("Initializing Ads Controller Of Type: " + provider.GetType().Name);
         Globals.consentListener = this;
+        // Bought in any screen (the menu's shop as much as the game room's), ad removal takes the
+        // banner down at once.
+        GameActions.NoAdsIAPObtained += OnAdsRemoved;
     }
+
+    private void OnAdsRemoved() => HideBannerPlacement();
 
     protected override void OnDestroy()
     {
+        GameActions.NoAdsIAPObtained -= OnAdsRemoved;
         Unsubscribe(_provider);
         if (ReferenceEquals(Globals.consentListener, this))
         {
@@ -71,28 +77,39 @@ public partial class AdsController : Singleton<AdsController>, IRodoConsentListe
         base.OnDestroy();
     }
 
-    public bool InterstitialAdLoaded => provider.InterstitialAdLoaded;
+    /// <summary>Without the player's consent no ad counts as ready, so nothing offers one.</summary>
+    public bool InterstitialAdLoaded => PrivacyConsent.Given && provider.InterstitialAdLoaded;
 
-    public bool RewardedAdLoaded => provider.RewardedAdLoaded;
+    public bool RewardedAdLoaded => PrivacyConsent.Given && provider.RewardedAdLoaded;
 
     /// <summary>Consent given: starts the provider, and shows the banner a screen asked for while consent was pending.</summary>
     public void InitializeAds()
     {
         provider.Initialize();
-        if (_bannerWaitsForConsent)
+        if (_bannerWanted && PrivacyConsent.Given)
         {
-            _bannerWaitsForConsent = false;
             provider.ShowBannerAd();
         }
     }
 
-    /// <summary>Consent withheld is state 0.</summary>
-    public void Reconfigure(int state) => provider.Reconfigure(state);
+    /// <summary>
+    /// Consent withheld is state 0: the banner goes at once (the screen's wish is kept for when
+    /// consent comes back) and no ad shows meanwhile.
+    /// </summary>
+    public void Reconfigure(int state)
+    {
+        provider.Reconfigure(state);
+        if (state == 0)
+        {
+            provider.DissmisBannerAd();
+        }
+    }
 
     void IRodoConsentListener.Reconfigure(bool personalised) => Reconfigure(personalised ? 1 : 0);
 
     public void ShowInterstitialAd()
     {
+        // Also checked after the overlay's wait: consent may be withdrawn in between.
         if (!InterstitialAdLoaded)
         {
             return;
@@ -111,6 +128,10 @@ public partial class AdsController : Singleton<AdsController>, IRodoConsentListe
     private IEnumerator ShowAfterOverlay()
     {
         yield return new WaitForSecondsRealtime(AD_DELAY);
+        if (!PrivacyConsent.Given)
+        {
+            yield break;
+        }
         OnInterstitialAdOpen.Rise();
         provider.ShowInterstitialAd();
     }
@@ -129,21 +150,25 @@ public partial class AdsController : Singleton<AdsController>, IRodoConsentListe
     /// </summary>
     public void ShowBannerPlacement()
     {
-        if (!(UserPreferences.instance?.playerData.RODOAccepted ?? false))
+        if (AdsHost.AdsRemoved)
         {
-            _bannerWaitsForConsent = true;
             return;
         }
-        provider.ShowBannerAd();
+        _bannerWanted = true;
+        if (PrivacyConsent.Given)
+        {
+            provider.ShowBannerAd();
+        }
     }
 
     public void HideBannerPlacement()
     {
-        _bannerWaitsForConsent = false;
+        _bannerWanted = false;
         provider.DissmisBannerAd();
     }
 
-    private bool _bannerWaitsForConsent;
+    /// <summary>A screen asked for the banner and has not hidden it since; it shows whenever consent is there.</summary>
+    private bool _bannerWanted;
 
     /// <summary>
     /// Hides the banner on the next frame unless the scene then running is <paramref name="sceneName"/>:

@@ -54,4 +54,21 @@ public static class AdsHost
         var text = language.GetStringWithSpaces(section);
         return text.Length > 0 ? text : fallback;
     }
+
+    /// <summary>
+    /// What the store sheet calls a product: its name from the shop's catalogue ("7000 coins",
+    /// "ad removal") in the player's language, the id itself only for a product the shop doesn't sell.
+    /// </summary>
+    public static string ProductName(string itemId)
+    {
+        var product = IAPController.HasInstance ? IAPController.instance!.GetProduct(itemId) : null;
+        var language = LanguageController.instance;
+        return product switch
+        {
+            IAPCoinsProduct coins => language?.GetStringForCount("Common_Coins", coins.coins) is { Length: > 0 } c ? c : $"{coins.coins} coins",
+            IAPGemsProduct gems => language?.GetStringForCount("Common_Gems", gems.gems) is { Length: > 0 } g ? g : $"{gems.gems} gems",
+            IAPNoAdsProduct => Text("Ads_Store_NoAds", "ad removal"),
+            _ => itemId,
+        };
+    }
 }

@@ -9,7 +9,6 @@ public static class AdsSetup
     public static void Install(EngineContext ctx)
     {
         _ = ctx;
-        PublisherSdk.Reset();
         AdsController.ResetStatics();
         // The main menu shows the banner before its first frame (unless ads are removed) and hides it when it goes.
         MenuSeams.BannerHook = static show =>

@@ -43,6 +43,8 @@ public class BannerAds : Component
 
     public void SetSprite(Sprite sprite)
     {
+        // The slot may get its picture while it waits in a hidden panel, before its own Awake.
+        image ??= GetComponent<Image>();
         if (image is not null)
         {
             image.Sprite = sprite;

@@ -91,7 +91,6 @@ public partial class UI_AdsDiscountPanel : Component, IBackAction
     private void Close()
     {
         _closing = true;
-        AdsHost.PlayButton();
         if (panelAnimation is not null)
         {
             panelAnimation.Interactable = false;

@@ -6,6 +6,8 @@ namespace Zentrofax.Game;
 /// A running answer to "is the device online?": a check every <see cref="RATIO"/> seconds of real
 /// time, starting on the first frame. One good check makes the device online; it takes two failed
 /// checks in a row to make it offline, so a single lost ping does not flicker the online features.
+/// Nothing is pinged before the player has answered the privacy question (nor while a withdrawn
+/// consent is asked for again): the first check comes on the first frame after the consent.
 /// </summary>
 public class ConnectionTracker : Singleton<ConnectionTracker>
 {
@@ -34,6 +36,10 @@ public class ConnectionTracker : Singleton<ConnectionTracker>
 
     protected override void Update()
     {
+        if (!PrivacyConsent.Given)
+        {
+            return;
+        }
         time -= Time.UnscaledDeltaTime;
         if (time <= 0f)
         {

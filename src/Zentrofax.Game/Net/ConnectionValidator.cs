@@ -47,7 +47,12 @@ public class ConnectionValidator : Component
 
     private IEnumerator Pinging()
     {
-        if (HttpFetch.TryParse(PING_URL, out var uri, out var reason))
+        if (!PrivacyConsent.Given)
+        {
+            // Nothing goes online before the player's consent: the check fails without a ping.
+            ping = Task.FromResult(0d);
+        }
+        else if (HttpFetch.TryParse(PING_URL, out var uri, out var reason))
         {
             ping = HttpFetch.PingAsync(uri, TimeSpan.FromSeconds(MAX_EXECUTION_TIME));
         }
@@ -56,7 +61,15 @@ public class ConnectionValidator : Component
             if (!warned)
             {
                 warned = true;
-                Log.Warning($"The connectivity check has no usable ping address ('{PING_URL}'): {reason}; the device counts as offline");
+                // No address is how this build ships; a wrong one is somebody's mistake.
+                if (string.IsNullOrWhiteSpace(PING_URL))
+                {
+                    Log.Info("The connectivity check has no ping address; the device counts as offline");
+                }
+                else
+                {
+                    Log.Warning($"The connectivity check has no usable ping address ('{PING_URL}'): {reason}; the device counts as offline");
+                }
             }
             ping = Task.FromResult(0d);
         }

@@ -8,7 +8,9 @@ namespace LittleRequester;
 /// <summary>
 /// Sends the game's HTTP requests and downloads pictures in the background, and hands each answer
 /// to its receiver on the main loop. Requests are independent: several may be in flight, and their
-/// answers arrive in the order they complete. Nothing is retried here.
+/// answers arrive in the order they complete. Nothing is retried here. Nothing is sent before the
+/// player has agreed to the privacy question: such a request is answered as failed at once. Every
+/// request is answered exactly once, also when the background work itself breaks.
 /// </summary>
 public class LittleHttpNetworkRequester : Singleton<LittleHttpNetworkRequester>
 {
@@ -19,9 +21,8 @@ public class LittleHttpNetworkRequester : Singleton<LittleHttpNetworkRequester>
     {
         var response = new LittleResponse { address = request.address, requestType = LittleRequestType.HttpRequest };
         var dispatcher = NetDispatcher.Of(EngineContext.Current);
-        if (!HttpFetch.TryParse(request.address, out var uri, out var reason))
+        if (!Allowed(request.address, "Request to", out var uri))
         {
-            Log.Warning($"Request to '{request.address}' refused: {reason}");
             dispatcher.Post(() => Deliver(request, response));
             return;
         }
@@ -30,7 +31,17 @@ public class LittleHttpNetworkRequester : Singleton<LittleHttpNetworkRequester>
         var limit = NetSettings.MaxResponseBytes;
         _ = Task.Run(async () =>
         {
-            var outcome = await HttpFetch.SendAsync(HttpMethod.Post, uri, body, CONTENT_TYPE, limit, timeout).ConfigureAwait(false);
+            HttpFetch.Outcome outcome;
+            try
+            {
+                BeforeSend?.Invoke();
+                outcome = await HttpFetch.SendAsync(HttpMethod.Post, uri, body, CONTENT_TYPE, limit, timeout).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // Whatever broke, the receiver still hears back, and the log says why.
+                outcome = new HttpFetch.Outcome(false, request.address, [], e.GetType().Name + ": " + e.Message);
+            }
             dispatcher.Post(() =>
             {
                 response.address = outcome.FinalAddress;
@@ -53,9 +64,8 @@ public class LittleHttpNetworkRequester : Singleton<LittleHttpNetworkRequester>
     {
         var response = new LittleResponse { address = request.address, requestType = LittleRequestType.SpriteDownloadRequest };
         var dispatcher = NetDispatcher.Of(EngineContext.Current);
-        if (!HttpFetch.TryParse(request.address, out var uri, out var reason))
+        if (!Allowed(request.address, "Picture", out var uri))
         {
-            Log.Warning($"Picture '{request.address}' refused: {reason}");
             dispatcher.Post(() => Deliver(request, response));
             return;
         }
@@ -64,17 +74,28 @@ public class LittleHttpNetworkRequester : Singleton<LittleHttpNetworkRequester>
         var side = NetSettings.MaxPictureSide;
         _ = Task.Run(async () =>
         {
-            var outcome = await HttpFetch.SendAsync(HttpMethod.Get, uri, null, null, limit, timeout).ConfigureAwait(false);
-            // Decoding is the slow part, so it stays off the main loop too.
             PictureDecoder.Picture picture = default;
-            var error = outcome.Error;
-            var decoded = outcome.Ok && PictureDecoder.TryDecode(outcome.Body, side, out picture, out error);
+            string error;
+            bool decoded;
+            try
+            {
+                BeforeSend?.Invoke();
+                var outcome = await HttpFetch.SendAsync(HttpMethod.Get, uri, null, null, limit, timeout).ConfigureAwait(false);
+                // Decoding is the slow part, so it stays off the main loop too.
+                error = outcome.Error;
+                decoded = outcome.Ok && PictureDecoder.TryDecode(outcome.Body, side, out picture, out error);
+            }
+            catch (Exception e)
+            {
+                error = e.GetType().Name + ": " + e.Message;
+                decoded = false;
+            }
             dispatcher.Post(() =>
             {
                 if (decoded)
                 {
                     var texture = new Texture2D(picture.Width, picture.Height, picture.Pixels, "download");
-                    response.sprite = new Sprite(texture, new RectF(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f), 100f, default, "download");
+                    response.sprite = new Sprite(texture, new RectF(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f), SpriteLibrary.PixelsPerUnit, default, "download");
                     response.result = true;
                 }
                 else
@@ -84,6 +105,26 @@ public class LittleHttpNetworkRequester : Singleton<LittleHttpNetworkRequester>
                 Deliver(request, response);
             });
         });
+    }
+
+    /// <summary>Test seam: runs inside the background work, before the request is sent (a test makes it throw).</summary>
+    internal static Action? BeforeSend;
+
+    /// <summary>Whether the address may be fetched now: consent given, and an http or https address.</summary>
+    private static bool Allowed(string address, string what, out Uri uri)
+    {
+        if (!PrivacyConsent.Given)
+        {
+            uri = null!;
+            Log.Info($"{what} to '{address}' not sent: the player has not agreed to the privacy question");
+            return false;
+        }
+        if (!HttpFetch.TryParse(address, out uri, out var reason))
+        {
+            Log.Warning($"{what} '{address}' refused: {reason}");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>The body sent: the data's UTF-8 bytes, or one zero byte when there is no data.</summary>

@@ -54,6 +54,8 @@ public static class DeviceInfo
     /// <summary>Replaces the clock (null restores the machine's).</summary>
     public static void SetClock(Func<DateTime>? clock) => _clock = clock;
 
+    static DeviceInfo() => HostStatics.Register(Reset);
+
     public static void Reset()
     {
         _clock = null;

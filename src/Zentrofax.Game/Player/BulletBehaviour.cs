@@ -13,4 +13,10 @@ public partial class BulletBehaviour : Component
 
     /// <summary>Set once the last enemy died: projectiles then end themselves after a few contacts.</summary>
     public static bool DESTROY_BULLETS;
+
+    static BulletBehaviour() => HostStatics.Register(static () =>
+    {
+        BULLETS_EXISTS = 0;
+        DESTROY_BULLETS = false;
+    });
 }

@@ -10,4 +10,6 @@ public partial class GrenadeBehaviour : Component
 {
     /// <summary>Grenades in the scene.</summary>
     public static int GRENADES_EXISTS;
+
+    static GrenadeBehaviour() => HostStatics.Register(static () => GRENADES_EXISTS = 0);
 }

@@ -9,6 +9,9 @@ namespace Zentrofax.Game;
 /// <summary>One recorded pointer action of a solution: what, when (seconds from level start) and where (world units).</summary>
 public readonly record struct SolutionStep(float Time, SolutionAction Action, Vector2 Point);
 
+/// <summary>Where a replay of the solution ends: the world's fingerprint (<see cref="StateHash"/>) and the frames run.</summary>
+public readonly record struct SolutionEndState(string StateHash, int Frames);
+
 public enum SolutionAction
 {
     Press,
@@ -31,12 +34,13 @@ public sealed class LevelSolutionException : Exception
 /// </summary>
 public sealed class LevelSolution
 {
-    private LevelSolution(string file, int level, int stars, List<SolutionStep> steps)
+    private LevelSolution(string file, int level, int stars, List<SolutionStep> steps, SolutionEndState? endState)
     {
         File = file;
         Level = level;
         Stars = stars;
         Steps = steps;
+        EndState = endState;
     }
 
     public string File { get; }
@@ -46,6 +50,9 @@ public sealed class LevelSolution
     public int Stars { get; }
 
     public IReadOnlyList<SolutionStep> Steps { get; }
+
+    /// <summary>How the replay ends, pinned when the solution was recorded; null in a file that pins nothing.</summary>
+    public SolutionEndState? EndState { get; }
 
     public static string PathFor(int level) => ContentPaths.Resolve($"Levels/Level{level}.solution.json");
 
@@ -135,7 +142,7 @@ public sealed class LevelSolution
             {
                 throw Fail(file, "steps", "ends with the pointer still down: the last aim never casts");
             }
-            return new LevelSolution(file, level, stars, steps);
+            return new LevelSolution(file, level, stars, steps, EndStateOf(root, file));
         }
     }
 
@@ -162,6 +169,22 @@ public sealed class LevelSolution
                 .Append(' ').Append(s.Point.Y.ToString("0.####", CultureInfo.InvariantCulture)).Append('\n');
         }
         return sb.ToString();
+    }
+
+    private static SolutionEndState? EndStateOf(JsonElement root, string file)
+    {
+        if (!root.TryGetProperty("endState", out var el))
+        {
+            return null;
+        }
+        if (el.ValueKind != JsonValueKind.Object
+            || !el.TryGetProperty("stateHash", out var hash) || hash.ValueKind != JsonValueKind.String
+            || hash.GetString() is not { Length: 16 } text || !ulong.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _))
+        {
+            throw Fail(file, "endState", "needs { \"stateHash\": 16 hex digits, \"frames\": a whole number }");
+        }
+        var frames = Int(el, "frames", file + ": endState", 1, int.MaxValue);
+        return new SolutionEndState(text, frames);
     }
 
     private static int Int(JsonElement root, string key, string file, int min, int max)

@@ -3,6 +3,7 @@ using Zentrofax.Engine;
 
 namespace Zentrofax.Content.Tests.Audio;
 
+[Collection(InProcessGame.Name)]
 public sealed class AudioDeviceTests
 {
     [Fact]

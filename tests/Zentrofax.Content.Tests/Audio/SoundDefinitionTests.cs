@@ -2,6 +2,7 @@ using Zentrofax.Engine;
 
 namespace Zentrofax.Content.Tests.Audio;
 
+[Collection(InProcessGame.Name)]
 public sealed class SoundDefinitionTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Zentrofax.Engine;
 namespace Zentrofax.Content.Tests.Audio;
 
 /// <summary>The names the game plays by, against the definitions in content/Audio.</summary>
+[Collection(InProcessGame.Name)]
 public sealed class SoundNamesTests
 {
     // Every fixed name some part of the game plays (a missing one only shows up as an error line in play).

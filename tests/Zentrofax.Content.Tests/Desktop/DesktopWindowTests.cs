@@ -104,6 +104,36 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(glow > 0, "no glowing edge in the dissolve");
     }
 
+    [Fact]
+    public void AWindowedRunEndsWithItsScriptSavesItsScreenshotAndPrintsNoDriverChatter()
+    {
+        if (DesktopProgram.FindXvfbRun() is null)
+        {
+            Assert.Skip("xvfb-run is not installed, so no window can be opened here (install the xvfb package)");
+        }
+        var script = Path.Combine(_dir, "short.txt");
+        File.WriteAllText(script, "wait 0.4\nkey Escape\nwait 0.2\n");
+        var png = Path.Combine(_dir, "end.png");
+        // A home without an ALSA configuration: on a machine without a sound card the driver would
+        // then print its whole failed search.
+        var home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        var (code, stdout, err) = DesktopProgram.Run(
+            ["--data-dir", _dir, "--script", script, "--screenshot", png, "--report", "-"],
+            underXvfb: true,
+            new Dictionary<string, string?> { ["HOME"] = home });
+        Assert.True(code == 0, $"exit {code}: {err}");
+        using (var doc = JsonDocument.Parse(stdout))
+        {
+            // Ended by the script: well before the minute a run without one would go on for.
+            Assert.InRange(doc.RootElement.GetProperty("seconds").GetDouble(), 0.5, 10);
+        }
+        using var bmp = SKBitmap.Decode(png);
+        Assert.Equal((1080, 1920), (bmp.Width, bmp.Height));
+        Assert.DoesNotContain("ALSA lib", err, StringComparison.Ordinal);
+        Assert.DoesNotContain(" INFO  ", err, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("Gallery")]
     [InlineData("UiGallery")]

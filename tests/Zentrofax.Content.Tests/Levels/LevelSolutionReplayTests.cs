@@ -1,14 +1,15 @@
-using System.Text.Json;
 using Zentrofax.Engine;
 using Zentrofax.Game;
 
 namespace Zentrofax.Content.Tests.Levels;
 
 /// <summary>
-/// Every campaign level ships with a recorded win. Each is played by the real program exactly as
-/// a designer checks it (--headless --level N --play-solution), so a change to a level, a figure,
-/// a prop or the physics that breaks a level's solution fails here, naming the level.
+/// Every campaign level ships with a recorded win, played here in-process through the same replay
+/// the program's --play-solution and the shot finder use. A change to a level, a figure, a prop or
+/// the physics that breaks a solution fails here, naming the level; a change that still wins but
+/// plays out differently shows as a new end-state hash or frame count.
 /// </summary>
+[Collection(InProcessGame.Name)]
 public sealed class LevelSolutionReplayTests
 {
     public static TheoryData<int> CampaignLevels()
@@ -23,17 +24,59 @@ public sealed class LevelSolutionReplayTests
 
     [Theory]
     [MemberData(nameof(CampaignLevels))]
-    public void RecordedSolutionWinsWithTheStarsItStates(int level)
+    public void RecordedSolutionWinsWithTheStarsItStatesAndEndsInThePinnedState(int level)
     {
         var path = LevelSolution.PathFor(level);
         Assert.True(File.Exists(path), $"level {level} has no recorded solution ({path})");
-        var expected = LevelSolution.Load(path).Stars;
+        var solution = LevelSolution.Load(path);
 
-        var run = GameProcess.Run(["--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--play-solution", "--report", "-", "--data-dir", GameProcess.NewDataDir()]);
+        var run = InProcessGame.Replay(solution);
 
-        Assert.True(run.ExitCode == 0, $"level {level}: exit {run.ExitCode}\n{run.StdErr}");
-        var report = Report(run.StdOut);
-        Assert.Equal((level, "won", expected, 0), (report.GetProperty("level").GetInt32(), report.GetProperty("outcome").GetString(), report.GetProperty("stars").GetInt32(), report.GetProperty("enemiesAlive").GetInt32()));
+        Assert.Equal((GameController.OUTCOME_WON, solution.Stars, 0), (run.Outcome, run.Stars, run.EnemiesAlive));
+        var reached = new SolutionEndState(run.StateHash, run.Frames);
+        Assert.True(solution.EndState is not null, $"level {level}: {path} pins no end state; this replay ended at \"endState\": {{ \"stateHash\": \"{reached.StateHash}\", \"frames\": {reached.Frames} }}");
+        Assert.Equal(solution.EndState, reached);
+    }
+
+    public static TheoryData<int> FirstWorld()
+    {
+        var data = new TheoryData<int>();
+        for (var n = 1; n <= 10; n++)
+        {
+            data.Add(n);
+        }
+        return data;
+    }
+
+    // The payoff of a shot is watching the guards fall: a throw tuned too hard, or a level whose
+    // cliffs and roofs stop catching what flies at them, shows here as a body out of the view.
+    [Theory]
+    [MemberData(nameof(FirstWorld))]
+    public void EveryGuardKilledByAFirstWorldSolutionComesToRestInTheView(int level)
+    {
+        var dead = 0;
+        var outside = new List<string>();
+        InProcessGame.Replay(LevelSolution.Load(LevelSolution.PathFor(level)), () =>
+        {
+            var cam = Camera.Main!;
+            var min = cam.ViewportToWorldPoint(Vector2.Zero);
+            var max = cam.ViewportToWorldPoint(Vector2.One);
+            foreach (var enemy in EngineObject.FindObjectsOfType<EnemyController>())
+            {
+                if (!enemy.IsDead)
+                {
+                    continue;
+                }
+                dead++;
+                var at = enemy.GetComponent<Ragdoll2D>()!.CentreOfMass(out _);
+                if (at.X < min.X || at.X > max.X || at.Y < min.Y || at.Y > max.Y)
+                {
+                    outside.Add($"{enemy.Transform.Parent?.GameObject.Name} at ({at.X:0.0}, {at.Y:0.0})");
+                }
+            }
+        });
+        Assert.True(dead > 0, $"level {level}: its solution killed nobody");
+        Assert.True(outside.Count == 0, $"level {level}: out of the view at the end: {string.Join(", ", outside)}");
     }
 
     /// <summary>Levels with machines that move on their own (platforms, walkers, blinking beams, fields).</summary>
@@ -77,14 +120,5 @@ public sealed class LevelSolutionReplayTests
         {
             Assert.Equal(3, LevelSolution.Load(LevelSolution.PathFor(n)).Stars);
         }
-    }
-
-    private static JsonElement Report(string stdout)
-    {
-        // The report comes first; the program's verdict on the stars follows it on its own line.
-        var start = stdout.IndexOf('{');
-        var end = stdout.IndexOf("\n}", start < 0 ? 0 : start, StringComparison.Ordinal);
-        Assert.True(start >= 0 && end > start, "no report in: " + stdout);
-        return JsonDocument.Parse(stdout[start..(end + 2)]).RootElement.Clone();
     }
 }

@@ -17,6 +17,22 @@ public sealed class CommandLineRunTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_report_to_standard_output_that_output_is_the_report_alone_and_the_console_keeps_to_warnings_unless_verbose(bool verbose)
+    {
+        var dir = GameProcess.NewDataDir();
+        string[] args = ["--headless", "--frames", "200", "--report", "-", "--data-dir", dir];
+        var r = GameProcess.Run(verbose ? [.. args, "--verbose"] : args);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        using var doc = JsonDocument.Parse(r.StdOut); // the whole of it, nothing to search for
+        Assert.Equal(200, doc.RootElement.GetProperty("frames").GetInt32());
+        // The start writes information lines (the services it creates); the file always has them.
+        Assert.Contains(" INFO  ", File.ReadAllText(Path.Combine(dir, "zentrofax.log")), StringComparison.Ordinal);
+        Assert.Equal(verbose, r.StdErr.Contains(" INFO  ", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
     [InlineData("--window", "12")]

@@ -15,8 +15,10 @@ public sealed class LevelRunTests
     public void LevelOpensTheGameRoomAndTheReportSaysHowItStandsTheSameEveryRun()
     {
         string[] args = ["--headless", "--level", "2", "--frames", "60", "--report", "-"];
-        var first = GameProcess.Run([.. args, "--data-dir", GameProcess.NewDataDir()]);
-        var second = GameProcess.Run([.. args, "--data-dir", GameProcess.NewDataDir()]);
+        // Two separate runs, side by side, each in its own data folder.
+        var runs = new[] { GameProcess.NewDataDir(), GameProcess.NewDataDir() }
+            .AsParallel().AsOrdered().Select(dir => GameProcess.Run([.. args, "--data-dir", dir])).ToArray();
+        var (first, second) = (runs[0], runs[1]);
         Assert.True(first.ExitCode == 0, first.StdErr);
         var report = Report(first.StdOut);
         Assert.Equal("GameRoom", report.GetProperty("scene").GetString());

@@ -89,4 +89,25 @@ public sealed class AudioClipsTests : IDisposable
         Assert.NotEqual(first, AudioClips.Load("snd_rock_1")!.Data.ToArray());
         Assert.Single(Directory.GetFiles(cache, "snd_rock_1-*.pcm"));
     }
+
+    [Fact]
+    public void Renders_of_one_clip_finishing_together_each_write_their_own_file_and_leave_one_whole()
+    {
+        var cache = Path.Combine(_root, "cache");
+        var clip = new AudioClip("snd_twice", Enumerable.Range(0, 44100).Select(i => MathF.Sin(i * 0.01f)).ToArray());
+        using var log = Log.Capture();
+        var consoleWas = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        try
+        {
+            Parallel.For(0, 8, _ => Zentrofax.Engine.Audio.RenderedClipCache.Write(cache, "snd_twice", "abc", clip));
+        }
+        finally
+        {
+            Log.ConsoleEnabled = consoleWas;
+        }
+        Assert.Equal(0, log.Count(LogLevel.Warning));
+        Assert.Equal(new[] { Path.Combine(cache, "snd_twice-abc.pcm") }, Directory.GetFiles(cache));
+        Assert.Equal(clip.Data.ToArray(), Zentrofax.Engine.Audio.RenderedClipCache.TryRead(cache, "snd_twice", "abc")!.Data.ToArray());
+    }
 }

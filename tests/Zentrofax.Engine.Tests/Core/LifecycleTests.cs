@@ -193,9 +193,53 @@ public sealed class LifecycleTests : EngineTestBase
         Host.Step(60);
         Assert.Equal(50, Recorder.Calls.Count(c => c == "a.FixedUpdate"));
         Recorder.Calls.Clear();
-        Host.FrameTime = 5f; // a long stall: the clock takes at most MaximumDeltaTime
+        Host.FrameTime = 5f; // a long stall: the clock takes at most MaximumDeltaTime (0.25 s), so 12 steps of 0.02
         Host.Step();
-        Assert.InRange(Recorder.Calls.Count(c => c == "a.FixedUpdate"), 1, TimeState.MaxFixedStepsPerFrame);
+        Assert.Equal(12, Recorder.Calls.Count(c => c == "a.FixedUpdate"));
+        Recorder.Calls.Clear();
+        Host.FrameTime = 1f / 60f; // the 0.01 s left over plus one frame make one more step
+        Host.Step();
+        Assert.Single(Recorder.Calls, c => c == "a.FixedUpdate");
+    }
+
+    [Fact]
+    public void AFrameFarBehindTakesAtMostTheCapOfStepsAndDropsTheBacklog()
+    {
+        var go = new GameObject("a");
+        go.AddComponent<Recorder>().id = "a";
+        Time.MaximumDeltaTime = 1f; // 50 steps owed
+        Host.FrameTime = 1f;
+        Host.Step();
+        Assert.Equal(TimeState.MaxFixedStepsPerFrame, Recorder.Calls.Count(c => c == "a.FixedUpdate"));
+        Recorder.Calls.Clear();
+        Host.FrameTime = 0.02f; // had the backlog been kept, this frame would run 16 again
+        Host.Step();
+        Assert.Single(Recorder.Calls, c => c == "a.FixedUpdate");
+    }
+
+    [Fact]
+    public void HookExceptionsAreCollectedByTheHostAndPlayGoesOn()
+    {
+        var thrower = new GameObject("t").AddComponent<Thrower>();
+        var other = new GameObject("a").AddComponent<Recorder>();
+        other.id = "a";
+        Host.Step(3);
+        Assert.Equal(3, Host.Exceptions.Count);
+        Assert.All(Host.Exceptions, e => Assert.Equal("hook broke", e.Message));
+        Assert.Equal(3, Recorder.Calls.Count(c => c == "a.Update"));
+        Assert.Equal(3, thrower.updates);
+        Host.Exceptions.Clear();
+    }
+
+    private sealed class Thrower : Component
+    {
+        public int updates;
+
+        protected internal override void Update()
+        {
+            updates++;
+            throw new InvalidOperationException("hook broke");
+        }
     }
 
     [Fact]

@@ -2,9 +2,9 @@ namespace Zentrofax.Engine.Tests.Physics;
 
 public sealed class DeterminismTests : PhysicsTestBase
 {
-    // Pinned on this platform's build; a change means the simulation changed and recorded level
+    // The engine's state hash, pinned on this platform's build; a change means the simulation changed and recorded level
     // solutions may no longer replay.
-    private const ulong PinnedHash = 15136969321577579775UL;
+    private const ulong PinnedHash = 4423147448991543559UL;
 
     private static List<Rigidbody2D> BuildScene()
     {
@@ -41,33 +41,13 @@ public sealed class DeterminismTests : PhysicsTestBase
         return bodies;
     }
 
-    private static ulong Hash(List<Rigidbody2D> bodies)
-    {
-        var h = 14695981039346656037UL;
-        void Mix(float f)
-        {
-            h ^= (uint)BitConverter.SingleToInt32Bits(f);
-            h *= 1099511628211UL;
-        }
-        foreach (var rb in bodies)
-        {
-            Mix(rb.Position.X);
-            Mix(rb.Position.Y);
-            Mix(rb.Rotation);
-            Mix(rb.Velocity.X);
-            Mix(rb.Velocity.Y);
-            Mix(rb.AngularVelocity);
-        }
-        return h;
-    }
-
     private ulong RunOnce(HeadlessHost host)
     {
         host.Context.MakeCurrent();
         var bodies = BuildScene();
         host.Step(500);
         Assert.All(bodies, rb => Assert.InRange(rb.Position.Y, -3f, 10f)); // settled on the floor, nothing flew off
-        return Hash(bodies);
+        return StateHash.Value();
     }
 
     [Fact]

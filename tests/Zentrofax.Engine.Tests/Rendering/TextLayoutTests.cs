@@ -35,6 +35,8 @@ public sealed class TextLayoutTests
     [InlineData("abcdefghij", 40f, new[] { "abcd", "efgh", "ij" })]
     [InlineData("wrap me<br>then   break", 50f, new[] { "wrap", "me", "then", "break" })]
     [InlineData("zażółć gęślą", 60f, new[] { "zażółć", "gęślą" })]
+    [InlineData("a<BR/>b<br />c<Br>d", 0f, new[] { "a", "b", "c", "d" })]
+    [InlineData("abcd efgh", 39.995f, new[] { "abcd", "efgh" })]
     public void BreaksLines(string text, float width, string[] expected)
     {
         var font = new MonoFont();
@@ -45,7 +47,7 @@ public sealed class TextLayoutTests
         foreach (var l in lines)
         {
             Assert.Equal(l.Length * 10f, l.Width);
-            Assert.True(width <= 0 || l.Width <= width);
+            Assert.True(width <= 0 || l.Width <= width + TextLayout.FitTolerance);
         }
     }
 

@@ -60,5 +60,7 @@ public sealed class TemplateErrorTests : ResourceTestBase
 
         Assert.True(LogCapture.Contains(LogLevel.Error, "Scenes/Bad.json: objects[0].components[0].other: no object '/Nobody'"));
         Assert.Empty(SceneManager.GetActiveScene().RootObjects);
+        Assert.IsType<TemplateException>(Assert.Single(Host.Exceptions));
+        Host.Exceptions.Clear();
     }
 }

@@ -57,6 +57,9 @@ public sealed class TemplateEventTests : ResourceTestBase
         var b = EngineObject.Instantiate(template, new Vector2(5, 0), 0f);
 
         a.GetComponent<TplLever>()!.OnPressed.Invoke();
+        // The fixture's lever calls one handler that throws on purpose.
+        Assert.Single(Host.Exceptions);
+        Host.Exceptions.Clear();
 
         var gateA = a.Transform.Find("Gate")!.GameObject;
         var gateB = b.Transform.Find("Gate")!.GameObject;

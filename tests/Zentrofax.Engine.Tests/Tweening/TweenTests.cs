@@ -219,6 +219,8 @@ public sealed class TweenTests : EngineTestBase
         Host.Step(6);
         Assert.Equal(1f, other);
         Assert.True(LogCapture.Contains(LogLevel.Error, "boom"));
+        Assert.Equal("boom", Assert.Single(Host.Exceptions).Message);
+        Host.Exceptions.Clear();
     }
 
     [Fact]

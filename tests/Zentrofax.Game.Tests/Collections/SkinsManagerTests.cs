@@ -114,13 +114,14 @@ public sealed class SkinsManagerTests : GameTestBase
         Manager.EquipSkin(Skin("skin_002_robe"));
 
         // A second run of the game over the same data folder.
-        using var next = new HeadlessHost(new EngineOptions { DataDirectory = DataDir });
+        using var next = new HeadlessHost(GameSetup.HostOptions(DataDir));
         Assert.Equal("skin_005_wand", Worn(SkinPartType.Wand));
         Assert.Equal("skin_002_robe", Worn(SkinPartType.Robe));
         Assert.Equal("skin_002_hat", Worn(SkinPartType.Hat));
         Assert.True(Manager.IsUnlocked("skin_004_robe"));
         Assert.False(Manager.IsUnlocked("skin_004_hat"));
         Assert.Equal(["skin_003_hat", "skin_003_robe", "skin_003_wand"], Skin("skin_003_hat").set!.skinsData.ConvertAll(s => s.name));
+        Assert.Empty(next.Exceptions);
     }
 
     [Fact]
@@ -132,7 +133,7 @@ public sealed class SkinsManagerTests : GameTestBase
             unlockedSkinsNames = ["skin_gone_hat", "skin_006_hat"],
             equippedSkins = [new SkinKeyValuePair(SkinPartType.Hat, "skin_gone_hat"), new SkinKeyValuePair(SkinPartType.Wand, "skin_006_wand")],
         };
-        using var host = new HeadlessHost(new EngineOptions { DataDirectory = DataDir });
+        using var host = new HeadlessHost(GameSetup.HostOptions(DataDir));
         UserPreferences.instance!.playerData = prefs;
 
         Assert.Equal("skin_002_hat", Worn(SkinPartType.Hat));

@@ -17,6 +17,8 @@ public sealed class ContentCheckTests : GameTestBase
         c.Write("Languages/Strings_English.txt", "[Hello]\ntext = Hello\n[World_A]\ntext = Meadow\n[Label]\ntext = Label\n");
         c.Write("Languages/Strings_Polish.txt", "[Hello]\ntext = Cześć\n[World_A]\ntext = Łąka\n[Label]\ntext = Etykieta\n");
         c.Write("WorldsData.txt", "[World_1]\nworldName = World_A\nworldColor = 6BBF59\n");
+        c.Write("LevelsData.txt", "[Level_1]\nworldId = 1\nlevelId = 1\ngoldBullets = 0\n");
+        c.Write("Settings/Net.json", "// addresses\n{ \"pingUrl\": \"\", \"maxResponseBytes\": 1024 }\n");
         c.Write("Prefabs/Sign.json", """
             { "name": "Sign", "components": [ { "type": "PlaySound", "clip": "snd_ok" } ],
               "children": [ { "name": "Label", "components": [ { "type": "GetRawTranslatedText", "sectionName": "Label" } ] } ] }
@@ -73,6 +75,31 @@ public sealed class ContentCheckTests : GameTestBase
             Assert.True(problems.Any(p => parts.All(p.Contains)), $"no problem with {string.Join(" + ", parts)} in:\n{string.Join("\n", problems)}");
         }
         Assert.True(expected.Length == problems.Count, string.Join("\n", problems));
+        // Loading the broken room scene reports its template error as the engine's exception too.
+        Assert.All(Host.Exceptions, e => Assert.Contains("Prefabs/Nowhere", e.Message));
+        Host.Exceptions.Clear();
+    }
+
+    [Theory]
+    [InlineData("Settings/Net.json", "{ \"pingUrl\": \"", "content/Settings/Net.json: is not valid JSON")]
+    [InlineData("Settings/Net.json", "{ \"pingUrl\": \"ftp://host/\", \"maxResponseBytes\": 1024 }", "content/Settings/Net.json: \"pingUrl\": only http and https")]
+    [InlineData("Settings/Net.json", "{ \"pingUrl\": \"\", \"maxResponseBytes\": \"big\" }", "content/Settings/Net.json: \"maxResponseBytes\" must be a whole number")]
+    [InlineData("Settings/CashReward.json", "{ \"version\": \"1\", \"events\": { \"PassLevel\": { \"values\": [150,", "content/Settings/CashReward.json: is not valid JSON")]
+    [InlineData("Settings/Ads.json", "[]", "content/Settings/Ads.json: must hold one JSON object")]
+    [InlineData("Languages/Strings_English.txt", "[Hello]\ntext = Hello {0\n[World_A]\ntext = Meadow\n[Label]\ntext = Label\n", "content/Languages/Strings_English.txt: [Hello] has \"{\"")]
+    [InlineData("Languages/Strings_Polish.txt", "[Hello]\ntext = Cześć {name}\n[World_A]\ntext = Łąka\n[Label]\ntext = Etykieta\n", "content/Languages/Strings_Polish.txt: [Hello] has \"{name}\"")]
+    [InlineData("Languages/Strings_Polish.txt", "[Hello]\ntext = Cześć {1}\n[World_A]\ntext = Łąka\n[Label]\ntext = Etykieta\n", "content/Languages/Strings_Polish.txt: [Hello] has the placeholder {1}, but the game fills no values")]
+    [InlineData("LevelsData.txt", "[Level_1]\nworldId = 1\nlevelId = 1\n[Level_2]\nworldId = 1\nlevelId = 2\ngoldBullets = 0\n", "content/LevelsData.txt: [Level_1] has no goldBullets")]
+    [InlineData("LevelsData.txt", "[Level_1]\nworldId = 1\nlevelId = 1\ngoldBullets = 0\n[Level_3]\nworldId = 1\nlevelId = 3\ngoldBullets = 0\n", "content/LevelsData.txt: [Level_3] comes after the gap")]
+    [InlineData("LevelsData.txt", "[Level_1]\nworldId = one\nlevelId = 1\ngoldBullets = 0\n", "content/LevelsData.txt: [Level_1] worldId = \"one\"")]
+    [InlineData("WorldsData.txt", "[World_1]\nworldName = World_A\nworldColor = 6BBF\n", "content/WorldsData.txt: ")]
+    public void A_broken_data_file_setting_or_placeholder_is_reported_under_its_own_file(string file, string text, string expected)
+    {
+        using var c = GoodFixture();
+        c.Write(file, text);
+        var problems = Check(c).Select(p => p.ToString()).ToList();
+        Assert.True(problems.Count >= 1 && problems.All(p => p.StartsWith("content/" + file + ": ", StringComparison.Ordinal)) && problems.Any(p => p.StartsWith(expected, StringComparison.Ordinal)),
+            $"expected \"{expected}…\", got:\n{string.Join("\n", problems)}");
     }
 
     [Fact]

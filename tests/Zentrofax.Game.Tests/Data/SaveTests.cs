@@ -46,7 +46,7 @@ public sealed class SaveTests : GameTestBase
             "money":500,"gems":30,"playerName":"","userId":"","saveDate":"
             """, json);
         Assert.EndsWith("""
-            "displayedAdsDiscounts":0,"totalPlayTime":{"_hours":0,"_minutes":0,"_seconds":0},"achievements":[],"lootBoxesInInventory":{"lootBoxes":[]},"lootBoxesOpenCounter":{"openingCounters":[]},"unlockedSkinsNames":[],"equippedSkins":[],"cashoutsReceived":0,"deliveredIapOrders":[]}
+            "displayedAdsDiscounts":0,"totalPlayTime":{"_hours":0,"_minutes":0,"_seconds":0},"achievements":[],"lootBoxesInInventory":{"lootBoxes":[]},"lootBoxesOpenCounter":{"openingCounters":[]},"unlockedSkinsNames":[],"equippedSkins":[],"cashoutsReceived":0,"deliveredIapOrders":[],"pendingLevelResults":[]}
             """, json);
         Assert.DoesNotContain(' ', json.Replace(prefs.playerData.saveDate, ""));
     }
@@ -88,7 +88,7 @@ public sealed class SaveTests : GameTestBase
         Assert.Equal((9000, 30, "skin_002_hat"), (data.money, data.gems, data.unlockedSkinsNames.Single()));
         var aside = Assert.Single(Directory.GetFiles(DataDir, SaveFile + ".broken-*"));
         Assert.Equal(text, File.ReadAllText(aside));
-        Assert.True(LogCapture.Contains(LogLevel.Error, "field(s) gems can't be read"));
+        Assert.True(LogCapture.Contains(LogLevel.Error, ": gems can't be read"));
     }
 
     [Theory]

@@ -59,19 +59,58 @@ public sealed class LeavingTests : RoomTestBase
         Assert.False(GameplayeHelper.CanLevelBeSkipped(GameMode.Standard, new LevelData(3, 2, 1, 0)));
     }
 
-    [Fact]
-    public void NextAfterTheLastLevelResetsTheCampaignAndShowsTheFirstWorldsPapersBeforeLevelOne()
+    private UI_CampaignComplete FinishTheCampaignAndPressNext()
     {
         GameProgress.instance!.SetProgress(GameMode.Standard, 1, 3);
         GameProgress.instance.SetProgress(GameMode.Standard, 2, 3);
         Open(level: 3);
         GameActions.OnPlayNext.Rise();
+        Host.Step();
+        var panel = Find<UI_CampaignComplete>();
+        Assert.NotNull(panel);
+        Assert.Equal(false, InputEnabled);
+        // Nothing is lost by reaching the end: the stars stay until the player asks otherwise.
+        Assert.Equal((3, false), (Progress.GetLevelStatus(1).levelScore, Progress.GetLevelStatus(2).isLocked));
+        Assert.Equal(3, Room.CurrentLevelID);
+        return panel!;
+    }
+
+    [Fact]
+    public void NextAfterTheLastLevelCongratulatesAndPlayingAgainResetsTheCampaignThenShowsTheFirstWorldsPapers()
+    {
+        var panel = FinishTheCampaignAndPressNext();
+        panel.OnPlayAgainPressed();
+        panel.OnPlayAgainPressed(); // a second tap resets nothing more
+        Host.Step();
         Assert.Equal((0, true), (Progress.GetLevelStatus(1).levelScore, Progress.GetLevelStatus(2).isLocked));
         Assert.Equal(1, Find<UI_WorldBegin>()!.worldId);
         Host.RunSeconds(2.9f);
         Assert.Equal(3, Room.CurrentLevelID);
         Host.RunSeconds(0.2f);
         Assert.Equal(1, Room.CurrentLevelID);
+    }
+
+    [Fact]
+    public void NextAfterTheLastLevelThenMenuKeepsEveryStar()
+    {
+        var panel = FinishTheCampaignAndPressNext();
+        panel.OnBackAction(); // the back key is the menu
+        Host.Step(2);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().Name);
+        Assert.Equal(3, Progress.GetLevelStatus(1).levelScore);
+        Assert.Equal(3, Progress.GetLevelStatus(2).levelScore);
+        Assert.False(Progress.GetLevelStatus(3).isLocked);
+    }
+
+    [Fact]
+    public void TheCampaignsEndFollowsItsLevelListNotAFixedCount()
+    {
+        Assert.True(UI_CampaignComplete.IsLastLevel(GameMode.Standard, new LevelData(3, 2, 1, 0)));
+        Assert.False(UI_CampaignComplete.IsLastLevel(GameMode.Standard, new LevelData(2, 1, 2, 1)));
+        var data = GameModeDataManager.instance!.GetGameModeData(GameMode.Standard)!;
+        data.levelsData.Add(new LevelData(4, 3, 1, 0)); // a world added later
+        Assert.False(UI_CampaignComplete.IsLastLevel(GameMode.Standard, new LevelData(3, 2, 1, 0)));
+        Assert.True(UI_CampaignComplete.IsLastLevel(GameMode.Standard, new LevelData(4, 3, 1, 0)));
     }
 
     [Fact]

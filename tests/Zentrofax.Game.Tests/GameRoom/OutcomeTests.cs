@@ -55,6 +55,24 @@ public sealed class OutcomeTests : RoomTestBase
     }
 
     [Fact]
+    public void AWinRescuesTheHostagesAndTheirHelpBubblesGo()
+    {
+        Open(level: 1);
+        var hostage = new GameObject("Hostage").AddComponent<HostageController>();
+        var bubble = new GameObject("help_bubble");
+        bubble.Transform.SetParent(hostage.Transform, false);
+        hostage.helpBubble = bubble;
+        Host.Step(2);
+        EnemyDies();
+        Host.RunSeconds(0.2f);
+        Assert.Equal("won", Room.Outcome);
+        Assert.True(bubble.ActiveSelf, "the bubble shrinks away rather than vanishing in one frame");
+        Host.RunSeconds(0.3f);
+        Assert.False(bubble.ActiveSelf);
+        Assert.False(hostage.IsDead);
+    }
+
+    [Fact]
     public void AWinWithNothingInFlightIsDecidedAtTheDeath()
     {
         Open(level: 1, enemies: 2);

@@ -42,6 +42,7 @@ public abstract class RoomTestBase : GameTestBase
         _content.Write("Panels/Tutorial.json", """{ "name": "Tutorial", "components": [ { "type": "TutorialController" } ] }""");
         _content.Write("Panels/Banner.json", """{ "name": "Banner", "components": [ { "type": "LevelInfoPanel" } ] }""");
         _content.Write("Panels/Papers.json", """{ "name": "Papers", "components": [ { "type": "UI_WorldBegin" } ] }""");
+        _content.Write("Prefabs/UI/CampaignComplete.json", """{ "name": "CampaignComplete", "components": [ { "type": "UI_CampaignComplete" } ] }""");
         _content.Write("Prefabs/UI/UI_NoAdsPanel.json", """{ "name": "UI_NoAdsPanel", "components": [ { "type": "UI_AdsDiscountPanel" } ] }""");
         _content.Write("Scenes/MainMenu.json", """{ "name": "MainMenu", "objects": [] }""");
         _content.Write("Scenes/GameRoom.json", """

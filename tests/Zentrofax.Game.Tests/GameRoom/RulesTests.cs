@@ -101,6 +101,7 @@ public sealed class RulesTests : RoomTestBase
     [Fact]
     public void EndPanelsShowAnInterstitialOnlyWhenOneIsLoadedAndTheOfferAfterTheThirdThenEveryFifth()
     {
+        Player.RODOAccepted = true; // no ad shows before the privacy consent
         Globals.instance!.showAdsFirstAppearAfterLevel = 0;
         Globals.instance.showDiscountAdsAfter = 3;
         Globals.instance.showDiscountAdsRatio = 5;

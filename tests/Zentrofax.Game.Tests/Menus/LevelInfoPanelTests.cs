@@ -16,7 +16,7 @@ public sealed class LevelInfoPanelTests : MenuTestBase
             var panel = EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/UI/LevelInfoPanel")!).GetComponent<LevelInfoPanel>()!;
             Assert.Equal(0f, panel.bannerTransform!.SizeDelta.Y);
             panel.Initialize(SpriteLibrary.Load("Sprites/Common/Star"));
-            Assert.Equal("LEVEL: 3", panel.levelNumberText!.Value);
+            Assert.Equal("LEVEL 3", panel.levelNumberText!.Value);
 
             panel.StartCoroutine(panel.DisplaySequence());
             Host.RunSeconds(0.6f);

@@ -44,6 +44,15 @@ public sealed class LevelPickerTests : MenuTestBase
     }
 
     [Fact]
+    public void World_titles_turn_hashes_into_line_breaks_and_carets_into_spaces()
+    {
+        var data = UseCampaign(worlds: 2, levelsPerWorld: LEVELS);
+        MenuSeams.TextHook = static key => key == "World 1" ? "Meadow^at#Dusk" : key;
+        var picker = OpenPicker(data);
+        Assert.Equal("Meadow at\nDusk", picker.sectionList[0].sectionName!.Value);
+    }
+
+    [Fact]
     public void Scrolling_past_either_end_recycles_sections_and_shows_the_more_levels_card_once()
     {
         var data = UseCampaign(worlds: 5, levelsPerWorld: LEVELS);

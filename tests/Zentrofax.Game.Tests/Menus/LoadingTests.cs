@@ -62,6 +62,10 @@ public sealed class LoadingTests : MenuTestBase
     [Fact]
     public void The_restart_key_reloads_the_scene_at_once()
     {
+        if (!RestartScene.KeyEnabled)
+        {
+            Assert.Skip("the restart key is a development aid of Debug builds; this game build is a Release build");
+        }
         SceneManager.RegisterBuilder("Room", static _ => new GameObject("Dev").AddComponent<RestartScene>());
         Host.LoadScene("Room");
         var before = SceneManager.GetActiveScene();
@@ -69,6 +73,21 @@ public sealed class LoadingTests : MenuTestBase
         Host.Step(2);
         Assert.Equal("Room", SceneManager.GetActiveScene().Name);
         Assert.NotSame(before, SceneManager.GetActiveScene());
+    }
+
+    [Fact]
+    public void In_a_release_build_the_restart_key_does_nothing()
+    {
+        if (RestartScene.KeyEnabled)
+        {
+            Assert.Skip("this game build is a Debug build, where the restart key works");
+        }
+        SceneManager.RegisterBuilder("Room", static _ => new GameObject("Dev").AddComponent<RestartScene>());
+        Host.LoadScene("Room");
+        var before = SceneManager.GetActiveScene();
+        Host.PressKey(KeyCode.R);
+        Host.Step(2);
+        Assert.Same(before, SceneManager.GetActiveScene());
     }
 
     [Fact]

@@ -45,6 +45,23 @@ public sealed class MainMenuTests : MenuTestBase
     }
 
     [Fact]
+    public void The_coin_and_gem_buttons_open_the_shop_and_a_second_press_closes_it()
+    {
+        OpenMenu();
+        MenuSeams.OpenIapHook = static () => UI_IAPPanel.CrateIAPPanel();
+        var top = EngineObject.FindObjectOfType<TopMenuBehaviour>()!;
+        top.GemButtonPressed();
+        Host.RunSeconds(1f);
+        Assert.NotNull(EngineObject.FindObjectOfType<UI_IAPPanel>());
+        top.CoinButtonPressed();
+        Host.RunSeconds(1.5f);
+        Assert.Null(EngineObject.FindObjectOfType<UI_IAPPanel>());
+        top.CoinButtonPressed();
+        Host.RunSeconds(1f);
+        Assert.NotNull(EngineObject.FindObjectOfType<UI_IAPPanel>());
+    }
+
+    [Fact]
     public void A_campaign_with_more_worlds_than_pictures_shows_the_last_picture()
     {
         UseCampaign(worlds: 7, levelsPerWorld: 1);
@@ -81,16 +98,35 @@ public sealed class MainMenuTests : MenuTestBase
         Assert.Equal(new[] { "GameRoom" }, SceneRequests);
     }
 
-    [Fact]
-    public void Play_after_the_whole_campaign_replays_from_the_first_level_and_keeps_the_stars()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Play_after_the_whole_campaign_congratulates_and_starts_over_only_when_asked(bool playAgain)
     {
         UseCampaign(worlds: 1, levelsPerWorld: 3);
         UnlockUpTo(4, stars: 3);
         var menu = OpenMenu();
         menu.OnPlayButtonPressed();
-        Assert.Equal(1, Globals.instance!.gameData.levelData.absoluteLevelId);
-        Assert.Equal(9, Progress.GetStarsInMode());
-        Assert.Equal(new[] { "GameRoom" }, SceneRequests);
+        Host.RunSeconds(1f);
+        var panel = EngineObject.FindObjectOfType<UI_CampaignComplete>()!;
+        Assert.Equal("9 / 9", panel.starsText!.Value);
+        Assert.Empty(SceneRequests);
+        if (playAgain)
+        {
+            panel.OnPlayAgainPressed();
+            Host.RunSeconds(4f);
+            Assert.Equal(1, Globals.instance!.gameData.levelData.absoluteLevelId);
+            Assert.Equal(0, Progress.GetStarsInMode());
+            Assert.Equal(new[] { "GameRoom" }, SceneRequests);
+        }
+        else
+        {
+            panel.OnMenuPressed();
+            Host.RunSeconds(1f);
+            Assert.Null(EngineObject.FindObjectOfType<UI_CampaignComplete>());
+            Assert.Equal(9, Progress.GetStarsInMode());
+            Assert.Empty(SceneRequests);
+        }
     }
 
     [Fact]

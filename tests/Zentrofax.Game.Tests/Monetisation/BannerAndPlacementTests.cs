@@ -18,15 +18,79 @@ public sealed class BannerAndPlacementTests : AdsTestBase
         var sdk = new LocalPublisherSdk(QuickSettings());
         Kessmor.PublisherSdk.Current = sdk;
         UserPreferences.instance!.playerData.RODOAccepted = false;
-        Bridge.Initialize(new NoPurchases()); // the payments side starts the service early
+        Bridge.Initialize(new NoPurchases()); // the payments side is created before the answer
         Host.RunSeconds(1f);
+        Assert.False(sdk.Started);
         Ads.ShowBannerPlacement();
         Host.Step(2);
         Assert.False(sdk.BannerVisible);
         UserPreferences.instance!.playerData.RODOAccepted = true;
         Ads.InitializeAds();
-        Host.Step(2);
+        Host.RunSeconds(0.5f);
         Assert.True(sdk.BannerVisible);
+    }
+
+    [Fact]
+    public void AdRemovalBoughtOutsideTheGameRoomTakesTheBannerDownAtOnceAndForGood()
+    {
+        StartAds();
+        Ads.ShowBannerPlacement(); // as the main menu does before its first frame
+        Host.Step(2);
+        Assert.True(Sdk.BannerVisible);
+        new IAPNoAdsProduct("iap_noads").Consume(); // bought from the menu's shop
+        Host.Step(2);
+        Assert.False(Sdk.BannerVisible);
+        Ads.ShowBannerPlacement();
+        Ads.InitializeAds();
+        Host.Step(2);
+        Assert.False(Sdk.BannerVisible);
+    }
+
+    [Fact]
+    public void WithdrawingInThePrivacyMenuTakesTheBannerDownWhileConsentIsAskedAgain()
+    {
+        StartAds();
+        Ads.ShowBannerPlacement();
+        Host.Step(2);
+        Assert.True(Sdk.BannerVisible);
+        EngineObject.Instantiate(Resources.Load<GameObject>(RODOPrivacyMenu.CANCEL_CONSENT)!);
+        Host.Step(2);
+        Assert.False(Sdk.BannerVisible);
+        Host.RunSeconds(2f);
+        Assert.True(RODO.IsWaitingForConsent);
+        Assert.False(Sdk.BannerVisible);
+        Assert.False(Ads.RewardedAdLoaded);
+        EngineObject.FindObjectOfType<RODOInfoPanelController>()!.OnAgreeButtonPressed();
+        Host.Step(2);
+        Assert.True(Sdk.BannerVisible);
+    }
+
+    [Fact]
+    public void AWithdrawnConsentTakesTheBannerDownAndNoAdShowsUntilItIsGivenAgain()
+    {
+        StartAds();
+        Ads.ShowBannerPlacement();
+        Host.Step(2);
+        Assert.True(Sdk.BannerVisible);
+
+        Player.RODOAccepted = false; // as the withdrawal saves it
+        Globals.instance!.OnRodoConsentWithhold();
+        Host.Step(2);
+        Assert.False(Sdk.BannerVisible);
+        Assert.False(Sdk.Personalised);
+        Assert.False(Ads.InterstitialAdLoaded || Ads.RewardedAdLoaded);
+        Ads.ShowInterstitialAd();
+        Ads.ShowRewardedAd();
+        Host.RunSeconds(2f);
+        Assert.Empty(Events);
+        Assert.Null(Find<Publisher.InterstitialAdPanel>());
+        Assert.Null(Find<Publisher.RewardedVideoPanel>());
+
+        Player.RODOAccepted = true;
+        Globals.instance.OnRodoAccepted();
+        Host.Step(2);
+        Assert.True(Sdk.BannerVisible);
+        Assert.True(Ads.InterstitialAdLoaded);
     }
 
     private sealed class NoPurchases : Kessmor.IKessmorPurchaseReceiver

@@ -45,22 +45,49 @@ public sealed class PublisherBridgeTests : AdsTestBase
     private int Errors() => LogCapture.Entries.Count(e => e.Message.StartsWith(KessmorLog.PREFIX + "{\"code\":", StringComparison.Ordinal));
 
     [Fact]
-    public void ConsentStartsTheServiceOnceWithOrWithoutPersonalisedAdsAndNoAdIsThereBeforeIt()
+    public void OnlyTheConsentStartsTheServiceOnceAndWithholdingItStartsNothing()
     {
-        PublisherSdk.Current = new LocalPublisherSdk(QuickSettings());
+        var sdk = new LocalPublisherSdk(QuickSettings());
+        PublisherSdk.Current = sdk;
         Assert.False(Ads.InterstitialAdLoaded);
         Assert.False(Ads.RewardedAdLoaded);
         Globals.instance!.OnRodoConsentWithhold();
         Host.RunSeconds(0.5f);
-        var sdk = (LocalPublisherSdk)PublisherSdk.Current;
         Assert.False(sdk.Personalised);
+        Assert.False(sdk.Started);
         Assert.True(LogCapture.Contains(LogLevel.Info, "Brontal Kessmor: Consent withheld: non-personalised ads"));
-        Assert.True(LogCapture.Contains(LogLevel.Info, "Local publisher service: starting (personalised ads off)"));
+        Assert.False(LogCapture.Contains(LogLevel.Info, "Local publisher service: starting"));
+        Player.RODOAccepted = true;
+        Globals.instance.OnRodoAccepted();
         Globals.instance.OnRodoAccepted();
         Host.RunSeconds(0.5f);
         Assert.True(sdk.Personalised);
-        Assert.Equal(1, LogCapture.Entries.Count(e => e.Message.Contains("Local publisher service: starting", StringComparison.Ordinal)));
+        Assert.Equal(1, LogCapture.Entries.Count(e => e.Message.Contains("Local publisher service: starting (personalised ads on)", StringComparison.Ordinal)));
         Assert.True(Ads.InterstitialAdLoaded && Ads.RewardedAdLoaded);
+    }
+
+    [Fact]
+    public void BeforeConsentThePurchaseSideDeliversTheOrdersOnTheDeviceWithoutStartingTheService()
+    {
+        // An order paid in an earlier run, still waiting in the device's order book.
+        StartAds();
+        Assert.True(Bridge.BuyProduct("iap_gems1"));
+        Host.Step(2);
+        Sdk.PaymentPanel!.Pay();
+        Host.Step(3);
+        Assert.Single(Sdk_Orders());
+
+        var next = new LocalPublisherSdk(QuickSettings());
+        PublisherSdk.Current = next;
+        Player.RODOAccepted = false;
+        var fresh = new BrontalKessmorManager();
+        var receiver = new Receiver();
+        fresh.Initialize(receiver);
+        Host.RunSeconds(1f);
+        Assert.Equal(["iap_gems1"], receiver.Granted);
+        Assert.False(next.Started);
+        Assert.False(next.BannerVisible);
+        Assert.Empty(OrdersOf(new LocalPublisherSdk(QuickSettings())));
     }
 
     [Fact]

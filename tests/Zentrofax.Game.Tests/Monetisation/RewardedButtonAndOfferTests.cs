@@ -19,6 +19,7 @@ public sealed class RewardedButtonAndOfferTests : AdsTestBase
         settings.adLoadDelay = 2f;
         var button = AddWatchButton();
         Kessmor.PublisherSdk.Current = new Publisher.LocalPublisherSdk(settings);
+        Player.RODOAccepted = true;
         Ads.InitializeAds();
         Host.RunSeconds(1f);
         Assert.Equal((false, 0.6f), (button.button!.Interactable, button.canvasGroup!.Alpha));
@@ -58,6 +59,20 @@ public sealed class RewardedButtonAndOfferTests : AdsTestBase
         Assert.True(Host.RunUntil(() => Events.Contains("closed"), 3f));
         Assert.Contains("watched", Events);
         Assert.Equal(gems + 3, PlayerCurrency.Gems);
+    }
+
+    [Fact]
+    public void TheShopsGemSectionOffersAGemForAVideo()
+    {
+        StartAds();
+        var shop = UI_IAPPanel.CrateIAPPanel()!;
+        Host.RunSeconds(1f);
+        var watch = shop.Transform.FindDeepChild("WatchAd")!.GameObject.GetComponent<UI_WatchAdButton>()!;
+        Assert.True(watch.button!.Interactable);
+        var gems = PlayerCurrency.Gems;
+        watch.button.Press();
+        Assert.True(Host.RunUntil(() => Events.Contains("closed"), 3f));
+        Assert.Equal(gems + Globals.instance!.gemsForRewardAd, PlayerCurrency.Gems);
     }
 
     [Fact]

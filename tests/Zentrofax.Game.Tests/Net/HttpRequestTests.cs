@@ -29,6 +29,36 @@ public sealed class HttpRequestTests : NetTestBase
         Assert.Equal(server.Url("api"), response.address);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Background_work_that_breaks_still_answers_its_receiver_and_is_logged(bool picture)
+    {
+        using var server = new LoopbackServer(LoopbackServer.Reply(200, Encoding.UTF8.GetBytes("{}")));
+        var receiver = new Receiver();
+        LittleHttpNetworkRequester.BeforeSend = static () => throw new NotSupportedException("the worker broke");
+        try
+        {
+            var request = new LittleRequest(server.Url("x"), null, receiver);
+            if (picture)
+            {
+                LittleHttpNetworkRequester.instance!.DownloadSprite(request);
+            }
+            else
+            {
+                LittleHttpNetworkRequester.instance!.SendRequest(request);
+            }
+            Assert.True(StepUntil(() => receiver.Responses.Count > 0, 200));
+        }
+        finally
+        {
+            LittleHttpNetworkRequester.BeforeSend = null;
+        }
+        var response = Assert.Single(receiver.Responses);
+        Assert.False(response.result);
+        Assert.True(LogCapture.Contains(Zentrofax.Engine.LogLevel.Warning, "NotSupportedException: the worker broke"));
+    }
+
     public static TheoryData<string, int, int> Failures => new()
     {
         { "an HTTP error status", 500, 10 },

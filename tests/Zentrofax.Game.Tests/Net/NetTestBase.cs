@@ -9,6 +9,9 @@ namespace Zentrofax.Game.Tests.Net;
 /// </summary>
 public abstract class NetTestBase : GameTestBase
 {
+    /// <summary>Nothing goes online before the privacy consent: these tests play a player who agreed.</summary>
+    protected NetTestBase() => UserPreferences.instance!.playerData.RODOAccepted = true;
+
     protected bool StepUntil(Func<bool> condition, int maxFrames = 600)
     {
         for (var i = 0; i < maxFrames; i++)

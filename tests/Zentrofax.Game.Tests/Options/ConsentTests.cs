@@ -19,7 +19,7 @@ public sealed class ConsentTests : OptionsTestBase
         Game.RunSeconds(0.8f);
         Assert.Equal(1f, group.Alpha);
         Assert.Equal("1 / 2", Find<Text>(panel.GameObject, "Counter").Value);
-        Assert.Contains("nothing is sent", Find<Text>(panel.GameObject, "MainTextField").Value, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("nothing else is sent", Find<Text>(panel.GameObject, "MainTextField").Value, StringComparison.OrdinalIgnoreCase);
         Click("NextButton");
         Assert.Equal((2, "2 / 2"), (panel.currentAgreement, Find<Text>(panel.GameObject, "Counter").Value));
 
@@ -75,11 +75,16 @@ public sealed class ConsentTests : OptionsTestBase
         Assert.False(Exists<RODOInfoPanelController>());
         Assert.False(Exists<RODOPrivacyMenu>());
 
+        // The options close behind the notice: the question comes over the menu, not over them.
+        Assert.False(Exists<OptionsPanelController>());
+        Assert.DoesNotContain(options, BackStack);
+
         Game.RunSeconds(0.4f);
         Assert.True(RODO.IsWaitingForConsent);
-        Game.RunSeconds(1.5f);
+        // The notice holds until the question has faded in, so nothing flashes between the two.
+        Assert.True(Exists<RODOCancelConsentSucessfully>());
+        Game.RunSeconds(2.5f);
         Assert.False(Exists<RODOCancelConsentSucessfully>());
-        Assert.Contains(options, BackStack);
 
         // Declining the renewed question closes the game.
         Click("NextButton");

@@ -33,7 +33,7 @@ public abstract class OptionsTestBase : GameTestBase
     protected void Restart()
     {
         (_restarted ?? Host).Dispose();
-        _restarted = new HeadlessHost(new EngineOptions { DataDirectory = DataDir });
+        _restarted = new HeadlessHost(GameSetup.HostOptions(DataDir));
         Globals.consentListener = Consent;
     }
 
@@ -57,8 +57,16 @@ public abstract class OptionsTestBase : GameTestBase
     public override void Dispose()
     {
         _restarted?.Dispose();
-        base.Dispose();
-        Application.Backend = _previousBackend;
+        var thrown = _restarted?.Exceptions.ToArray() ?? [];
+        try
+        {
+            base.Dispose();
+        }
+        finally
+        {
+            Application.Backend = _previousBackend;
+        }
+        HookExceptions.FailOn(thrown);
     }
 
     protected sealed class ConsentRecorder : IRodoConsentListener

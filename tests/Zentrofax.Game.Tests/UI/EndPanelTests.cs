@@ -228,6 +228,34 @@ public sealed class EndPanelTests : PanelTestBase
     }
 
     [Fact]
+    public void Short_of_gems_for_a_skip_a_video_button_stands_beside_it_until_the_gems_are_there()
+    {
+        PlayerCurrency.Gems = 30;
+        var rich = Spawn<UI_LosePanel>("Prefabs/UI/EndPanels/LosePanel_NoAmmo");
+        Host.RunSeconds(1f);
+        Assert.False(rich.skipWatchAdButton!.ActiveSelf);
+        Assert.Null(UiModule.FindScreenPointOf("WatchAd"));
+        EngineObject.DestroyImmediate(rich.GameObject);
+
+        PlayerCurrency.Gems = GameData.SKIP_LEVEL_PRICE - 1;
+        var panel = Spawn<UI_LosePanel>("Prefabs/UI/EndPanels/LosePanel_NoAmmo");
+        Host.RunSeconds(1f);
+        Assert.True(panel.skipWatchAdButton!.ActiveInHierarchy);
+        // Beside it on the skip's row: the skip gives up the right-hand part of the row.
+        Assert.Same(panel.skipButton!.Transform.Parent, panel.skipWatchAdButton.Transform.Parent);
+        var row = ((RectTransform)panel.skipButton.Transform.Parent!).Size.X;
+        var watchWidth = ((RectTransform)panel.skipWatchAdButton.Transform).Size.X;
+        Assert.True(panel.skipButton.Size.X + watchWidth <= row, $"{panel.skipButton.Size.X} + {watchWidth} > {row}");
+        ClickNamed("Skip"); // the skip still takes its own clicks
+        Assert.Equal([("SkipLevel", 0f)], Events);
+
+        PlayerCurrency.AddGems(1);
+        Host.Step();
+        Assert.False(panel.skipWatchAdButton!.ActiveSelf);
+        Assert.Equal(0f, panel.skipButton!.SizeDelta.X);
+    }
+
+    [Fact]
     public void Skip_button_hands_the_charge_to_the_game_room()
     {
         Spawn<UI_LosePanel>("Prefabs/UI/EndPanels/LosePanel_NoAmmo");

@@ -27,13 +27,12 @@ internal static class KillTracker
         return LevelTrial.WithHostPublic(level, host =>
         {
             var solution = LevelSolution.Parse(solutionText, $"Level{level}.solution.json");
-            var script = AutomationScript.Parse(solution.ToScript(), $"Level{level}.solution.json");
-            var runner = AutomationRunner.Start(host.Context, script);
             var tracks = new Dictionary<Component, Track>();
             var cam = Camera.Main!;
             var t = 0f;
             void Sample()
             {
+                t += host.FrameTime;
                 var min = cam.ViewportToWorldPoint(Vector2.Zero);
                 var max = cam.ViewportToWorldPoint(Vector2.One);
                 foreach (var e in EngineObject.FindObjectsOfType<EnemyController>())
@@ -45,16 +44,16 @@ internal static class KillTracker
                     Follow(tracks, h, h.IsDead, h.GetComponent<Ragdoll2D>(), t, min, max);
                 }
             }
-            while (runner.IsRunning)
+            // The shared replay, as --play-solution runs it; then a few seconds more so the last
+            // bodies come to rest.
+            var replay = SolutionReplay.Play(host, AutomationScript.Parse(solution.ToScript(), solution.File), onFrame: Sample);
+            if (replay.ScriptError is { } error)
             {
-                host.Step();
-                t += 1f / 60f;
-                Sample();
+                throw error;
             }
-            for (var i = 0; i < 360; i++)
+            for (var i = 0; i < 180; i++)
             {
                 host.Step();
-                t += 1f / 60f;
                 Sample();
             }
             var left = 0;

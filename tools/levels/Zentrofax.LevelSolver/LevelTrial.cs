@@ -54,15 +54,12 @@ internal static class LevelTrial
         });
     }
 
-    /// <summary>The solution file for these shots (directions in degrees, 0 = right, 90 = up).</summary>
-    public static string SolutionText(int level, Layout layout, IReadOnlyList<float> anglesDeg, int stars, string note)
-        => SolutionText(level, layout, anglesDeg, null, stars, note);
-
     /// <summary>
-    /// The same with a press time per shot where one is given (NaN for "the usual gap after the
-    /// last"): a shot timed against a machine (a shutter, a blinking beam) waits for its moment.
+    /// The solution file for these shots (directions in degrees, 0 = right, 90 = up). A press time
+    /// per shot may be given (NaN for "the usual gap after the last"): a shot timed against a
+    /// machine (a shutter, a blinking beam) waits for its moment.
     /// </summary>
-    public static string SolutionText(int level, Layout layout, IReadOnlyList<float> anglesDeg, IReadOnlyList<float>? times, int stars, string note)
+    public static string SolutionText(int level, Layout layout, IReadOnlyList<float> anglesDeg, int stars, string note, SolutionEndState? endState = null, IReadOnlyList<float>? times = null)
     {
         var inv = CultureInfo.InvariantCulture;
         var lines = new List<string>();
@@ -97,7 +94,12 @@ internal static class LevelTrial
         var sb = new StringBuilder();
         sb.Append("// Level ").Append(level.ToString(inv)).Append(": ").Append(note).Append('\n');
         sb.Append("{\n  \"level\": ").Append(level.ToString(inv)).Append(",\n  \"stars\": ").Append(stars.ToString(inv)).Append(",\n  \"steps\": [\n");
-        sb.Append(string.Join(",\n", lines)).Append("\n  ]\n}\n");
+        sb.Append(string.Join(",\n", lines)).Append("\n  ]");
+        if (endState is { } end)
+        {
+            sb.Append(",\n  \"endState\": { \"stateHash\": \"").Append(end.StateHash).Append("\", \"frames\": ").Append(end.Frames.ToString(inv)).Append(" }");
+        }
+        sb.Append("\n}\n");
         return sb.ToString();
     }
 
@@ -108,6 +110,30 @@ internal static class LevelTrial
     /// </summary>
     public static ShotResult Play(int level, string solutionText, bool exact)
     {
+        if (exact)
+        {
+            // Exactly as --play-solution and the level tests play it: one shared replay.
+            return WithHost(level, host =>
+            {
+                var solution = LevelSolution.Parse(solutionText, $"Level{level}.solution.json");
+                var replay = SolutionReplay.Play(host, AutomationScript.Parse(solution.ToScript(), solution.File));
+                if (replay.ScriptError is { } error)
+                {
+                    throw error;
+                }
+                return new ShotResult
+                {
+                    Outcome = replay.Outcome,
+                    Stars = replay.Stars,
+                    ShotsFired = replay.ShotsFired,
+                    EnemiesAlive = replay.EnemiesAlive,
+                    EnemiesAtStart = replay.EnemiesAtStart,
+                    HostageDead = replay.HostageDead,
+                    Frames = replay.Frames,
+                    StateHash = replay.StateHash,
+                };
+            });
+        }
         return WithHost(level, host =>
         {
             var result = new ShotResult();
@@ -172,12 +198,11 @@ internal static class LevelTrial
         var dataDir = Directory.CreateTempSubdirectory("zentrofax-solver-").FullName;
         try
         {
-            using var host = new HeadlessHost(new EngineOptions { Seed = 12345, DataDirectory = dataDir });
-            if (!GameRoomStart.TrySelectLevel(level, out var error))
+            using var host = new HeadlessHost(GameSetup.HostOptions(dataDir));
+            if (!SolutionReplay.TryOpen(host, level, out var error))
             {
                 throw new InvalidOperationException(error);
             }
-            host.LoadScene(GameController.GAME_ROOM_SCENE);
             return run(host);
         }
         finally

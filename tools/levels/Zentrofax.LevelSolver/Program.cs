@@ -17,7 +17,6 @@ using Zentrofax.LevelSolver;
 //                                      figure that dies: how far it is thrown, whether it leaves the view
 var inv = CultureInfo.InvariantCulture;
 Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOLVER_LOG") == "1";
-HostServices.Installing += GameSetup.Install;
 // Trials run in fresh data folders; the rasterised sprites are kept in one place across them.
 SpriteLibrary.CacheDirectory = Path.Combine(Path.GetTempPath(), "zentrofax-solver-sprites");
 
@@ -47,7 +46,7 @@ switch (args[0])
             var a = from + (i * step);
             var shots = new List<float>(prefix) { a };
             var times = new List<float>(prefixTimes) { scanAt };
-            var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, times, 0, "trial"), exact: false);
+            var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, 0, "trial", times: times), exact: false);
             Console.WriteLine(string.Format(inv, "{0:0.00} kills={1} alive={2} hostage={3} {4} stars={5}", a, r.Kills, r.EnemiesAlive, r.HostageDead ? 1 : 0, r.Outcome, r.Stars));
         }
         return 0;
@@ -58,7 +57,7 @@ switch (args[0])
         var shots = Angles(args[2]);
         var times = Times(args[2]);
         var note = args.Length > 3 ? args[3] : "the recorded solution";
-        var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, times, 0, note), exact: true);
+        var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, 0, note, times: times), exact: true);
         Console.WriteLine(string.Format(inv, "level {0}: {1}, stars {2}, shots {3}, enemies left {4}, hostage dead {5}", level, r.Outcome, r.Stars, r.ShotsFired, r.EnemiesAlive, r.HostageDead));
         if (args[0] == "write")
         {
@@ -68,7 +67,8 @@ switch (args[0])
                 return 1;
             }
             var path = LevelSolution.PathFor(level);
-            File.WriteAllText(path, LevelTrial.SolutionText(level, layout, shots, times, r.Stars, note));
+            // The end state is pinned with the steps, so the level tests notice any change in how the run ends.
+            File.WriteAllText(path, LevelTrial.SolutionText(level, layout, shots, r.Stars, note, new SolutionEndState(r.StateHash!, r.Frames), times));
             Console.WriteLine("wrote " + path);
         }
         return r.Outcome == GameController.OUTCOME_WON ? 0 : 1;
@@ -76,7 +76,7 @@ switch (args[0])
     case "track":
     {
         // The recorded solution when no shots are given.
-        var text = args[2] == "-" ? File.ReadAllText(LevelSolution.PathFor(level)) : LevelTrial.SolutionText(level, layout, Angles(args[2]), 0, "track");
+        var text = args[2] == "-" ? File.ReadAllText(LevelSolution.PathFor(level)) : LevelTrial.SolutionText(level, layout, Angles(args[2]), 0, "track", times: Times(args[2]));
         return KillTracker.Run(level, text) == 0 ? 0 : 1;
     }
     default:

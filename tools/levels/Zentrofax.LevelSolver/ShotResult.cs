@@ -15,5 +15,10 @@ internal sealed class ShotResult
 
     public int ShotsFired { get; set; }
 
+    /// <summary>Frames the exact replay ran and the world's fingerprint at its end (exact plays only).</summary>
+    public int Frames { get; set; }
+
+    public string? StateHash { get; set; }
+
     public int Kills => EnemiesAtStart - EnemiesAlive;
 }

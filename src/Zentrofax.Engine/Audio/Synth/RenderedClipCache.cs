@@ -55,17 +55,26 @@ internal static class RenderedClipCache
         }
     }
 
+    /// <remarks>
+    /// Two renders of one clip may finish at once (the music preloaded on a worker while the menu
+    /// asks for it): each writes its own temporary file and renames it into place, so neither
+    /// writes into the other's file, and the last rename leaves one whole file.
+    /// </remarks>
     public static void Write(string directory, string name, string key, AudioClip clip)
     {
+        var path = PathOf(directory, name, key);
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             Directory.CreateDirectory(directory);
             foreach (var old in Directory.GetFiles(directory, name + "-*.pcm"))
             {
-                File.Delete(old);
+                // Older renders of the clip go; the current one may be another writer's, just renamed.
+                if (!string.Equals(old, path, StringComparison.Ordinal))
+                {
+                    File.Delete(old);
+                }
             }
-            var path = PathOf(directory, name, key);
-            var temp = path + ".tmp";
             using (var stream = File.Create(temp))
             using (var writer = new BinaryWriter(stream))
             {
@@ -81,6 +90,13 @@ internal static class RenderedClipCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Rendered sound {name} couldn't be cached in {directory} ({e.Message}); it will be rendered again next time.");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 

@@ -157,6 +157,13 @@ public sealed class AutomationRunner : EngineModule
                     _pendingRelease = at;
                     break;
                 }
+            case AutomationStepKind.Screenshot:
+                {
+                    var hook = AutomationHooks.Screenshot
+                        ?? throw Problem(step, "screenshot needs a host that draws (the desktop window); this one draws nothing");
+                    hook(step.Name!);
+                    break;
+                }
             case AutomationStepKind.Key:
                 input.SetKey(step.Key, true);
                 _heldKey = step.Key;

@@ -103,6 +103,12 @@ public sealed class AutomationScript
                 }
                 // Object names may hold spaces ("Play Button"): the rest of the line is the name.
                 return new AutomationStep(AutomationStepKind.Click, line, Name: string.Join(' ', words, 1, words.Length - 1));
+            case "screenshot":
+                if (words.Length < 2)
+                {
+                    throw Bad("'screenshot' takes the file to save the picture to");
+                }
+                return new AutomationStep(AutomationStepKind.Screenshot, line, Name: string.Join(' ', words, 1, words.Length - 1));
             case "press":
                 return Point(AutomationStepKind.Press);
             case "drag":
@@ -126,7 +132,7 @@ public sealed class AutomationScript
                     return new AutomationStep(AutomationStepKind.Key, line, Key: key);
                 }
             default:
-                throw Bad($"unknown command '{words[0]}' (known: wait, click, press, drag, release, press-screen, drag-screen, release-screen, key)");
+                throw Bad($"unknown command '{words[0]}' (known: wait, click, press, drag, release, press-screen, drag-screen, release-screen, key, screenshot)");
         }
     }
 }

@@ -12,4 +12,5 @@ public enum AutomationStepKind
     DragScreen,
     ReleaseScreen,
     Key,
+    Screenshot,
 }

@@ -178,12 +178,14 @@ public static class FontLibrary
         }
     }
 
+    private const int FcMatchTimeoutMs = 3000;
+
     /// <summary>Asks fontconfig for a file; null when fc-match is missing, slow or says nothing.</summary>
-    private static string? FcMatch(string pattern)
+    internal static string? FcMatch(string pattern, string program = "fc-match", int timeoutMs = FcMatchTimeoutMs)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match")
+            var psi = new ProcessStartInfo(program)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -198,13 +200,26 @@ public static class FontLibrary
             {
                 return null;
             }
-            var output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(3000))
+            // Read while waiting, both streams: a hung fc-match (a stale cache, a dead NFS home)
+            // must cost the start-up at most the time-out, not block it on the read.
+            var output = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(timeoutMs))
             {
-                p.Kill();
+                try
+                {
+                    p.Kill(entireProcessTree: true);
+                }
+                catch (InvalidOperationException)
+                {
+                }
                 return null;
             }
-            var path = output.Trim();
+            if (!output.Wait(timeoutMs))
+            {
+                return null;
+            }
+            var path = output.Result.Trim();
             return p.ExitCode == 0 && path.Length > 0 ? path : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)

@@ -1,10 +1,13 @@
 namespace Zentrofax.Engine;
 
 /// <summary>
-/// Breaks text into lines and draws them from a font's atlas. Lines end at "\n", at "&lt;br&gt;" (the
-/// markup the game's language files use) and, when a width is given, at the last space that keeps
-/// the line inside it; a word longer than the width is cut between letters. Units are whatever the
-/// caller works in (UI pixels, world units): size is the font's pixel size expressed in them.
+/// The one set of line rules for all text, world text and UI labels alike, and the drawing of world
+/// text from a font's atlas. Lines end at "\n" (a "\r" before it is dropped), at "&lt;br&gt;",
+/// "&lt;br/&gt;" or "&lt;br /&gt;" in any case (the markup the game's language files use) and, when a
+/// width is given, at the last space that keeps the line inside it (within <see cref="FitTolerance"/>);
+/// a word longer than the width is cut between letters; the spaces at a break belong to neither
+/// line. Lines are ranges of the text as given, so nothing is copied. Units are whatever the caller
+/// works in (UI pixels, world units): size is the font's pixel size expressed in them.
 /// </summary>
 /// <remarks>
 /// Outlines are drawn as eight copies of the text shifted around the fill in the outline colour,
@@ -13,9 +16,10 @@ namespace Zentrofax.Engine;
 /// </remarks>
 public static class TextLayout
 {
-    private const string Br = "<br>";
+    /// <summary>How far past the width a line may reach and still fit (rounding in the widths).</summary>
+    public const float FitTolerance = 0.01f;
 
-    /// <summary>Fills <paramref name="lines"/> (cleared first) with the lines of the text.</summary>
+    /// <summary>Fills <paramref name="lines"/> (cleared first) with the lines of the text; no width (0 or less) means no wrapping.</summary>
     public static void Layout(Font font, string text, float size, float maxWidth, List<TextLine> lines)
     {
         lines.Clear();
@@ -58,6 +62,7 @@ public static class TextLayout
 
     public static float LineHeight(Font font, float size) => font.LineHeight * (size / font.BaseSize);
 
+    /// <summary>Length of the line break starting at <paramref name="i"/>, or 0 when there is none.</summary>
     private static int BreakAt(string text, int i)
     {
         if (i >= text.Length)
@@ -68,14 +73,28 @@ public static class TextLayout
         {
             return 1;
         }
-        return text[i] == '<' && string.CompareOrdinal(text, i, Br, 0, Br.Length) == 0 ? Br.Length : 0;
+        if (text[i] != '<')
+        {
+            return 0;
+        }
+        var rest = text.AsSpan(i);
+        foreach (var tag in BreakTags)
+        {
+            if (rest.StartsWith(tag, StringComparison.OrdinalIgnoreCase))
+            {
+                return tag.Length;
+            }
+        }
+        return 0;
     }
+
+    private static readonly string[] BreakTags = ["<br>", "<br/>", "<br />"];
 
     private static void WrapParagraph(Font font, string text, int start, int length, float size, float maxWidth, List<TextLine> lines)
     {
         var span = text.AsSpan(start, length);
         var full = font.MeasureWidth(span, size);
-        if (maxWidth <= 0f || full <= maxWidth)
+        if (maxWidth <= 0f || full <= maxWidth + FitTolerance || length == 0)
         {
             lines.Add(new TextLine(start, length, full));
             return;
@@ -105,7 +124,7 @@ public static class TextLayout
                 {
                     w += (g.Advance + (end > lineStart ? font.Kerning(span[end - 1], cp) : 0f)) * scale;
                 }
-                if (w > maxWidth && end > lineStart)
+                if (w > maxWidth + FitTolerance && end > lineStart)
                 {
                     break;
                 }

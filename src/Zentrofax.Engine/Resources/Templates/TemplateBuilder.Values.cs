@@ -126,6 +126,12 @@ internal sealed partial class TemplateBuilder
         var i = 0;
         foreach (var el in v.EnumerateArray())
         {
+            // An empty slot in a list of references is an unset reference; in a list of records
+            // or texts it is a typing slip that would fail later, in play, far from this file.
+            if (el.ValueKind == JsonValueKind.Null && !typeof(EngineObject).IsAssignableFrom(element) && !element.IsValueType)
+            {
+                throw Error(ctx.Scope, Index(path, i), $"null in a list of {Describe(element)}: remove the entry or give it a value");
+            }
             items.Add(Convert(el, element, ctx, Index(path, i), null));
             i++;
         }

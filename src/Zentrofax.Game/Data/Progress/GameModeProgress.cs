@@ -1,5 +1,6 @@
 using System.Globalization;
 using CustomAnalytics;
+using Zentrofax.Engine;
 
 namespace Zentrofax.Game;
 
@@ -23,17 +24,11 @@ public class GameModeProgress
 
     public bool IsProgressSerialized => EncryptedFile.FileExists(PROGRESS_FILE);
 
+    /// <summary>Loaded from its file, or from the file's backup when only that is left, or created by default.</summary>
     public static GameModeProgress Build(GameMode mode)
     {
         var p = new GameModeProgress { gameMode = mode };
-        if (p.IsProgressSerialized)
-        {
-            p.LoadProgress();
-        }
-        else
-        {
-            p.CreateDefaultProgress();
-        }
+        p.LoadProgress();
         return p;
     }
 
@@ -53,11 +48,14 @@ public class GameModeProgress
     }
 
     /// <summary>Records a finished (or skipped, with 0 stars) level: best score kept, next level unlocked, saved.</summary>
-    public void CompleteLvl(int absoluteLevelId, int stars)
+    public void CompleteLvl(int absoluteLevelId, int stars) => RecordLevel(absoluteLevelId, stars);
+
+    /// <summary><see cref="CompleteLvl"/>, saying whether the file was written.</summary>
+    internal bool RecordLevel(int absoluteLevelId, int stars)
     {
         SetLevelScore(absoluteLevelId, stars);
         UnlockLevel(absoluteLevelId + 1);
-        SaveProgress();
+        return SaveProgress();
     }
 
     public int GetStarsInMode()
@@ -99,12 +97,19 @@ public class GameModeProgress
     public void Reset() => CreateDefaultProgress();
 
     /// <summary>
-    /// Reads the file. One that cannot be read is kept aside (see <see cref="GuardedFile"/>) and the
-    /// default progress takes its place, so the game starts rather than failing on it.
+    /// Reads the file, or its backup when the file is gone or damaged. One that cannot be read is
+    /// kept aside (see <see cref="GuardedFile"/>); what was recovered is written back at once; with
+    /// no readable copy the default progress takes its place, so the game starts rather than failing.
     /// </summary>
     public void LoadProgress()
     {
-        var outcome = EncryptedFile.TryLoad<LvlStatusListSerializable>(PROGRESS_FILE, out var data);
+        var outcome = EncryptedFile.TryLoad<LvlStatusListSerializable>(PROGRESS_FILE, out var data, CheckLimits);
+        if (outcome == GuardedFile.Outcome.Missing)
+        {
+            Log.Info($"No progress file {PROGRESS_FILE}: starting new progress");
+            CreateDefaultProgress();
+            return;
+        }
         if (outcome == GuardedFile.Outcome.Damaged)
         {
             CreateDefaultProgress();
@@ -112,9 +117,9 @@ public class GameModeProgress
         }
         if (data?.LevelsCompleted is { } list)
         {
-            list.RemoveAll(static l => l is null);
             levelsCompleted = list;
         }
+        _lastStored = SaveJson.Serialize(new LvlStatusListSerializable(levelsCompleted));
         // Level 1 is always playable, even in a file that lost its entry.
         foreach (var l in levelsCompleted)
         {
@@ -126,7 +131,57 @@ public class GameModeProgress
         GetLevelStatus(1).setUnlocked();
     }
 
-    public void SaveProgress() => EncryptedFile.WriteFile(PROGRESS_FILE, SaveJson.Serialize(new LvlStatusListSerializable(levelsCompleted)));
+    /// <summary>Whether the file was written (a full disk leaves the previous file and says so in the log).</summary>
+    public bool SaveProgress()
+    {
+        var json = SaveJson.Serialize(new LvlStatusListSerializable(levelsCompleted));
+        if (!EncryptedFile.WriteFile(PROGRESS_FILE, json))
+        {
+            return false;
+        }
+        _lastStored = json;
+        return true;
+    }
+
+    /// <summary>Writes the progress when it differs from what was last read or written (lookups add entries).</summary>
+    public void SaveIfChanged()
+    {
+        var json = SaveJson.Serialize(new LvlStatusListSerializable(levelsCompleted));
+        if (json != _lastStored)
+        {
+            SaveProgress();
+        }
+    }
+
+    private string? _lastStored;
+
+    // Entries a save could not have written: no level, stars beyond three, a level listed twice.
+    private static List<string> CheckLimits(LvlStatusListSerializable data)
+    {
+        var changed = new List<string>();
+        if (data.LevelsCompleted is not { } list)
+        {
+            return changed;
+        }
+        list.RemoveAll(static l => l is null);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var l = list[i];
+            if (l.absoluteLevelId < 1 || !seen.Add(l.absoluteLevelId))
+            {
+                changed.Add($"LevelsCompleted[{i}] (level {l.absoluteLevelId})");
+                list.RemoveAt(i--);
+                continue;
+            }
+            if (l.levelScore is < 0 or > 3)
+            {
+                changed.Add($"the stars of level {l.absoluteLevelId} ({l.levelScore})");
+                l.levelScore = 0;
+            }
+        }
+        return changed;
+    }
 
     private void SetLevelScore(int absoluteLevelId, int stars)
     {

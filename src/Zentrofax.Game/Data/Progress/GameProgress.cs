@@ -13,6 +13,8 @@ public class GameProgress : Singleton<GameProgress>
         {
             [GameMode.Standard] = GameModeProgress.Build(GameMode.Standard),
         };
+        // A result the save holds but this progress may have missed (a run stopped between the two writes).
+        WinJournal.Replay(UserPreferences.HasInstance ? UserPreferences.instance : null, this);
     }
 
     /// <summary>The mode's progress; a mode without progress is reported and gives nothing.</summary>

@@ -32,6 +32,8 @@ public class Globals : Singleton<Globals>
     /// <summary>Where privacy consent is applied to the ads service (set by the ads service when it starts).</summary>
     public static IRodoConsentListener? consentListener;
 
+    static Globals() => HostStatics.Register(static () => consentListener = null);
+
     protected override void Awake()
     {
         ApplySettingsFile();
@@ -60,8 +62,12 @@ public class Globals : Singleton<Globals>
         applicationId = DeviceInfo.SystemLanguage == "Polish" ? 82 : 83;
     }
 
-    /// <summary>Privacy consent given: the ads service starts.</summary>
-    public void OnRodoAccepted() => consentListener?.InitializeAds();
+    /// <summary>Privacy consent given: the ads service and the house ads start.</summary>
+    public void OnRodoAccepted()
+    {
+        consentListener?.InitializeAds();
+        NetworkAdsManager.StartAfterConsent();
+    }
 
     /// <summary>Privacy consent withheld: the ads service runs without personalised ads.</summary>
     public void OnRodoConsentWithhold() => consentListener?.Reconfigure(false);

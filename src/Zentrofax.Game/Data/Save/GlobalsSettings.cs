@@ -33,6 +33,8 @@ public static class GlobalsSettings
     /// <summary>Forget what was read (a new run, or a test that writes its own file).</summary>
     public static void Reset() => _values = null;
 
+    static GlobalsSettings() => HostStatics.Register(Reset);
+
     private static string Key(string name, string fallback)
     {
         if (!Values.TryGetValue(name, out var e))

@@ -47,10 +47,97 @@ internal static class SaveJson
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
             {
-                skipped.Add(p.Name);
+                // A list loses only its unreadable entries, not the whole list: one bad level in
+                // the progress must not cost every other level.
+                if (element.ValueKind == JsonValueKind.Array && ListEntryType(p.PropertyType) is { } entryType)
+                {
+                    p.Set(record, ReadEntries(p.Name, element, p.PropertyType, entryType, skipped));
+                }
+                else
+                {
+                    skipped.Add(p.Name);
+                }
             }
         }
         return record;
+    }
+
+    /// <summary>
+    /// Fills what field-by-field reading lost (<paramref name="skipped"/>: "name" for a whole field,
+    /// "name[i]" for a list entry) from a whole older copy: a lost field takes the backup's value, a
+    /// list gets the backup's entries it has no entry for (by <see cref="EntryKey"/>).
+    /// </summary>
+    public static void FillFromBackup<T>(T record, T backup, IReadOnlyCollection<string> skipped) where T : class
+    {
+        var info = Options.GetTypeInfo(typeof(T));
+        foreach (var p in info.Properties)
+        {
+            if (p.Get is null || p.Set is null)
+            {
+                continue;
+            }
+            if (skipped.Contains(p.Name))
+            {
+                p.Set(record, p.Get(backup));
+                continue;
+            }
+            var prefix = p.Name + "[";
+            var lostEntries = false;
+            foreach (var s in skipped)
+            {
+                lostEntries |= s.StartsWith(prefix, StringComparison.Ordinal);
+            }
+            if (!lostEntries || p.Get(record) is not System.Collections.IList mine || p.Get(backup) is not System.Collections.IList theirs)
+            {
+                continue;
+            }
+            var keys = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var e in mine)
+            {
+                keys.Add(EntryKey(e));
+            }
+            foreach (var e in theirs)
+            {
+                if (e is not null && keys.Add(EntryKey(e)))
+                {
+                    mine.Add(e);
+                }
+            }
+        }
+    }
+
+    /// <summary>What makes two list entries the same entry: a level by its id, a skin slot by its part, anything else by its whole text.</summary>
+    private static string EntryKey(object? entry) => entry switch
+    {
+        null => "",
+        LevelProgress l => "level:" + l.absoluteLevelId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        SkinKeyValuePair s => "slot:" + ((int)s.type).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        AchievementSaveData a => "achievement:" + a.GPGSId,
+        LootBoxOpenCounter c => "counter:" + ((int)c.lootBoxType).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        LootBoxInInventory b => "slot:" + b.slotId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => JsonSerializer.Serialize(entry, entry.GetType(), Options),
+    };
+
+    private static Type? ListEntryType(Type t) =>
+        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? t.GetGenericArguments()[0] : null;
+
+    private static object ReadEntries(string name, JsonElement array, Type listType, Type entryType, List<string> skipped)
+    {
+        var list = (System.Collections.IList)Activator.CreateInstance(listType)!;
+        var i = 0;
+        foreach (var item in array.EnumerateArray())
+        {
+            try
+            {
+                list.Add(item.Deserialize(entryType, Options));
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+            {
+                skipped.Add(name + "[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]");
+            }
+            i++;
+        }
+        return list;
     }
 
     private static JsonSerializerOptions CreateOptions()

@@ -53,8 +53,28 @@ public partial class UserPreferences : Singleton<UserPreferences>
     {
         playerData.saveDate = DeviceInfo.Now.ToString(CultureInfo.CurrentCulture);
         var json = SaveJson.Serialize(playerData);
-        GuardedFile.Write(userPreferencesFile, json, SAVE_KEY);
+        if (GuardedFile.Write(userPreferencesFile, json, SAVE_KEY))
+        {
+            _lastStored = json;
+        }
     }
+
+    /// <summary>
+    /// Saves when the record differs from what was last read or written: the exit path, so a
+    /// counter raised after the last save (an interstitial shown after the end panel) is kept.
+    /// </summary>
+    public bool SaveIfChanged()
+    {
+        if (SaveJson.Serialize(playerData) == _lastStored)
+        {
+            return false;
+        }
+        Save();
+        return true;
+    }
+
+    // The record's text as last read from or written to the file.
+    private string? _lastStored;
 
     /// <summary>Start-up: mark initialised, choose local or cloud copy, start the play-time clock.</summary>
     public IEnumerator InitializePlayerData()
@@ -85,17 +105,20 @@ public partial class UserPreferences : Singleton<UserPreferences>
         }
         remoteData = null;
         loadingCompleted = true;
+        WinJournal.Replay(this, GameProgress.HasInstance ? GameProgress.instance : null);
     }
 
     /// <summary>The local file's record; defaults when there is none or no readable copy of it.</summary>
     public PlayerData LoadFromFile()
     {
-        var outcome = GuardedFile.TryLoad<PlayerData>(userPreferencesFile, SAVE_KEY, out var data);
+        var outcome = GuardedFile.TryLoad<PlayerData>(userPreferencesFile, SAVE_KEY, out var data, static d => d.Repaired().ResetOutOfRange());
         if (outcome == GuardedFile.Outcome.Missing)
         {
             Log.Info("Local User Preferences doesn't exists");
         }
-        return data?.Repaired() ?? new PlayerData();
+        var record = data?.Repaired() ?? new PlayerData();
+        _lastStored = outcome == GuardedFile.Outcome.Missing ? null : SaveJson.Serialize(record);
+        return record;
     }
 
     /// <summary>The encrypted text of the current record, as written to the file and the cloud.</summary>
@@ -109,6 +132,7 @@ public partial class UserPreferences : Singleton<UserPreferences>
         {
             playerData = LoadFromFile();
             _localLoaded = true;
+            WinJournal.Replay(this, GameProgress.HasInstance ? GameProgress.instance : null);
         }
     }
 

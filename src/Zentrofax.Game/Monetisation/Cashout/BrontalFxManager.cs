@@ -160,6 +160,8 @@ public static class BrontalFxManager
     internal static void BridgeLog(string text) => Kessmor.KessmorLog.Log(text);
 
     /// <summary>A new run: nothing started, nobody listening.</summary>
+    static BrontalFxManager() => HostStatics.Register(Reset);
+
     public static void Reset()
     {
         _initialized = false;

@@ -47,20 +47,7 @@ public class UI_Cashout_Ballance : Component, IBackAction
 
     private void Refresh() => balanceText?.Value = BrontalFxManager.FormatedCash();
 
-    public void OnBackAction()
-    {
-        if (panelAnimation is null)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        if (!panelAnimation.Interactable)
-        {
-            return;
-        }
-        panelAnimation.Interactable = false;
-        panelAnimation.FadeOut();
-    }
+    public void OnBackAction() => CashoutPanelBack.Close(panelAnimation, GameObject);
 
     public void ClosePressed()
     {

@@ -44,21 +44,7 @@ public class UI_Cashout_Popup : Component, IBackAction
         panelAnimation?.FadeIn();
     }
 
-    public void OnBackAction()
-    {
-        if (panelAnimation is null)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        if (!panelAnimation.Interactable)
-        {
-            return;
-        }
-        // Closed to input now: the fade only starts next frame.
-        panelAnimation.Interactable = false;
-        panelAnimation.FadeOut();
-    }
+    public void OnBackAction() => CashoutPanelBack.Close(panelAnimation, GameObject);
 
     /// <summary>The close button: the same as the back key.</summary>
     public void ClosePressed()

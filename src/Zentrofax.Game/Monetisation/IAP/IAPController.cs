@@ -69,6 +69,8 @@ public partial class IAPController : Singleton<IAPController>, IKessmorPurchaseR
     public void RestorePurchases() => store.RestorePurchases();
 
     /// <summary>Resets the event's listeners (a new run of the game).</summary>
+    static IAPController() => HostStatics.Register(ResetStatics);
+
     internal static void ResetStatics()
     {
         OnIAPBought = null;

@@ -28,9 +28,34 @@ public sealed partial class BrontalKessmorManager
         }
     }
 
-    public void ShowBannerAd() => Sdk.ShowBanner(BannerPosition.BottomCenter);
+    /// <summary>Shows the banner; asked before the service has started, it appears once it has.</summary>
+    public void ShowBannerAd()
+    {
+        if (!initialized)
+        {
+            _bannerAfterStart = true;
+            return;
+        }
+        Sdk.ShowBanner(BannerPosition.BottomCenter);
+    }
 
-    public void DissmisBannerAd() => Sdk.DismissBanner();
+    public void DissmisBannerAd()
+    {
+        _bannerAfterStart = false;
+        Sdk.DismissBanner();
+    }
+
+    private bool _bannerAfterStart;
+
+    /// <summary>The banner asked for while the service was starting (the consent was just given on a screen that shows one).</summary>
+    private void ShowBannerAskedBeforeStart()
+    {
+        if (_bannerAfterStart)
+        {
+            _bannerAfterStart = false;
+            Sdk.ShowBanner(BannerPosition.BottomCenter);
+        }
+    }
 
     // While an ad plays the game is silent. What is put back afterwards is what the player had
     // when this ad began (not at start-up), so a setting changed in between is kept, and only

@@ -61,14 +61,22 @@ public sealed partial class BrontalKessmorManager : Singleton<BrontalKessmorMana
     private IPublisherSdk Sdk => _sdk ??= PublisherSdk.Current;
 
     /// <summary>
-    /// The purchase controller's start: remember who grants paid products, then start the service
-    /// (once, whoever asks first). The product list is the controller's business.
+    /// The purchase controller's start: remember who grants paid products. With the player's
+    /// consent the service starts (once, whoever asks first); without it nothing of the service
+    /// runs, and only the paid orders already on this device are handed over.
     /// </summary>
     public void Initialize(IKessmorPurchaseReceiver mainController, IReadOnlyList<object>? products = null)
     {
         _ = products;
         this.mainController = mainController;
-        StartSdk();
+        if (PrivacyConsent.Given)
+        {
+            StartSdk();
+            return;
+        }
+        // Paid orders are the player's money: they are delivered whatever the answer, from the
+        // device's own order book, without starting ads, attribution or the cash-reward side.
+        Sdk.FetchStoredOrders(OnUnconsumedItems);
     }
 
     /// <summary>The privacy consent was given: ads may be personalised; starts the service if it is not running.</summary>
@@ -79,13 +87,19 @@ public sealed partial class BrontalKessmorManager : Singleton<BrontalKessmorMana
         StartSdk();
     }
 
-    /// <summary>Consent withheld (status 0): ads without the player's data; starts the service if it is not running.</summary>
+    /// <summary>
+    /// Consent withheld (status 0): ads without the player's data, and none shown until consent
+    /// comes again. Only the consent starts the service; this never does.
+    /// </summary>
     public void Reconfigure(int status)
     {
         var personalised = status != 0;
         KessmorLog.Log(personalised ? "Consent given: personalised ads" : "Consent withheld: non-personalised ads");
         Sdk.SetPersonalisedAds(personalised);
-        StartSdk();
+        if (!personalised)
+        {
+            Sdk.DismissBanner();
+        }
     }
 
     private void StartSdk()
@@ -113,6 +127,7 @@ public sealed partial class BrontalKessmorManager : Singleton<BrontalKessmorMana
     private void OnInitSuccess()
     {
         initialized = true;
+        ShowBannerAskedBeforeStart();
         KessmorLog.Log("Cash: " + CashRewardProgramme.Current.GetCash());
         KessmorLogin();
     }

@@ -1,3 +1,4 @@
+using Zentrofax.Engine;
 using Zentrofax.Game.Publisher;
 
 namespace Kessmor;
@@ -15,4 +16,6 @@ public static class PublisherSdk
 
     /// <summary>A new run of the game starts with a fresh service (the paid orders stay on file).</summary>
     public static void Reset() => _current = null;
+
+    static PublisherSdk() => HostStatics.Register(Reset);
 }

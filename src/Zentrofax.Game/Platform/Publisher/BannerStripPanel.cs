@@ -13,7 +13,7 @@ public sealed class BannerStripPanel : Component
     private static readonly (string section, string fallback)[] Lines =
     [
         ("Ads_Banner_Skins", "New hats, robes and wands in the wardrobe!"),
-        ("Ads_Banner_Worlds", "Five worlds of puzzles are waiting."),
+        ("Ads_Banner_Worlds", "Every level, a new trick. Can you solve them all?"),
         ("Ads_Banner_Stars", "Three stars? Finish with bolts to spare."),
     ];
 

@@ -32,6 +32,12 @@ public interface IPublisherSdk
 
     void FetchUnconsumedPurchasedItems(Action<List<PurchasedItem>> onSuccess, Action<SdkError> onFailure);
 
+    /// <summary>
+    /// The paid, unconsumed orders kept on this device, read without starting the service (no
+    /// ads, no attribution, nothing sent): used before the player has answered the privacy question.
+    /// </summary>
+    void FetchStoredOrders(Action<List<PurchasedItem>> onSuccess);
+
     bool HasInterstitial(string placement);
 
     bool HasRewardedVideo(string placement);

@@ -7,57 +7,33 @@ namespace Zentrofax.Game.Publisher;
 /// then closes it; after <see cref="length"/> seconds it closes by itself. Real time throughout,
 /// since the game may be paused under it.
 /// </summary>
-public sealed class InterstitialAdPanel : Component
+public sealed class InterstitialAdPanel : TimedAdPanel
 {
     public float closeAfter = 3f;
     public float length = 8f;
 
     [NotSerialized]
-    public Action? onClosed;
-
-    [NotSerialized]
     public Action? onClicked;
 
-    [NotSerialized]
-    public Button? closeButton;
+    public bool CanClose => Elapsed >= closeAfter;
 
-    [NotSerialized]
-    public Text? closeLabel;
-
-    private float _elapsed;
-    private int _shownSeconds = -1;
-    private bool _closed;
-
-    public bool CanClose => _elapsed >= closeAfter;
-
-    protected override void Start()
+    protected override bool Tick()
     {
-        if (closeButton is not null)
-        {
-            closeButton.Clicked += Close;
-        }
-        Refresh();
-    }
-
-    protected override void Update()
-    {
-        _elapsed += Time.UnscaledDeltaTime;
-        if (_elapsed >= length)
+        if (Elapsed >= length)
         {
             Close();
-            return;
+            return false;
         }
-        Refresh();
+        return true;
     }
 
-    private void Refresh()
+    protected override void Refresh()
     {
-        var left = (int)MathF.Ceiling(closeAfter - _elapsed);
-        if (left == _shownSeconds || closeLabel is null || closeButton is null)
+        var left = (int)MathF.Ceiling(closeAfter - Elapsed);
+        if (closeLabel is null || closeButton is null || !SecondsChanged(left))
         {
             return;
         }
-        _shownSeconds = left;
         closeButton.Interactable = left <= 0;
         closeLabel.Value = left > 0 ? left.ToString(System.Globalization.CultureInfo.InvariantCulture) : "×";
     }
@@ -68,40 +44,21 @@ public sealed class InterstitialAdPanel : Component
     /// </summary>
     public void Click()
     {
-        if (_closed)
+        if (IsClosed)
         {
             return;
         }
         onClicked?.Invoke();
-        Finish();
-        Destroy(GameObject);
+        CloseNow();
     }
 
     /// <summary>Closes it, once the close button is open.</summary>
-    public void Close()
+    public override void Close()
     {
-        if (_closed || (!CanClose && _elapsed < length))
+        if (IsClosed || (!CanClose && Elapsed < length))
         {
             return;
         }
-        Finish();
-        Destroy(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        // Taken down by anything else (the end of the run): still report it closed, so whatever
-        // waits on it (the muted sound) is put right.
-        Finish();
-    }
-
-    private void Finish()
-    {
-        if (_closed)
-        {
-            return;
-        }
-        _closed = true;
-        onClosed?.Invoke();
+        CloseNow();
     }
 }

@@ -10,9 +10,16 @@ namespace Zentrofax.Game.Publisher;
 public static class LocalAdPanels
 {
     public const int AD_SORT_ORDER = 1000;
-    public const int BANNER_SORT_ORDER = 900;
+    /// <summary>
+    /// Above the screens it shares the view with (menu 0, HUD and picker 10, wardrobe and level
+    /// banner 20) and below every pop-up (tutorials from 40 up), so a pop-up's dim covers it too.
+    /// </summary>
+    public const int BANNER_SORT_ORDER = 30;
     public const int STORE_SORT_ORDER = 1100;
     public const float BANNER_HEIGHT = 150f;
+
+    /// <summary>How far the banner's card reaches past the view's edges.</summary>
+    private const float BannerBleed = 40f;
 
     /// <summary>How many different promotions the interstitial has.</summary>
     public const int PromotionCount = 2;
@@ -33,7 +40,7 @@ public static class LocalAdPanels
 
         var (title, body, fallbackTitle, fallbackBody) = promotion == 0
             ? ("Ads_Promo_Skins_Title", "Ads_Promo_Skins_Text", "New looks for your wizard!", "Hats, robes and wands in the wardrobe. Pay with the coins you win.")
-            : ("Ads_Promo_Worlds_Title", "Ads_Promo_Worlds_Text", "Five worlds to conquer!", "Meadows, mines, clockwork, a tower and a haunted keep. Every level, a new trick.");
+            : ("Ads_Promo_Worlds_Title", "Ads_Promo_Worlds_Text", "Ricochet time!", "Bank your bolts off walls and ledges, spare the hostages and topple every guard. Every level, a new trick.");
         var heading = AdUi.Label("Title", c, AdsHost.Text(title, fallbackTitle), 76, AdUi.Gold);
         heading.BestFit = true;
         heading.BestFitMaxSize = 76;
@@ -122,14 +129,21 @@ public static class LocalAdPanels
         var root = canvas.RectTransform;
         var edge = position == BannerPosition.TopCenter ? 1f : 0f;
         var strip = AdUi.Card("Strip", root, AdUi.Glass);
-        strip.RectTransform.Place(new Vector2(0, edge), new Vector2(1, edge), new Vector2(0.5f, edge), Vector2.Zero, new Vector2(0, BANNER_HEIGHT));
-        AdUi.Picture("Gem", strip.RectTransform, "Sprites/Common/Gem").At(new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(88, 88));
+        // The card runs past the view's sides and outer edge, so only its straight inner edge
+        // shows: a clean dock line under the tab bar instead of rounded corners notching it.
+        var bleed = edge == 0f ? -BannerBleed : BannerBleed;
+        strip.RectTransform.Place(new Vector2(0, edge), new Vector2(1, edge), new Vector2(0.5f, edge), new Vector2(0, bleed), new Vector2(2 * BannerBleed, BANNER_HEIGHT + BannerBleed));
+        // Inside the card, the visible band is shifted by the bleed (up for a bottom banner).
+        var lift = edge == 0f ? BannerBleed / 2f : -BannerBleed / 2f;
+        AdUi.Picture("Gem", strip.RectTransform, "Sprites/Common/Gem").At(new Vector2(0f, 0.5f), new Vector2(BannerBleed + 90, lift), new Vector2(88, 88));
+        // The promotion keeps clear of the gem on its left and of the "Ad" tag on its right.
         var label = AdUi.Label("Text", strip.RectTransform, "", 40, AdUi.Parchment, TextAnchor.MiddleLeft);
-        label.RectTransform.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(60, 0), new Vector2(-240, -20));
+        label.RectTransform.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-15, lift), new Vector2(-2 * BannerBleed - 350, -BannerBleed - 20));
         label.BestFit = true;
         label.BestFitMaxSize = 40;
+        label.BestFitMinSize = 26;
         AdUi.Label("AdTag", strip.RectTransform, AdsHost.Text("Ads_Label", "Ad"), 28, AdUi.Gold, TextAnchor.UpperRight)
-            .RectTransform.Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-24, -10), new Vector2(240, 40));
+            .RectTransform.Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-BannerBleed - 24, edge == 0f ? -10 : -BannerBleed - 10), new Vector2(170, 40));
         var banner = canvas.GameObject.AddComponent<BannerStripPanel>();
         banner.label = label;
         return banner;
@@ -147,7 +161,7 @@ public static class LocalAdPanels
         var dark = UiShapes.Outline;
         var title = AdUi.Label("Title", c, AdsHost.Text("Ads_Store_Title", "Test store"), 64, AdUi.Gold);
         title.At(top, new Vector2(0, -100), new Vector2(800, 110));
-        var what = AdUi.Label("Item", c, AdsHost.Text("Ads_Store_Confirm", "Buy {0} for {1}?").Replace("{0}", itemId, StringComparison.Ordinal).Replace("{1}", price.Length > 0 ? price : "?", StringComparison.Ordinal), 48, dark);
+        var what = AdUi.Label("Item", c, AdsHost.Text("Ads_Store_Confirm", "Buy {0} for {1}?").Replace("{0}", AdsHost.ProductName(itemId), StringComparison.Ordinal).Replace("{1}", price.Length > 0 ? price : "?", StringComparison.Ordinal), 48, dark);
         what.Effect = TextEffect.None;
         what.At(top, new Vector2(0, -250), new Vector2(800, 140));
         var note = AdUi.Label("Note", c, AdsHost.Text("Ads_Store_Note", "This build has a test store: no money is charged."), 36, dark);

@@ -34,7 +34,8 @@ public sealed partial class LocalPublisherSdk : IPublisherSdk
 
     public PublisherSdkSettings Settings => _settings;
 
-    public bool Personalised { get; private set; } = true;
+    /// <summary>Off until the privacy consent says otherwise.</summary>
+    public bool Personalised { get; private set; }
 
     public bool Started => _started;
 
@@ -130,6 +131,9 @@ public sealed partial class LocalPublisherSdk : IPublisherSdk
             onSuccess(_orders.Unconsumed());
         });
     }
+
+    public void FetchStoredOrders(Action<List<PurchasedItem>> onSuccess)
+        => Later(0f, () => onSuccess(_orders.Unconsumed()));
 
     public void ConsumePurchase(string sdkOrderId)
     {

@@ -7,7 +7,7 @@ namespace Zentrofax.Game.Publisher;
 /// when the countdown runs out; closing it before that forfeits the reward. After the end it
 /// shows that the reward is earned and closes by itself a moment later.
 /// </summary>
-public sealed class RewardedVideoPanel : Component
+public sealed class RewardedVideoPanel : TimedAdPanel
 {
     public float length = 10f;
     public float endCardLength = 3f;
@@ -16,42 +16,20 @@ public sealed class RewardedVideoPanel : Component
     public Action? onCompleted;
 
     [NotSerialized]
-    public Action? onClosed;
-
-    [NotSerialized]
     public Text? countdownLabel;
 
     [NotSerialized]
     public Image? progress;
 
-    [NotSerialized]
-    public Button? closeButton;
-
-    [NotSerialized]
-    public Text? closeLabel;
-
-    private float _elapsed;
-    private int _shownSeconds = -1;
     private bool _completed;
-    private bool _closed;
 
     public bool Completed => _completed;
 
-    public float SecondsLeft => MathF.Max(length - _elapsed, 0f);
+    public float SecondsLeft => MathF.Max(length - Elapsed, 0f);
 
-    protected override void Start()
+    protected override bool Tick()
     {
-        if (closeButton is not null)
-        {
-            closeButton.Clicked += Close;
-        }
-        Refresh();
-    }
-
-    protected override void Update()
-    {
-        _elapsed += Time.UnscaledDeltaTime;
-        if (!_completed && _elapsed >= length)
+        if (!_completed && Elapsed >= length)
         {
             _completed = true;
             if (countdownLabel is not null)
@@ -64,49 +42,28 @@ public sealed class RewardedVideoPanel : Component
             }
             onCompleted?.Invoke();
         }
-        if (_completed && _elapsed >= length + endCardLength)
+        if (_completed && Elapsed >= length + endCardLength)
         {
             Close();
-            return;
+            return false;
         }
-        Refresh();
+        return true;
     }
 
-    private void Refresh()
+    protected override void Refresh()
     {
         if (progress is not null)
         {
-            progress.FillAmount = Mathf.Clamp01(_elapsed / MathF.Max(length, 0.01f));
+            progress.FillAmount = Mathf.Clamp01(Elapsed / MathF.Max(length, 0.01f));
         }
         var left = (int)MathF.Ceiling(SecondsLeft);
-        if (_completed || left == _shownSeconds || countdownLabel is null)
+        if (_completed || countdownLabel is null || !SecondsChanged(left))
         {
             return;
         }
-        _shownSeconds = left;
         countdownLabel.Value = AdsHost.Text("Ads_RewardIn", "Reward in {0} s").Replace("{0}", left.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     /// <summary>Closes the video: with the reward if it ran to the end, without it before.</summary>
-    public void Close()
-    {
-        if (_closed)
-        {
-            return;
-        }
-        Finish();
-        Destroy(GameObject);
-    }
-
-    protected override void OnDestroy() => Finish();
-
-    private void Finish()
-    {
-        if (_closed)
-        {
-            return;
-        }
-        _closed = true;
-        onClosed?.Invoke();
-    }
+    public override void Close() => CloseNow();
 }

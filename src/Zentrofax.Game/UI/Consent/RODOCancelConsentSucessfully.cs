@@ -38,8 +38,21 @@ public class RODOCancelConsentSucessfully : Component, IBackAction, IOnEndAnimat
             userPreferences.Save();
         }
         Globals.instance?.OnRodoConsentWithhold();
-        yield return new WaitForSeconds(waitSeconds);
-        RODO.OpenInfoPanel();
+        // The options the withdrawal came from close behind the notice, so the question is asked
+        // over the menu rather than fading in on top of a panel that is still open.
+        CloseOptionsBehind();
+        // Real time: the notice runs the same whether or not the game behind it is paused.
+        yield return new WaitForSecondsRealtime(waitSeconds);
+        var question = RODO.OpenInfoPanel();
+        // The notice stays until the question covers the screen, so no gap shows the menu alone
+        // between the two (bounded, in case the question can't appear).
+        var group = question?.GetComponent<CanvasGroup>();
+        var waited = 0f;
+        while (group is not null && EngineObject.IsAlive(group) && group.Alpha < 0.99f && waited < MaxWaitForQuestion)
+        {
+            waited += Time.UnscaledDeltaTime;
+            yield return null;
+        }
         if (anim is not null)
         {
             anim.SetTrigger(RODOPanelAnimator.HIDE);
@@ -47,6 +60,16 @@ public class RODOCancelConsentSucessfully : Component, IBackAction, IOnEndAnimat
         else
         {
             OnEndAnimation();
+        }
+    }
+
+    private const float MaxWaitForQuestion = 3f;
+
+    private static void CloseOptionsBehind()
+    {
+        foreach (var options in FindObjectsOfType<OptionsPanelController>())
+        {
+            options.OnOptionExit();
         }
     }
 

@@ -56,7 +56,6 @@ public class RODOPrivacyMenu : Component, IBackAction, IOnEndAnimation
 
     public void OnBackAction()
     {
-        audio?.Play(SoundNames.Button);
         Leave();
     }
 

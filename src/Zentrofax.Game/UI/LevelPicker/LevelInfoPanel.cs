@@ -6,7 +6,7 @@ using Zentrofax.Engine;
 namespace Zentrofax.Game;
 
 /// <summary>
-/// The banner a level opens with: "LEVEL: n" and the picture of the level's projectile slide in,
+/// The banner a level opens with: "LEVEL n" and the picture of the level's projectile slide in,
 /// stay a moment, and slide away as the player gets control.
 /// </summary>
 public partial class LevelInfoPanel : Component
@@ -54,6 +54,8 @@ public partial class LevelInfoPanel : Component
 
     public static int lastLevelID = -1;
 
+    static LevelInfoPanel() => HostStatics.Register(static () => lastLevelID = -1);
+
     protected override void Awake()
     {
         startPosition = new Vector2(0f, startHeight);
@@ -79,7 +81,7 @@ public partial class LevelInfoPanel : Component
         if (levelNumberText is not null)
         {
             var levelId = Globals.instance?.gameData.levelData?.levelId ?? 0;
-            levelNumberText.Value = string.Format(CultureInfo.InvariantCulture, MenuSeams.Text("LevelInfoPanel_Level"), levelId);
+            levelNumberText.Value = TextFormat.Fill(MenuSeams.Text("LevelInfoPanel_Level"), levelId);
         }
         initilized = true;
     }

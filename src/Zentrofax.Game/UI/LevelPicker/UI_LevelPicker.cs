@@ -54,6 +54,8 @@ public class UI_LevelPicker : Component, IBackAction
         {
             var p = UI_LevelsPanel.AnchoredPosition;
             levelsPanelPos = new Vector3(p.X, p.Y, 0f);
+            // Where the template places the panel is where it opens: below the coin and gem pills.
+            _openY = p.Y;
             UI_LevelsPanel.AnchoredPosition = new Vector2(p.X, -2500f);
         }
         if (scroll is not null)
@@ -115,10 +117,13 @@ public class UI_LevelPicker : Component, IBackAction
     {
         if (UI_LevelsPanel is not null)
         {
-            Tween.Value(this, -2500f, -50f, 0.55f, SetPanelY).SetEase(Ease.OutQuint).UseRealTime();
+            Tween.Value(this, -2500f, _openY, 0.55f, SetPanelY).SetEase(Ease.OutQuint).UseRealTime();
         }
         Reload();
     }
+
+    [NotSerialized]
+    private float _openY = -85f;
 
     private void SetPanelY(float y)
     {
@@ -267,11 +272,10 @@ public class UI_LevelPicker : Component, IBackAction
 
     public void ExitLvlPicker()
     {
-        MenuSeams.PlaySound("snd_button");
         if (UI_LevelsPanel is not null)
         {
             Tween.CancelAll(this);
-            Tween.Value(this, -100f, -2500f, 0.35f, SetPanelY).SetEase(Ease.InCubic).UseRealTime();
+            Tween.Value(this, levelsPanelPos.Y, -2500f, 0.35f, SetPanelY).SetEase(Ease.InCubic).UseRealTime();
         }
         Destroy(GameObject, 0.2f);
     }

@@ -151,7 +151,6 @@ public class UI_LevelTile : Component
 
     public void OnLevelPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         GetComponentInParent<UI_LevelPicker>()?.OnLevelSelected(absoluteLevelId);
     }
 

@@ -66,7 +66,6 @@ public class BotMenuBehaviour : Component, IBackAction
 
     public void SingleButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         ToggleThisButton(SingleButton);
         SlideOutCurrent();
         currentAnimator = menuAnimator;
@@ -75,7 +74,6 @@ public class BotMenuBehaviour : Component, IBackAction
 
     public void MultiButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         ToggleThisButton(MultiButton);
         currentAnimator?.SlideOut();
         moreModesPanel?.SlideIn();
@@ -83,7 +81,6 @@ public class BotMenuBehaviour : Component, IBackAction
 
     public void SkinsButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         ToggleThisButton(SkinsButton);
         if (skinsMenuAnimator is null)
         {
@@ -115,7 +112,6 @@ public class BotMenuBehaviour : Component, IBackAction
 
     public void ToggleThisButton(BotMenuTabBehaviour? enabledButton)
     {
-        MenuSeams.PlaySound("snd_button");
         for (var i = 0; i < ToggleGroup.Count; i++)
         {
             ToggleGroup[i].AnimateButton(0.35f, 0f, false);

@@ -95,7 +95,29 @@ public class MainMenuController : Component
 
     public void OnPlayButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
+        // A finished campaign asks first, as "Next" after its last level does: play it again from
+        // level 1 (its stars cleared), or stay here with everything kept.
+        if (IsCampaignFinished())
+        {
+            if (UI_CampaignComplete.Open(GameMode.Standard, PlayNextLevel, static () => { }) is null)
+            {
+                PlayNextLevel();
+            }
+            return;
+        }
+        PlayNextLevel();
+    }
+
+    /// <summary>Every level of the campaign is done: the last unlocked entry lies past its last level.</summary>
+    public static bool IsCampaignFinished()
+    {
+        var modeData = GameModeDataManager.instance?.GetGameModeData(GameMode.Standard);
+        var last = GameProgress.instance?.GetProgress(GameMode.Standard)?.LastUnlockedLevel();
+        return modeData is not null && modeData.levelsData.Count > 0 && last is not null && modeData.GetLevel(last.absoluteLevelId) is null;
+    }
+
+    private void PlayNextLevel()
+    {
         var level = NextLevelToPlay();
         if (level is null)
         {
@@ -115,8 +137,8 @@ public class MainMenuController : Component
     }
 
     /// <summary>
-    /// The last unlocked level; once the whole campaign is done, its first level again. A finished
-    /// campaign keeps its stars: replaying from the start must not wipe what the player earned.
+    /// The last unlocked level; once the whole campaign is done, its first level again (the stars
+    /// stay: only the campaign-complete panel's "play again" clears them, and only when asked).
     /// </summary>
     public static LevelData? NextLevelToPlay()
     {
@@ -142,7 +164,6 @@ public class MainMenuController : Component
 
     public void OnLevelsButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         if (levelPickerPrefab is null)
         {
             return;
@@ -158,13 +179,11 @@ public class MainMenuController : Component
 
     public void OnOptionsButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         OpenResource(OPTIONS_PANEL);
     }
 
     public void OnTrophiesButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         OpenResource(TROPHIES_PANEL);
     }
 

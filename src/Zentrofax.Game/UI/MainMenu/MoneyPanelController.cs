@@ -50,7 +50,6 @@ public class MoneyPanelController : Component
 
     public void OpenIAPPanel()
     {
-        MenuSeams.PlaySound("snd_button");
         MenuSeams.OpenIapHook?.Invoke();
     }
 }

@@ -72,7 +72,6 @@ public class TopMenuBehaviour : Component
 
     public void OptionsButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         if (MenuSeams.ToggleOptionsHook is not null)
         {
             MenuSeams.ToggleOptionsHook(optionsPrefab);
@@ -85,18 +84,22 @@ public class TopMenuBehaviour : Component
 
     public void CoinButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         OpenIapPanel(0);
     }
 
     public void GemButtonPressed()
     {
-        MenuSeams.PlaySound("snd_button");
         OpenIapPanel(1);
     }
 
+    /// <summary>The coin and gem buttons toggle the shop: a second press closes the open one.</summary>
     public void OpenIapPanel(int index)
     {
+        if (FindObjectOfType<UI_IAPPanel>() is { IsDestroyed: false } open)
+        {
+            open.OnBackAction();
+            return;
+        }
         if (MenuSeams.OpenIapHook is not null)
         {
             MenuSeams.OpenIapHook();

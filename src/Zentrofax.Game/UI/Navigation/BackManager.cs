@@ -39,8 +39,8 @@ public class BackManager : Singleton<BackManager>
         return false;
     }
 
-    /// <summary>One press reaches one panel: the newest live one.</summary>
-    public void InvokeBackAction()
+    /// <summary>One press reaches one panel: the newest live one. False when no panel was there to take it.</summary>
+    public bool InvokeBackAction()
     {
         for (var i = backObjects.Count - 1; i >= 0; i--)
         {
@@ -56,17 +56,20 @@ public class BackManager : Singleton<BackManager>
                 continue;
             }
             entry.OnBackAction();
-            return;
+            return true;
         }
+        return false;
     }
 
     protected override void Update()
     {
         // Escape is the back key on every platform this build runs on: a desktop player has no
         // other way back, so the key is not limited to phones.
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // The key is the panel's button pressed another way, so it clicks like one, once, here;
+        // the panels' own back handlers play nothing, or a button wired to them would click twice.
+        if (Input.GetKeyDown(KeyCode.Escape) && InvokeBackAction())
         {
-            InvokeBackAction();
+            AudioController.instance?.Play(SoundNames.Button);
         }
     }
 }

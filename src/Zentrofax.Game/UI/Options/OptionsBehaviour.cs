@@ -61,6 +61,12 @@ public class OptionsBehaviour : Component, IBackAction
     [NotSerialized]
     public Image? musicImage;
 
+    [NotSerialized]
+    public Text? soundState;
+
+    [NotSerialized]
+    public Text? musicState;
+
     /// <summary>Set by <see cref="CloseOptionsPanel"/>: the bar is on its way out and is not opened again.</summary>
     public bool IsClosing { get; private set; }
 
@@ -220,8 +226,6 @@ public class OptionsBehaviour : Component, IBackAction
 
     public void OnBackAction()
     {
-        // The key has no button of its own to click, so the click is played here.
-        AudioController.instance?.Play(SoundNames.Button);
         PanelBackKey.Unregister(this);
         CloseOptionsPanel();
     }
@@ -236,6 +240,25 @@ public class OptionsBehaviour : Component, IBackAction
         {
             soundImage.Sprite = IsSoundOn ? SoundON : SoundOFF;
         }
+        // Looked up when first shown: the buttons' badges are their children, made after this component's creation.
+        musicState ??= MusicButton?.Transform.FindDeepChild("MusicState")?.GetComponentInChildren<Text>();
+        soundState ??= SoundButton?.Transform.FindDeepChild("SoundState")?.GetComponentInChildren<Text>();
+        ShowState(musicState, IsMusicOn);
+        ShowState(soundState, IsSoundOn);
+    }
+
+    private static readonly Color StateOnColor = Color.FromBytes(0x9b, 0xe8, 0x6a);
+    private static readonly Color StateOffColor = Color.FromBytes(0xc9, 0xc4, 0xd8);
+
+    /// <summary>The word on a switch's badge: the icon's colour alone is easy to misread.</summary>
+    private static void ShowState(Text? state, bool on)
+    {
+        if (state is null)
+        {
+            return;
+        }
+        state.Value = LanguageController.instance?.GetStringWithSpaces(on ? "Options_On" : "Options_Off") ?? (on ? "On" : "Off");
+        state.Color = on ? StateOnColor : StateOffColor;
     }
 
     private void SetShadowAlpha(float a)

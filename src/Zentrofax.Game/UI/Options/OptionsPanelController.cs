@@ -121,7 +121,6 @@ public partial class OptionsPanelController : Component, IBackAction
         {
             return;
         }
-        AudioController.instance?.Play(SoundNames.Button);
         Close();
     }
 

@@ -28,8 +28,13 @@ public static class WardrobeServices
         return string.IsNullOrEmpty(text) ? sectionName : text;
     }
 
-    /// <summary>What a trophy skin asks for: "Trophies: 5".</summary>
-    public static string TrophiesToUnlock(int count) => GetString("TrophiesPanel_Title") + ": " + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>
+    /// What a trophy skin asks for: "Trophies: 5" once trophies can be won; until then, that it
+    /// will be a trophy prize, so the lock promises nothing the game can't give yet.
+    /// </summary>
+    public static string TrophiesToUnlock(int count) => MenuSeams.TrophiesAvailableHook?.Invoke() ?? false
+        ? GetString("TrophiesPanel_Title") + ": " + count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : GetString("Skins_TrophyPrizeSoon");
 
     public static bool HasNotch() => IsNotch?.Invoke() ?? false;
 

@@ -11,6 +11,7 @@ public sealed class CashoutTests : PanelTestBase
 
     public CashoutTests()
     {
+        UserPreferences.instance!.playerData.RODOAccepted = true; // the programme and its videos need the privacy consent
         AdsController.instance!.provider = ads;
         BrontalFxManager.Initialize();
         Assert.False(BrontalFxManager.IsLoggedIn); // the programme waits for the install's attribution

@@ -43,6 +43,27 @@ public sealed class CheckoutTests : AdsTestBase
         Assert.Empty(UnconsumedOrders());
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English, "iap_coins2", "Buy 7000 coins for 0,99 €?")]
+    [InlineData(SystemLanguage.Polish, "iap_gems2", "Kupić 500 klejnotów za 4,99 zł?")]
+    [InlineData(SystemLanguage.English, "iap_noads", "Buy ad removal for 3,99 €?")]
+    public void The_checkout_sheet_names_the_product_from_the_shops_catalogue_not_by_its_id(SystemLanguage language, string itemId, string asked)
+    {
+        var settings = QuickSettings();
+        settings.prices.Add(new PriceEntry { itemId = "iap_coins2", price = "0,99 €" });
+        settings.prices.Add(new PriceEntry { itemId = "iap_gems2", price = "4,99 zł" });
+        StartAds(settings);
+        LanguageController.instance!.ForceLanguage(language);
+        _ = IAPController.instance;
+
+        Bridge.BuyProduct(itemId);
+        Host.Step(2);
+
+        var item = Sdk.PaymentPanel!.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Item");
+        Assert.Equal(asked, item.Value);
+        Sdk.PaymentPanel.Cancel();
+    }
+
     [Fact]
     public void Ad_removal_stays_on_the_store_record_and_is_restored_from_it()
     {

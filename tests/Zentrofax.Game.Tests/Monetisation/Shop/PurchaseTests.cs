@@ -79,7 +79,7 @@ public sealed class PurchaseTests : GameTestBase
         Assert.Equal(IAPOrderResult.Consume, IAPController.instance!.DeliverOrder(order, "iap_coins3"));
         Host.Dispose();
 
-        using var next = new HeadlessHost(new EngineOptions { DataDirectory = DataDir });
+        using var next = new HeadlessHost(GameSetup.HostOptions(DataDir));
         var nextStore = new FakeStore();
         IAPController.CreateStore = () => nextStore;
         _ = IAPController.instance;
@@ -91,6 +91,7 @@ public sealed class PurchaseTests : GameTestBase
 
         Assert.Equal(money0 + 20000, PlayerCurrency.Money);
         Assert.Equal([order], nextStore.Consumed);
+        Assert.Empty(next.Exceptions);
     }
 
     [Theory]

@@ -1,28 +1,35 @@
 using System.Globalization;
-using Zentrofax.Engine;
 
-namespace Zentrofax.Game;
+namespace Zentrofax.Engine;
 
 /// <summary>
-/// A fingerprint of the world's state for replays: same inputs, same hash. It covers every world
-/// object of the active scene (UI rectangles excluded) by name, position and angle, and every
-/// body's velocity and angular velocity, in hierarchy order, as raw float bits.
+/// A fingerprint of the world's state for replays and determinism checks: same inputs, same hash.
+/// It covers every active world object of the active scene (UI rectangles excluded) by name,
+/// position and angle, and every body's velocity and angular velocity, in hierarchy order, as raw
+/// float bits (FNV-1a). The run report, the level replay tests and the benchmark all use this one.
 /// </summary>
 public static class StateHash
 {
     private const ulong FnvOffset = 14695981039346656037UL;
     private const ulong FnvPrime = 1099511628211UL;
 
-    public static string Compute()
+    /// <summary>The current host's active scene, as 16 hex digits (the report's "stateHash").</summary>
+    public static string Compute() => Format(Value());
+
+    /// <summary>The current host's active scene.</summary>
+    public static ulong Value() => Value(SceneManager.GetActiveScene());
+
+    public static ulong Value(Scene scene)
     {
         var hash = FnvOffset;
-        var scene = SceneManager.GetActiveScene();
         foreach (var root in scene.RootObjects)
         {
             hash = Add(hash, root.Transform);
         }
-        return hash.ToString("x16", CultureInfo.InvariantCulture);
+        return hash;
     }
+
+    public static string Format(ulong hash) => hash.ToString("x16", CultureInfo.InvariantCulture);
 
     private static ulong Add(ulong hash, Transform t)
     {

@@ -1,0 +1,36 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>
+/// What the game does when the player leaves: the record and the progress are saved when they
+/// changed since their last save. Closing the window, the end of a headless run and
+/// <see cref="Quit"/> (what a Quit button calls) all end in <see cref="EngineContext.ExitNormally"/>,
+/// which runs this.
+/// </summary>
+public static class GameExit
+{
+    public static void Install(EngineContext ctx)
+    {
+        ctx.Exiting -= SaveWhatChanged;
+        ctx.Exiting += SaveWhatChanged;
+    }
+
+    /// <summary>Asks the host to end the run; the host's loop ends and the exit path saves.</summary>
+    public static void Quit() => Application.Quit();
+
+    public static void SaveWhatChanged()
+    {
+        if (UserPreferences.HasInstance && UserPreferences.instance!.SaveIfChanged())
+        {
+            Log.Info("[SAVE GAME] Saved the changes since the last save at exit");
+        }
+        if (GameProgress.HasInstance)
+        {
+            foreach (var progress in GameProgress.instance!.gameModesProgress.Values)
+            {
+                progress.SaveIfChanged();
+            }
+        }
+    }
+}
