@@ -31,22 +31,13 @@ class Works(Level):
     def __init__(self, index, size, idea, hall="Sky", machinery_y=None):
         # The shared helpers draw with the module's sprite folder: point it at the works' kit.
         make_levels.SPRITES = KIT
-        super().__init__(FIRST + index - 1, size, idea)
+        super().__init__(FIRST + index - 1, size, idea, backdrop=False)
         self.index = index
         hw, hh = self.hw, self.hh
-        # Replace the meadow's sky and hills with the hall and its machinery.
-        self.children = [c for c in self.children if c.get("name") not in ("Sky", "Hills")]
-        self.children.insert(0, {
-            "name": "Hall", "position": [0, 0],
-            "components": [{"type": "SpriteRenderer", "Sprite": KIT + hall, "DrawMode": "Sliced",
-                            "Size": [r(hw * 2 + 0.4), r(hh * 2 + 0.4)], "SortingLayerName": "Background", "SortingOrder": -10}],
-        })
+        # The hall behind, then a strip of machinery silhouettes, shifted from level to level.
+        self.backdrop_layer("Hall", KIT + hall, 0, 0, (hw * 2 + 0.4, hh * 2 + 0.4), -10)
         my = -hh + 4.0 if machinery_y is None else machinery_y
-        self.children.insert(1, {
-            "name": "Machinery", "position": [r((index % 3) * 0.9 - 0.9), r(my)],
-            "components": [{"type": "SpriteRenderer", "Sprite": KIT + "Machinery", "DrawMode": "Tiled",
-                            "Size": [r(hw * 2 + 2.4), 6.0], "SortingLayerName": "Background", "SortingOrder": -5}],
-        })
+        self.backdrop_layer("Machinery", KIT + "Machinery", (index % 3) * 0.9 - 0.9, my, (hw * 2 + 2.4, 6.0), -5, mode="Tiled")
 
     def enemy(self, x, y, kind="Big", flip=False):
         self.children.append({"template": ENEMY[kind], "name": self._name("Enemy" + kind), "position": [r(x), r(y)]})
@@ -322,7 +313,27 @@ def points_switch():
     return L
 
 
-LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field, shade, portal_laser, finale]
+def two_pairs():
+    L = Works(11, "Small", "two portal pairs in a row: through the round one, then the diamond one, past the beam to the guards")
+    L.shell(FLOOR, 7.0)
+    L.rock(-5.2, FLOOR, -3.3, -3.0, "Perch")
+    L.wizard(-3.55, -3.0)
+    # A sealed chamber in the middle holds the second pair's entrance; the guards' vault is up right.
+    L.rock(-1.6, -5.2, 2.0, -4.6, "ChamberRoof")
+    L.rock(-1.6, FLOOR, -1.1, -5.2, "ChamberLeft")
+    L.rock(1.5, FLOOR, 2.0, -5.2, "ChamberRight")
+    L.rock(1.0, 1.0, 5.2, 1.6, "VaultFloor")
+    L.rock(1.0, 5.0, 5.2, 5.6, "VaultRoof")
+    L.rock(1.0, 1.6, 1.5, 5.0, "VaultWall")
+    L.enemy(3.4, 1.6, "Small")
+    L.enemy(4.5, 1.6, "Big")
+    L.portal_pair("Cyan", ("RoundIn", -2.2, -7.6, 0), ("RoundOut", -0.6, -6.0, -77))
+    L.portal_pair("Amber", ("DiamondIn", 1.2, -6.6, 90), ("DiamondOut", 2.05, 2.3, -90))
+    L.laser("Guard", -0.2, 4.6, max_distance=20)
+    return L
+
+
+LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field, shade, portal_laser, finale, two_pairs]
 
 # The recorded solutions, by the world's own level number: shots as the solver takes them
 # (degrees, 0 = right, 90 = up; ANGLE@SECONDS presses at that time of the level) and a note.
@@ -337,6 +348,7 @@ SOLUTIONS = {
     8: ("1@6", "when the platform passes under the emitter, straight across in its shadow"),
     9: ("-50.5@4.2,-27.5@8.5", "into the floor portal as the beam inside goes off; then over the hostage onto the guard below"),
     10: ("-58@4.5,2@9.2", "into the floor portal once the shutter has slid off it; then through the window when the field drops"),
+    11: ("-70.5", "down into the round portal; the diamond pair carries the bolt on, under the beam, into the vault"),
 }
 
 

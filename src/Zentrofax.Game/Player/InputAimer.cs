@@ -70,7 +70,8 @@ public class InputAimer : Component
             beyondPortalLine.EndColor = lineRenderer.EndColor;
             beyondPortalLine.SortingLayerName = lineRenderer.SortingLayerName;
             beyondPortalLine.SortingOrder = lineRenderer.SortingOrder;
-            beyondPortalLine.Enabled = false;
+            // Kept inactive until a portal is in the way: a level without portals looks (and hashes) as before.
+            go.SetActive(false);
         }
     }
 
@@ -80,10 +81,7 @@ public class InputAimer : Component
         {
             lineRenderer!.Enabled = true;
         }
-        if (beyondPortalLine)
-        {
-            beyondPortalLine!.Enabled = beyondPortalCount > 0;
-        }
+        ShowBeyondPortal(beyondPortalCount > 0);
     }
 
     public void DisableAimTarget()
@@ -92,9 +90,14 @@ public class InputAimer : Component
         {
             lineRenderer!.Enabled = false;
         }
-        if (beyondPortalLine)
+        ShowBeyondPortal(false);
+    }
+
+    private void ShowBeyondPortal(bool show)
+    {
+        if (beyondPortalLine && beyondPortalLine!.GameObject.ActiveSelf != show)
         {
-            beyondPortalLine!.Enabled = false;
+            beyondPortalLine.GameObject.SetActive(show);
         }
     }
 
@@ -110,7 +113,7 @@ public class InputAimer : Component
         if (beyondPortalLine)
         {
             beyondPortalLine!.SetPositions(beyondPortal.AsSpan(0, beyondPortalCount));
-            beyondPortalLine.Enabled = beyondPortalCount > 0 && lineRenderer is { Enabled: true };
+            ShowBeyondPortal(beyondPortalCount > 0 && lineRenderer is { Enabled: true });
         }
     }
 

@@ -52,6 +52,7 @@ public sealed class LevelSolutionReplayTests
     // cliffs and roofs stop catching what flies at them, shows here as a body out of the view.
     [Theory]
     [MemberData(nameof(FirstWorld))]
+    [MemberData(nameof(MachineLevels))] // the works' levels too
     public void EveryGuardKilledByAFirstWorldSolutionComesToRestInTheView(int level)
     {
         var dead = 0;
@@ -98,15 +99,11 @@ public sealed class LevelSolutionReplayTests
     public void MovingMachinesReplayToTheSameEndState(int level)
     {
         // A timed shot at a shutter or a blinking beam only means something if the machines run
-        // the same way every time: two plays of the solution end in the same state.
-        string Hash()
-        {
-            var run = GameProcess.Run(["--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--play-solution", "--report", "-", "--data-dir", GameProcess.NewDataDir()]);
-            Assert.True(run.ExitCode == 0, $"level {level}: exit {run.ExitCode}\n{run.StdErr}");
-            return Report(run.StdOut).GetProperty("stateHash").GetString()!;
-        }
-
-        Assert.Equal(Hash(), Hash());
+        // the same way every time: two plays of the solution in a row end in the same state.
+        var solution = LevelSolution.Load(LevelSolution.PathFor(level));
+        var first = InProcessGame.Replay(solution);
+        var second = InProcessGame.Replay(solution);
+        Assert.Equal((first.StateHash, first.Frames), (second.StateHash, second.Frames));
     }
 
     [Fact]
