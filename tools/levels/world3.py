@@ -333,6 +333,34 @@ def two_pairs():
     return L
 
 
+# Not in the campaign yet: no shot through the riding portal has reached a guard so far (see the
+# world's notes). Kept so the layout is not lost.
+def riding_portal():
+    L = Works(12, "Small", "the partner portal rides a track over the shafts: shoot when it hangs over a guard, never over the hostage")
+    L.shell(FLOOR, None)
+    L.rock(-5.2, FLOOR, -3.5, -1.0, "Perch")
+    L.wizard(-3.8, -1.0)
+    L.children.append({
+        "template": MACH + "PortalViolet", "name": "DropIn", "position": [-2.0, -7.6],
+        "override": {"Portal": {"targetPortal": "#/DropOut"}},
+    })
+    L.guideway("Gantry", 0, 0, [(-0.8, 5.2), (4.4, 5.2)])
+    L.children.append({
+        "template": MACH + "PortalViolet", "name": "DropOut", "position": [0, 5.2], "rotation": -167,
+        "override": {"Portal": {"targetPortal": "#/DropIn"}},
+        "components": [{"type": "Rigidbody2D", "bodyType": "Kinematic"},
+                       {"type": "GuidewayWalker", "guideway": "#/Gantry", "speed": 1.1, "moveType": "Loop"}],
+    })
+    # Three shafts: guard, hostage, guard. Their walls stop any shot but one dropped from above.
+    for x0 in (-0.2, 1.5, 3.2):
+        L.rock(x0, FLOOR, x0 + 0.3, -3.6, "ShaftWall")
+    L.rock(4.9, FLOOR, 5.2, -3.6, "ShaftWall")
+    L.enemy(0.75, FLOOR, "Big")
+    L.hostage(2.45, FLOOR)
+    L.enemy(4.15, FLOOR, "Big")
+    return L
+
+
 LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field, shade, portal_laser, finale, two_pairs]
 
 # The recorded solutions, by the world's own level number: shots as the solver takes them
