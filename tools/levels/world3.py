@@ -254,7 +254,7 @@ def portal_laser():
 
 
 def finale():
-    L = Works(10, "Medium", "the finale: a shutter over the floor portal, a sealed vault, a force field and a hostage between")
+    L = Works(11, "Medium", "the finale: a shutter over the floor portal, a sealed vault, a force field and a hostage between")
     floor = -10.0
     L.shell(floor, None)
     L.rock(-7.0, floor, -4.5, -4.0, "Perch")
@@ -314,7 +314,7 @@ def points_switch():
 
 
 def two_pairs():
-    L = Works(11, "Small", "two portal pairs in a row: through the round one, then the diamond one, past the beam to the guards")
+    L = Works(10, "Small", "two portal pairs in a row: through the round one, then the diamond one, past the beam to the guards")
     L.shell(FLOOR, 7.0)
     L.rock(-5.2, FLOOR, -3.3, -3.0, "Perch")
     L.wizard(-3.55, -3.0)
@@ -361,7 +361,7 @@ def riding_portal():
     return L
 
 
-LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field, shade, portal_laser, finale, two_pairs]
+LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field, shade, portal_laser, two_pairs, finale]
 
 # The recorded solutions, by the world's own level number: shots as the solver takes them
 # (degrees, 0 = right, 90 = up; ANGLE@SECONDS presses at that time of the level) and a note.
@@ -375,8 +375,8 @@ SOLUTIONS = {
     7: ("1@5.6", "let the field flicker and drop the second time, then through the window and both guards"),
     8: ("1@6", "when the platform passes under the emitter, straight across in its shadow"),
     9: ("-50.5@4.2,-27.5@8.5", "into the floor portal as the beam inside goes off; then over the hostage onto the guard below"),
-    10: ("-58@4.5,2@9.2", "into the floor portal once the shutter has slid off it; then through the window when the field drops"),
-    11: ("-70.5", "down into the round portal; the diamond pair carries the bolt on, under the beam, into the vault"),
+    11: ("-58@4.5,2@9.2", "into the floor portal once the shutter has slid off it; then through the window when the field drops"),
+    10: ("-70.5", "down into the round portal; the diamond pair carries the bolt on, under the beam, into the vault"),
 }
 
 
