@@ -37,8 +37,12 @@ public sealed class CommandLine
 
     public bool CheckContent { get; private set; }
 
+    /// <summary>A sound definition to render to a WAV file, then exit.</summary>
+    public (string Name, string File)? RenderSound { get; private set; }
+
     /// <summary>Every log line on the console too, not only warnings and errors (the log file always has them all).</summary>
     public bool Verbose { get; private set; }
+
     /// <summary>Whether to run the game's own service inside the program: yes in a window, no headless, unless --services says.</summary>
     public bool? Services { get; private set; }
 
@@ -65,13 +69,15 @@ public sealed class CommandLine
           --fullscreen           start full screen (F11 toggles)
           --screenshot FILE      save a PNG of the last frame when the run ends
           --check-content        check every sound, text, template and sprite, then exit
+          --render-sound NAME FILE.wav
+                                 render the sound definition NAME to a WAV file, then exit
           --verbose              print every log line, not only warnings and errors
+          --services on|off      run the game's own online service inside the program on a
+                                 loopback port (default: on in a window, off headless)
 
         The log file zentrofax.log in the data folder always has every line. With --report -
         the report alone goes to standard output and the log lines to standard error.
         A run in a window ends when its script ends, like a headless one.
-          --services on|off      run the game's own online service inside the program on a
-                                 loopback port (default: on in a window, off headless)
         """;
 
     /// <summary>Parses the flags; a problem throws <see cref="CommandLineException"/> with a message for the user.</summary>
@@ -179,6 +185,9 @@ public sealed class CommandLine
                     break;
                 case "--check-content":
                     c.CheckContent = true;
+                    break;
+                case "--render-sound":
+                    c.RenderSound = (Value(), Value());
                     break;
                 case "--verbose":
                     c.Verbose = true;

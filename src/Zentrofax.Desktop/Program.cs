@@ -51,6 +51,10 @@ public static class Program
             {
                 return CheckContent(cl);
             }
+            if (cl.RenderSound is { } sound)
+            {
+                return RenderSound(sound.Name, sound.File);
+            }
             using var services = EmbeddedServices.StartIfWanted(cl);
             return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
         }
@@ -84,6 +88,37 @@ public static class Program
             ? $"Content check: no problems in {ContentPaths.Root}"
             : $"Content check: {problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {ContentPaths.Root}");
         return problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Renders one sound definition to a WAV file, so whoever writes it can listen to it.</summary>
+    private static int RenderSound(string name, string file)
+    {
+        AudioClip? clip;
+        try
+        {
+            clip = AudioClips.Load(name);
+        }
+        catch (AudioDefinitionException e)
+        {
+            Console.Error.WriteLine($"Zentrofax: {e.Message}");
+            return 1;
+        }
+        if (clip is null)
+        {
+            Console.Error.WriteLine($"Zentrofax: there is no sound named '{name}' (a sound NAME is defined by content/{AudioClips.Folder}/.../NAME.json)");
+            return 2;
+        }
+        try
+        {
+            WavFile.Write(clip, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Zentrofax: {file} could not be written: {e.Message}");
+            return 1;
+        }
+        Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Zentrofax: wrote {name} ({clip.Length:0.00} s, peak {clip.Peak():0.00}) to {file}"));
+        return 0;
     }
 
     // A level's recorded solution plays as an automation script, in the window as headless.

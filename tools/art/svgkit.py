@@ -11,6 +11,7 @@ replaced by something unique whenever a drawing is emitted, so many parts can sh
 
 import math
 import os
+import sys
 
 OUTLINE = "#1b1424"
 W = 6  # the one outline width of the game's look
@@ -99,9 +100,15 @@ def lerp(a, b, t):
     return a + (b - a) * t
 
 
+def generated_note():
+    """The first line of every file a script here writes: which script to edit instead."""
+    script = os.path.basename(sys.argv[0]) or "svgkit.py"
+    return f"<!-- Written by tools/art/{script}: edit the script, not this file. -->\n"
+
+
 def write_svg(file, width, height, pivot, defs, body, comment=None):
     os.makedirs(os.path.dirname(file), exist_ok=True)
-    head = f'<svg xmlns="http://www.w3.org/2000/svg" width="{fmt(width)}" height="{fmt(height)}" viewBox="0 0 {fmt(width)} {fmt(height)}"'
+    head = generated_note() + f'<svg xmlns="http://www.w3.org/2000/svg" width="{fmt(width)}" height="{fmt(height)}" viewBox="0 0 {fmt(width)} {fmt(height)}"'
     if pivot is not None:
         head += f' data-pivot="{pivot[0]:.4f} {pivot[1]:.4f}"'
     head += ">\n"

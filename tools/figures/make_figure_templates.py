@@ -6,8 +6,11 @@ needs on top: bodies, limb colliders sized so that limbs which are not hinged to
 start out overlapping, joint limits, wounds, the bolt hit area and the idle sway.
 Run from the repository root:  python3 tools/figures/make_figure_templates.py
 """
-import json
 import os
+import sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+import jsonfmt  # noqa: E402
 
 # part: (parent, position in parent, rest rotation, rig order, collider, (lower, upper) joint limit)
 # Colliders are in the part's own frame (pivot at the joint, hanging down):
@@ -163,7 +166,7 @@ def write(path, obj, comment):
     os.makedirs(os.path.dirname(full), exist_ok=True)
     with open(full, "w") as f:
         f.write("// " + comment + "\n// Written by tools/figures/make_figure_templates.py: edit the script, not this file.\n")
-        json.dump(obj, f, indent=1)
+        f.write(jsonfmt.dumps(obj))
         f.write("\n")
 
 

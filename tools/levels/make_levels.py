@@ -13,8 +13,11 @@ is caught on screen rather than lost past the edge.
 
     python3 tools/levels/make_levels.py
 """
-import json
 import os
+import sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+import jsonfmt  # noqa: E402
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "Levels")
 HALF_WIDTH = {"Small": 5.4, "Medium": 6.75, "Large": 8.1}
@@ -193,10 +196,11 @@ class Level:
             "children": self.children,
         }
         path = os.path.join(ROOT, f"Level{self.number}.json")
+        os.makedirs(ROOT, exist_ok=True)
         with open(path, "w") as f:
             f.write(f"// World 1, level {self.number}: {self.idea}\n")
             f.write("// Written by tools/levels/make_levels.py: edit the script, not this file.\n")
-            json.dump(doc, f, indent=1)
+            f.write(jsonfmt.dumps(doc))
             f.write("\n")
 
 

@@ -22,6 +22,8 @@ public static class PhysicsDebugView
 
     public static bool Enabled { get; set; }
 
+    static PhysicsDebugView() => HostStatics.Register(static () => Enabled = false);
+
     /// <summary>Draws into <paramref name="list"/>; <paramref name="worldToScreen"/> maps world units to game-view pixels.</summary>
     public static void Draw(DrawList list, Func<Vector2, Vector2> worldToScreen, float pixelsPerUnit)
     {

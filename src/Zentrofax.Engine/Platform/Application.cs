@@ -10,6 +10,15 @@ public static class Application
     private static ApplicationBackend _backend = new();
     private static int _targetFrameRate = 60;
 
+    // The device settings a run asks for start from their defaults in every host; the back end is
+    // the program's and stays (the desktop sets it before its host installs anything).
+    static Application() => HostStatics.Register(static () =>
+    {
+        TargetFrameRate = 60;
+        NeverSleep = true;
+        MultiTouchEnabled = false;
+    });
+
     public static ApplicationBackend Backend
     {
         get => _backend;

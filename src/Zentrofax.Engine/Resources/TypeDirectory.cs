@@ -168,6 +168,11 @@ internal static class TypeDirectory
             {
                 Assembly.Load(new AssemblyName(name));
             }
+            catch (FileNotFoundException)
+            {
+                // Not one of the program's own dependencies (the dev scenes' assembly lies beside
+                // the program but loads only when a dev scene is asked for): nothing to look in.
+            }
             catch (Exception e) when (e is IOException or BadImageFormatException)
             {
                 Log.Warning($"Assembly {name} couldn't be loaded while looking for template types: {e.Message}");

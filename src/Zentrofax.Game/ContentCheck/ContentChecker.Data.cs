@@ -163,6 +163,17 @@ public sealed partial class ContentChecker
                     case "Net.json":
                         CheckNetSettings(doc.RootElement, file);
                         break;
+                    case "Globals.json":
+                    {
+                        using var log = Log.Capture();
+                        GlobalsSettings.Reset();
+                        _ = GlobalsSettings.SaveKey;
+                        _ = GlobalsSettings.FilesKey;
+                        Globals.ApplySettingsFile(null);
+                        GlobalsSettings.Reset();
+                        ReportLogged(log, file);
+                        break;
+                    }
                     case "CashReward.json":
                         if (CashRewardConfig.Parse(File.ReadAllText(full), file, out var error) is null)
                         {

@@ -22,6 +22,9 @@ public class ConnectionValidator : Component
 
     private static bool warned;
 
+    // "Warn once" means once per run of the game.
+    static ConnectionValidator() => HostStatics.Register(static () => warned = false);
+
     // Shared: a wait holds only its length, and a check polls every tenth of a second.
     private static readonly WaitForSecondsRealtime Step = new(PING_VALIDATE_STEP);
     private static readonly WaitForSeconds GuardWait = new(GUARD_TIME);

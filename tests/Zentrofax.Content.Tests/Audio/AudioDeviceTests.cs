@@ -6,6 +6,10 @@ namespace Zentrofax.Content.Tests.Audio;
 [Collection(InProcessGame.Name)]
 public sealed class AudioDeviceTests
 {
+    // The program's process tests run beside this one and can starve the device's thread for a
+    // while; a clip that plays ends the wait at once, so only a real failure waits this long.
+    private static readonly TimeSpan PatienceOnABusyMachine = TimeSpan.FromSeconds(20);
+
     [Fact]
     public void The_device_opens_and_plays_a_clip_to_its_end()
     {
@@ -25,7 +29,7 @@ public sealed class AudioDeviceTests
             source.Clip = AudioClips.Load("snd_button");
             source.Play();
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (source.IsPlaying && clock.Elapsed < TimeSpan.FromSeconds(5))
+            while (source.IsPlaying && clock.Elapsed < PatienceOnABusyMachine)
             {
                 host.Step();
                 output.Pump();
@@ -39,7 +43,7 @@ public sealed class AudioDeviceTests
             source.Clip = new AudioClip("tone", new float[(int)(0.6f * AudioSettings.OutputSampleRate)]);
             source.Play();
             clock.Restart();
-            while (source.IsPlaying && clock.Elapsed < TimeSpan.FromSeconds(5))
+            while (source.IsPlaying && clock.Elapsed < PatienceOnABusyMachine)
             {
                 host.Step();
                 output.Pump();

@@ -37,10 +37,30 @@ public sealed class CommandLineRunTests
     [InlineData("--frames", "many")]
     [InlineData("--window", "12")]
     [InlineData("--frames")]
+    [InlineData("--render-sound", "snd_button")]
     public void BadFlagsExitWithStatusTwoAndSaySo(params string[] args)
     {
         var r = GameProcess.Run(args);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("Try --help", r.StdErr);
+    }
+
+    [Fact]
+    public void RenderSoundWritesTheClipAsAWavFileAndAnUnknownNameIsRefused()
+    {
+        var dir = GameProcess.NewDataDir();
+        var wav = Path.Combine(dir, "button.wav");
+        var r = GameProcess.Run(["--data-dir", dir, "--render-sound", "snd_button", wav]);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+        var clip = Zentrofax.Engine.AudioClips.Render("snd_button", File.ReadAllText(Zentrofax.Engine.ContentPaths.Resolve("Audio/Effects/snd_button.json")));
+        Assert.Equal(44 + (clip.Samples * clip.Channels * 2), bytes.Length);
+
+        var missing = GameProcess.Run(["--data-dir", dir, "--render-sound", "snd_no_such_sound", Path.Combine(dir, "x.wav")]);
+        Assert.Equal(2, missing.ExitCode);
+        Assert.Contains("there is no sound named 'snd_no_such_sound'", missing.StdErr);
+        Assert.False(File.Exists(Path.Combine(dir, "x.wav")));
     }
 }

@@ -86,6 +86,8 @@ public sealed class ContentCheckTests : GameTestBase
     [InlineData("Settings/Net.json", "{ \"pingUrl\": \"\", \"maxResponseBytes\": \"big\" }", "content/Settings/Net.json: \"maxResponseBytes\" must be a whole number")]
     [InlineData("Settings/CashReward.json", "{ \"version\": \"1\", \"events\": { \"PassLevel\": { \"values\": [150,", "content/Settings/CashReward.json: is not valid JSON")]
     [InlineData("Settings/Ads.json", "[]", "content/Settings/Ads.json: must hold one JSON object")]
+    [InlineData("Settings/CashReward.json", "{ \"events\": { \"PassLevel\": { \"values\": [150], \"directEvery\": \"often\" } } }", "content/Settings/CashReward.json: events.PassLevel.directEvery must be a whole number")]
+    [InlineData("Settings/Globals.json", "{ \"showAdsFrequency\": \"lots\" }", "content/Settings/Globals.json: Settings/Globals.json: \"showAdsFrequency\" must be a Int32")]
     [InlineData("Languages/Strings_English.txt", "[Hello]\ntext = Hello {0\n[World_A]\ntext = Meadow\n[Label]\ntext = Label\n", "content/Languages/Strings_English.txt: [Hello] has \"{\"")]
     [InlineData("Languages/Strings_Polish.txt", "[Hello]\ntext = Cześć {name}\n[World_A]\ntext = Łąka\n[Label]\ntext = Etykieta\n", "content/Languages/Strings_Polish.txt: [Hello] has \"{name}\"")]
     [InlineData("Languages/Strings_Polish.txt", "[Hello]\ntext = Cześć {1}\n[World_A]\ntext = Łąka\n[Label]\ntext = Etykieta\n", "content/Languages/Strings_Polish.txt: [Hello] has the placeholder {1}, but the game fills no values")]

@@ -64,6 +64,9 @@ public sealed class HostIsolationTests : IDisposable
             BulletBehaviour.DESTROY_BULLETS = true;
             LevelInfoPanel.lastLevelID = 3;
             NetSettings.Set(NetSettings.PING_URL, "http://127.0.0.1:1/");
+            PhysicsDebugView.Enabled = true;
+            MenuSeams.PlaySoundHook = _ => clicksSeenByA++;
+            HudSeams.Translator = static _ => "from A";
             Assert.NotNull(UserPreferences.instance);
             a.Step();
         }
@@ -90,6 +93,9 @@ public sealed class HostIsolationTests : IDisposable
         Assert.Equal(-1, LevelInfoPanel.lastLevelID);
         Assert.NotEqual("http://127.0.0.1:1/", NetSettings.Address(NetSettings.PING_URL));
         Assert.False(UserPreferences.HasInstance);
+        Assert.False(PhysicsDebugView.Enabled);
+        MenuSeams.PlaySound("snd_button");
+        Assert.NotEqual("from A", HudSeams.Text("MainMenu_Play"));
 
         var button = UiObject.Create<Button>("Probe", UiObject.CreateCanvas("Canvas").Transform);
         button.Press();

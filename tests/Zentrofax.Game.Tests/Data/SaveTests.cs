@@ -241,6 +241,8 @@ public sealed class SaveTests : GameTestBase
     [Fact]
     public void PlayTimeTicksWithGameTimeAndStopsWhilePaused()
     {
+        // A minute of play in tenth-of-a-second frames: the clock counts game time, not frames.
+        Host.FrameTime = 0.1f;
         var prefs = StartService();
         var ticks = new List<int>();
         void OnTick(int s) => ticks.Add(s);

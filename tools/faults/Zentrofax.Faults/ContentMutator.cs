@@ -108,8 +108,13 @@ public static partial class ContentMutator
                 break;
             case "settings-type":
             {
-                path = Path.Combine(content, "Settings", "Net.json");
-                text = File.ReadAllText(path);
+                // A number made a word, in any settings file that has numbers.
+                do
+                {
+                    path = Pick("Settings", "*.json");
+                    text = File.ReadAllText(path);
+                }
+                while (NumberSetting().Matches(text).Count == 0);
                 var m = NumberSetting().Matches(text);
                 var pick = m[rng.Next(m.Count)];
                 text = text[..pick.Groups[1].Index] + "\"lots\"" + text[(pick.Groups[1].Index + pick.Groups[1].Length)..];

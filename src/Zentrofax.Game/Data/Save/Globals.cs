@@ -36,7 +36,7 @@ public class Globals : Singleton<Globals>
 
     protected override void Awake()
     {
-        ApplySettingsFile();
+        ApplySettingsFile(this);
         DeviceInfo.VSync = false;
         DeviceInfo.MultiTouchEnabled = false;
         DeviceInfo.TargetFrameRate = 60;
@@ -72,7 +72,8 @@ public class Globals : Singleton<Globals>
     /// <summary>Privacy consent withheld: the ads service runs without personalised ads.</summary>
     public void OnRodoConsentWithhold() => consentListener?.Reconfigure(false);
 
-    private void ApplySettingsFile()
+    /// <summary>Sets the fields the settings file names on <paramref name="target"/>; with none, only says what is wrong with the file (the content check).</summary>
+    internal static void ApplySettingsFile(Globals? target)
     {
         foreach (var (name, value) in GlobalsSettings.Values)
         {
@@ -91,11 +92,14 @@ public class Globals : Singleton<Globals>
                 object? v = field.FieldType == typeof(int) ? value.GetInt32()
                     : field.FieldType == typeof(bool) ? value.GetBoolean()
                     : value.ValueKind == JsonValueKind.String ? value.GetString() : throw new InvalidOperationException();
-                field.SetValue(this, v);
+                if (target is not null)
+                {
+                    field.SetValue(target, v);
+                }
             }
             catch (Exception e) when (e is InvalidOperationException or FormatException)
             {
-                Log.Error($"{GlobalsSettings.FILE}: \"{name}\" must be a {field.FieldType.Name}, not {value.GetRawText()}; keeping {field.GetValue(this)}");
+                Log.Error($"{GlobalsSettings.FILE}: \"{name}\" must be a {field.FieldType.Name}, not {value.GetRawText()}; keeping {(target is null ? "the default" : field.GetValue(target))}");
             }
         }
     }

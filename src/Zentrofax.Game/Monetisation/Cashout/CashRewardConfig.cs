@@ -96,7 +96,7 @@ public sealed class CashRewardConfig
                 offers.values = list.ToArray();
                 if (e.Value.TryGetProperty("directEvery", out var d))
                 {
-                    if (!d.TryGetInt32(out offers.directEvery) || offers.directEvery < 1)
+                    if (d.ValueKind != JsonValueKind.Number || !d.TryGetInt32(out offers.directEvery) || offers.directEvery < 1)
                     {
                         error = $"{file}: events.{e.Name}.directEvery must be a whole number of at least 1";
                         return null;
@@ -104,7 +104,7 @@ public sealed class CashRewardConfig
                 }
                 if (e.Value.TryGetProperty("maxBalance", out var m))
                 {
-                    if (!m.TryGetInt32(out offers.maxBalance) || offers.maxBalance < 0)
+                    if (m.ValueKind != JsonValueKind.Number || !m.TryGetInt32(out offers.maxBalance) || offers.maxBalance < 0)
                     {
                         error = $"{file}: events.{e.Name}.maxBalance must be a whole number of hundredths";
                         return null;

@@ -164,7 +164,18 @@ public sealed class CashRewardSdk
         }
     }
 
-    private void Save() => Storage.WriteAllText(STATE_FILE, JsonSerializer.Serialize(_state, JsonOptions));
+    // A full disk or a refused write keeps the state in memory for this run; the file stays as it was.
+    private void Save()
+    {
+        try
+        {
+            Storage.WriteAllText(STATE_FILE, JsonSerializer.Serialize(_state, JsonOptions));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{STATE_FILE} can't be written ({e.Message}); the cash-reward balance holds until the game closes");
+        }
+    }
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 

@@ -126,12 +126,14 @@ public class UI_Cashout_EarnedMoney : Component
         {
             globals.PPAdWatched = true;
         }
+        // The reward is banked before it is counted: a run stopped between the two writes then
+        // offers the same reward again rather than counting one the player never received.
+        BrontalFxManager.CollectCash(result);
         if (UserPreferences.instance is { } prefs)
         {
             prefs.playerData.cashoutsReceived++;
             prefs.Save();
         }
-        BrontalFxManager.CollectCash(result);
         popup?.OnBackAction();
         if (moneyParticle is not null)
         {
