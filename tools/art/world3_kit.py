@@ -29,7 +29,8 @@ def svg(name, folder, w, h, body, pivot=None, border=None, defs=""):
         attrs += f' data-pivot="{pivot}"'
     if border:
         attrs += f' data-border="{border}"'
-    text = f'<svg xmlns="http://www.w3.org/2000/svg" {attrs}>\n'
+    text = "<!-- Written by tools/art/world3_kit.py: edit the script, not this file. -->\n"
+    text += f'<svg xmlns="http://www.w3.org/2000/svg" {attrs}>\n'
     if defs:
         text += f"  <defs>{defs}</defs>\n"
     text += body + "</svg>\n"

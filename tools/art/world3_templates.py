@@ -5,8 +5,11 @@ pairs, lasers, force field and their effects.
 
     python3 tools/art/world3_templates.py
 """
-import json
 import os
+import sys
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
+import jsonfmt  # noqa: E402
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 CONTENT = os.path.join(HERE, "..", "..", "content")
@@ -40,7 +43,7 @@ def write(name, doc, what):
     os.makedirs(OUT, exist_ok=True)
     with open(os.path.join(OUT, name + ".json"), "w") as f:
         f.write(f"// {what}\n// Written by tools/art/world3_templates.py: edit the script, not this file.\n")
-        json.dump(doc, f, indent=1)
+        f.write(jsonfmt.dumps(doc))
         f.write("\n")
 
 
@@ -255,7 +258,7 @@ def enemies():
         with open(os.path.join(folder, f"Enemy{kind}.json"), "w") as f:
             f.write(f"// The works' {kind.lower()} enemy: the same body as everywhere, in world 3's dress.\n")
             f.write("// Written by tools/art/world3_templates.py: edit the script, not this file.\n")
-            json.dump(doc, f, indent=1)
+            f.write(jsonfmt.dumps(doc))
             f.write("\n")
 
 
