@@ -338,8 +338,8 @@ def two_pairs():
 def riding_portal():
     L = Works(12, "Small", "the partner portal rides a track over the shafts: shoot when it hangs over a guard, never over the hostage")
     L.shell(FLOOR, None)
-    L.rock(-5.2, FLOOR, -3.5, -1.0, "Perch")
-    L.wizard(-3.8, -1.0)
+    L.rock(-5.2, FLOOR, -3.9, -1.0, "Perch")
+    L.wizard(-4.25, -1.0)
     L.children.append({
         "template": MACH + "PortalViolet", "name": "DropIn", "position": [-2.0, -7.6],
         "override": {"Portal": {"targetPortal": "#/DropOut"}},
