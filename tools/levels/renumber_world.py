@@ -133,23 +133,30 @@ def main():
                     pending[path] = new
     changes.extend(pending.items())
 
+    # Everything is changed first and reported afterwards, so a closed output (a pager quitting)
+    # never leaves the move half done.
+    report = []
     for path, text in changes:
         old = open(path, encoding="utf-8").read()
         if old != text:
-            print(("would change " if a.dry_run else "changed ") + os.path.relpath(path, root))
+            report.append(("would change " if a.dry_run else "changed ") + os.path.relpath(path, root))
             if not a.dry_run:
                 with open(path, "w", encoding="utf-8") as f:
                     f.write(text)
     # Rename in two passes through temporary names, so that overlapping ranges never clobber.
     temps = []
     for src, dst in renames:
-        print(("would move " if a.dry_run else "moved ") + f"{os.path.relpath(src, root)} -> {os.path.relpath(dst, root)}")
+        report.append(("would move " if a.dry_run else "moved ") + f"{os.path.relpath(src, root)} -> {os.path.relpath(dst, root)}")
         if not a.dry_run:
             tmp = src + ".renumbering"
             os.replace(src, tmp)
             temps.append((tmp, dst))
     for tmp, dst in temps:
         os.replace(tmp, dst)
+    try:
+        print("\n".join(report))
+    except BrokenPipeError:
+        pass
     return 0
 
 
