@@ -28,6 +28,7 @@ internal static class MachineLevels
         foreach (var (level, _) in levels)
         {
             var perFrame = Measure(level, dataDir, null);
+            Console.WriteLine($"  level {level}: {perFrame:0.0} bytes per frame");
             if (perFrame > worst || worstLevel == 0)
             {
                 worst = perFrame;
