@@ -68,9 +68,7 @@ internal static class MachineLevels
 
     private static double Measure(int level, string dataDir, double[]? times)
     {
-        HostServices.Installing -= GameSetup.Install;
-        HostServices.Installing += GameSetup.Install;
-        using var host = new HeadlessHost(new EngineOptions { DataDirectory = dataDir, Seed = 7 });
+        using var host = new HeadlessHost(GameSetup.HostOptions(dataDir, seed: 7));
         if (!GameRoomStart.TrySelectLevel(level, out _))
         {
             return -1;
