@@ -17,8 +17,8 @@ import make_levels  # noqa: E402
 from make_levels import Level, r  # noqa: E402
 
 # The campaign slot this world occupies: its first level's number and its world number.
-FIRST = 11
-WORLD = 2
+FIRST = 23
+WORLD = 3
 
 KIT = "Sprites/Levels/World3/"
 MACH = "Prefabs/Mechanisms/World3/"
