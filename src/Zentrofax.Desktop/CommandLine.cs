@@ -37,6 +37,12 @@ public sealed class CommandLine
 
     public bool CheckContent { get; private set; }
 
+    /// <summary>Measure the window's frame (engine and graphics apart, against an empty frame), print it and exit.</summary>
+    public bool BenchWindow { get; private set; }
+
+    /// <summary>Measure the time from process start to a main menu that takes input, print it and exit.</summary>
+    public bool BenchStartup { get; private set; }
+
     /// <summary>A sound definition to render to a WAV file, then exit.</summary>
     public (string Name, string File)? RenderSound { get; private set; }
 
@@ -66,9 +72,11 @@ public sealed class CommandLine
           --play-solution        play the level's recorded solution (with --level)
           --lang English|Polish  force the language
           --window WxH           window size in pixels (default 540x960)
-          --fullscreen           start full screen (F11 toggles)
+          --fullscreen           start full screen (F11 or Alt+Enter toggles)
           --screenshot FILE      save a PNG of the last frame when the run ends
           --check-content        check every sound, text, template and sprite, then exit
+          --bench-window         measure the window's frame (engine, graphics, empty frame), print, exit
+          --bench-startup        measure process start to a main menu taking input, print, exit
           --render-sound NAME FILE.wav
                                  render the sound definition NAME to a WAV file, then exit
           --verbose              print every log line, not only warnings and errors
@@ -186,6 +194,12 @@ public sealed class CommandLine
                 case "--check-content":
                     c.CheckContent = true;
                     break;
+                case "--bench-window":
+                    c.BenchWindow = true;
+                    break;
+                case "--bench-startup":
+                    c.BenchStartup = true;
+                    break;
                 case "--render-sound":
                     c.RenderSound = (Value(), Value());
                     break;
@@ -206,6 +220,10 @@ public sealed class CommandLine
                 default:
                     throw new CommandLineException($"unknown flag '{flag}'");
             }
+        }
+        if ((c.BenchWindow || c.BenchStartup) && c.Headless)
+        {
+            throw new CommandLineException("--bench-window and --bench-startup measure the window; they can't run --headless");
         }
         if (c.PlaySolution && c.Level is null)
         {

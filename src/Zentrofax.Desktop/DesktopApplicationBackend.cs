@@ -15,6 +15,9 @@ internal sealed class DesktopApplicationBackend : ApplicationBackend
 
     public bool WindowOpen { get; set; }
 
+    /// <summary>While the window's frame is measured, frames run as fast as they can whatever the game asks.</summary>
+    public bool Uncapped { get; set; }
+
     public override SystemLanguage SystemLanguage => _language;
 
     public override string Version => typeof(DesktopApplicationBackend).Assembly.GetName().Version is { } v
@@ -25,7 +28,7 @@ internal sealed class DesktopApplicationBackend : ApplicationBackend
 
     public override void SetTargetFrameRate(int fps)
     {
-        if (WindowOpen)
+        if (WindowOpen && !Uncapped)
         {
             Raylib.SetTargetFPS(Math.Max(fps, 0));
         }
@@ -35,6 +38,12 @@ internal sealed class DesktopApplicationBackend : ApplicationBackend
     /// Hands the (already checked) address to the system's opener as a single argument: no shell
     /// reads it, so nothing in it can run as a command.
     /// </summary>
+    public override bool CopyToClipboard(string text)
+    {
+        Raylib_cs.Raylib.SetClipboardText(text);
+        return true;
+    }
+
     public override bool OpenUrl(Uri url)
     {
         var address = url.AbsoluteUri;

@@ -364,18 +364,18 @@ def riding_portal():
 LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field, shade, portal_laser, two_pairs, finale]
 
 # The recorded solutions, by the world's own level number: shots as the solver takes them
-# (degrees, 0 = right, 90 = up; ANGLE@SECONDS presses at that time of the level) and a note.
+# (degrees, 0 = right, 90 = up; ANGLE~SECONDS presses at that time of the level) and a note.
 SOLUTIONS = {
-    1: ("0@3.7", "wait for the shutter to drop below the line, then straight across"),
-    2: ("64.25@6.5", "as the platform comes back over the middle, up off its underside and down the shaft"),
-    3: ("19.5@4.5", "when the guard rides over the top of the loop, just over the wall"),
+    1: ("0~3.7", "wait for the shutter to drop below the line, then straight across"),
+    2: ("64.25~6.5", "as the platform comes back over the middle, up off its underside and down the shaft"),
+    3: ("19.5~4.5", "when the guard rides over the top of the loop, just over the wall"),
     4: ("-49.75", "down into the floor portal: the bolt comes out inside the vault through both guards"),
     5: ("66", "steeply up over the beam, off the roof and down onto the shelf"),
-    6: ("1@5.8", "wait out the beam's second flash, then straight across as it goes off"),
-    7: ("1@5.6", "let the field flicker and drop the second time, then through the window and both guards"),
-    8: ("1@6", "when the platform passes under the emitter, straight across in its shadow"),
-    9: ("-50.5@4.2,-27.5@8.5", "into the floor portal as the beam inside goes off; then over the hostage onto the guard below"),
-    11: ("-58@4.5,2@9.2", "into the floor portal once the shutter has slid off it; then through the window when the field drops"),
+    6: ("1~5.8", "wait out the beam's second flash, then straight across as it goes off"),
+    7: ("1~5.6", "let the field flicker and drop the second time, then through the window and both guards"),
+    8: ("1~6", "when the platform passes under the emitter, straight across in its shadow"),
+    9: ("-50.5~4.2,-27.5~8.5", "into the floor portal as the beam inside goes off; then over the hostage onto the guard below"),
+    11: ("-58~4.5,2~9.2", "into the floor portal once the shutter has slid off it; then through the window when the field drops"),
     10: ("-70.5", "down into the round portal; the diamond pair carries the bolt on, under the beam, into the vault"),
 }
 

@@ -21,14 +21,18 @@ public sealed partial class ContentChecker
                 using var log = Log.Capture();
                 try
                 {
-                    var loaded = Resources.Load<GameObject>(resource);
-                    if (loaded is null)
+                    var template = Resources.Load<GameObject>(resource);
+                    if (template is null)
                     {
                         Problem(Shown(full), "does not load as a template");
                     }
-                    else if (folder == "Levels")
+                    else
                     {
-                        CheckMachines(loaded, Shown(full));
+                        CheckMechanisms(template, Shown(full));
+                        if (folder == "Levels")
+                        {
+                            CheckMachines(template, Shown(full));
+                        }
                     }
                 }
                 catch (TemplateException e)

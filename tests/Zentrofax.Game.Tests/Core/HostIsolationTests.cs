@@ -62,12 +62,17 @@ public sealed class HostIsolationTests : IDisposable
             RunReport.Contributing += static f => f["fromA"] = true;
             EnemyController.ENEMIES_ALIVE = 5;
             BulletBehaviour.DESTROY_BULLETS = true;
+            GamePause.Pause();
             LevelInfoPanel.lastLevelID = 3;
             NetSettings.Set(NetSettings.PING_URL, "http://127.0.0.1:1/");
             PhysicsDebugView.Enabled = true;
             MenuSeams.PlaySoundHook = _ => clicksSeenByA++;
             HudSeams.Translator = static _ => "from A";
+            LootBoxSettings.Current.threeStarRunLength = 99;
+            Assert.NotNull(LootBoxesManager.instance);
             Assert.NotNull(UserPreferences.instance);
+            Assert.NotNull(AchievementsManager.instance);
+            AchievementSkins.Won += _ => clicksSeenByA++;
             a.Step();
         }
 
@@ -90,9 +95,15 @@ public sealed class HostIsolationTests : IDisposable
         Assert.Contains("Effects", SortingLayers.Names);
         Assert.Equal(0, EnemyController.ENEMIES_ALIVE);
         Assert.False(BulletBehaviour.DESTROY_BULLETS);
+        Assert.False(GamePause.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(-1, LevelInfoPanel.lastLevelID);
         Assert.NotEqual("http://127.0.0.1:1/", NetSettings.Address(NetSettings.PING_URL));
         Assert.False(UserPreferences.HasInstance);
+        Assert.False(AchievementsManager.HasInstance);
+        Assert.Null(AchievementNotice.Current);
+        Assert.False(LootBoxesManager.HasInstance);
+        Assert.NotEqual(99, LootBoxSettings.Current.threeStarRunLength);
         Assert.False(PhysicsDebugView.Enabled);
         MenuSeams.PlaySound("snd_button");
         Assert.NotEqual("from A", HudSeams.Text("MainMenu_Play"));

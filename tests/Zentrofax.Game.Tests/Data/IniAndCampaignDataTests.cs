@@ -121,23 +121,18 @@ public sealed class IniAndCampaignDataTests : GameTestBase
     }
 
     [Fact]
-    public void TheShippedCampaignHasWorldOneWithTenLevels()
+    public void TheShippedCampaignHasTheMeadowsTenLevelsThenTheMinesTwelve()
     {
         _content.UseShippedContent();
         var data = new GameModeData(GameMode.Standard, GameModeDataManager.LEVELS_DATA, GameModeDataManager.WORLDS_DATA);
-        var first = data.GetWorldLevels(1);
-        Assert.Equal(10, first.Count);
-        Assert.All(first, l => Assert.Equal((1, l.absoluteLevelId), (l.worldId, l.levelId)));
+        Assert.True(data.OverallLevels >= 33, $"{data.OverallLevels} levels");
+        Assert.Equal(Enumerable.Range(1, 10).Select(n => (1, n)), data.GetWorldLevels(1).Select(l => (l.worldId, l.levelId)));
+        Assert.Equal(Enumerable.Range(1, 12).Select(n => (2, n, n + 10)), data.GetWorldLevels(2).Select(l => (l.worldId, l.levelId, l.absoluteLevelId)));
+        Assert.Equal(Enumerable.Range(1, 11).Select(n => (3, n, n + 22)), data.GetWorldLevels(3).Select(l => (l.worldId, l.levelId, l.absoluteLevelId)));
         Assert.All(data.levelsData, l => Assert.InRange(l.goldBulletCount, 0, 5));
-        // Every later world follows on, each numbering its own levels from 1, and is in WorldsData.
-        Assert.All(data.levelsData, l => Assert.NotNull(data.GetWorld(l.worldId)));
-        foreach (var world in data.GetWorlds())
-        {
-            Assert.Equal(Enumerable.Range(1, data.GetWorldLevels(world.worldId).Count), data.GetWorldLevels(world.worldId).Select(l => l.levelId));
-        }
-        Assert.Equal("WorldName_1", data.GetWorld(1)!.worldName);
-        Assert.Equal(3, data.GetWorld(1)!.worldColors.Count);
-        Assert.True(data.IsLastWorldLevel(10));
+        Assert.Equal(("WorldName_1", "WorldName_2"), (data.GetWorld(1)!.worldName, data.GetWorld(2)!.worldName));
+        Assert.Equal((3, 3), (data.GetWorld(1)!.worldColors.Count, data.GetWorld(2)!.worldColors.Count));
+        Assert.True(data.IsLastWorldLevel(10) && data.IsLastWorldLevel(22) && data.IsLastWorldLevel(33) && !data.IsLastWorldLevel(11));
         var problems = LogCapture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
