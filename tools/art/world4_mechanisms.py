@@ -319,11 +319,20 @@ def workshop():
             "OnUnpressed": [{"target": "Gate", "call": "RemovableBlockade.AppearBlockade"}]}}},
         {"template": P + "Blockade", "name": "Gate", "position": [2.2, -8.1]},
         {"template": P + "TimedButton", "name": "Timer", "position": [3.4, 4.65], "override": {"TimedButton": {
-            "OnPressed": [{"target": "Pillar", "call": "PillarBehaviour.ActivatePillar"}]}}},
+            "OnPressed": [{"target": "Pillar", "call": "PillarBehaviour.ActivatePillar"},
+                          {"target": "Laser", "call": "LaserBehaviour.SetActiveState", "arg": False}],
+            "OnUnpressed": [{"target": "Laser", "call": "LaserBehaviour.SetActiveState", "arg": True}]}}},
+        # World 3's machines are switch targets like any other: the timer holds the laser off while it runs.
+        {"template": "Prefabs/Mechanisms/World3/Laser", "name": "Laser", "position": [-4.75, 6.6], "rotation": 90},
         {"template": P + "Pillar", "name": "Pillar", "position": [-0.6, -8.1]},
         {"template": P + "Button", "name": "Button", "position": [-3.4, -1.35], "override": {"ButtonBehaviour": {
             "linkedAction": [{"target": "Bridge", "call": "AppearingPhysicalObject.ToggleAppear"},
-                             {"target": "Floe", "call": "DespawningBlockBehaviour.DespawnObject"}]}}},
+                             {"target": "Floe", "call": "DespawningBlockBehaviour.DespawnObject"},
+                             {"target": "Field", "call": "GravityFieldBehaviour.DisableGravityField"}]}}},
+        {"template": "Prefabs/Mechanisms/World3/ForceField", "name": "Field", "position": [1.2, -6.9],
+         "override": {"BoxCollider2D": {"size": [0.36, 2.4]}, "GravityFieldBehaviour": {"size": 2.4},
+                      "Barrier:SpriteRenderer": {"Size": [0.48, 2.4]}, "Cells:SpriteRenderer": {"Size": [0.32, 2.3]},
+                      "Glow:SpriteRenderer": {"Size": [1.2, 2.7]}}},
         {"template": P + "AppearingBlock", "name": "Bridge", "position": [3.4, -2.4], "override": {"AppearingPhysicalObject": {"startAppeared": False}}},
         {"template": P + "DespawningBlock", "name": "Floe", "position": [3.4, 1.2]},
         {"template": P + "KnobButton", "name": "Knob", "position": [3.4, -8.1], "override": {"DestructableButton": {

@@ -29,7 +29,10 @@ public sealed class ArcaneWorkshopTests : PlayerTestBase
         Assert.True(Host.RunUntil(() => lever.isPressed, 2f));
         Assert.False(gate.collider!.Enabled);
 
+        var laser = Find("Laser").GetComponent<LaserBehaviour>()!;
+        Assert.True(laser.isActive);
         Find("Timer").GetComponent<TimedButton>()!.PressButton();
+        Assert.False(laser.isActive); // world 3's laser, held off while the timer runs
         Host.RunSeconds(pillar.movingTime + 0.1f);
         Assert.True(pillar.isActive);
         // Its solid part rose with the picture: the box's top is the pillar's drawn top.
@@ -39,12 +42,15 @@ public sealed class ArcaneWorkshopTests : PlayerTestBase
         Find("Button").GetComponent<ButtonBehaviour>()!.PressButton();
         Assert.True(bridge.collider!.Enabled);
         Assert.False(floe.rig!.Simulated);
+        Assert.False(Find("Field").GetComponent<GravityFieldBehaviour>()!.gravityFieldEnabled);
 
         var ghostStart = ghost.Transform.Position;
         ghost.spawnBlock();
         Host.RunSeconds(0.5f);
         Assert.True(ghost.rigThis!.Simulated);
         Assert.True(ghost.Transform.Position.Y < ghostStart.Y - 0.2f, "the spawned block should fall");
+        Host.RunSeconds(3f);
+        Assert.True(laser.isActive); // the timer let go
     }
 
     [Fact]
@@ -73,6 +79,10 @@ public sealed class ArcaneWorkshopTests : PlayerTestBase
         pillar.buttonAction = false; // a free pillar, cycling all along
         pillar.activeTime = 0.5f;
         pillar.inActiveTime = 0.5f;
+        // This check is about the tower's kit: world 3's laser (its beam shaded by the swinging rope)
+        // and force field (cycling) make garbage of their own in this room, so they leave first.
+        EngineObject.Destroy(Find("Laser"));
+        EngineObject.Destroy(Find("Field"));
         Host.Step(2);
         Find("Crate").GetComponent<Rigidbody2D>()!.Velocity = new Vector2(4f, 0f);
         Host.RunSeconds(2f);
