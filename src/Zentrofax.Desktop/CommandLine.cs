@@ -25,6 +25,9 @@ public sealed class CommandLine
 
     public int? Level { get; private set; }
 
+    /// <summary>The mode --level picks from: the campaign (default) or the rampage.</summary>
+    public bool SpreeMode { get; private set; }
+
     public bool PlaySolution { get; private set; }
 
     public string? Language { get; private set; }
@@ -63,6 +66,8 @@ public sealed class CommandLine
           --script FILE          run an automation script (see docs/automation.md)
           --report FILE|-        write a JSON report at exit (to FILE or standard output)
           --level N              start the game room on level N
+          --mode campaign|spree  the mode --level picks from (default campaign; spree is the
+                                 rampage: --mode spree --level 3)
           --play-solution        play the level's recorded solution (with --level)
           --lang English|Polish  force the language
           --window WxH           window size in pixels (default 540x960)
@@ -150,6 +155,16 @@ public sealed class CommandLine
                 case "--level":
                     c.Level = IntValue(1);
                     break;
+                case "--mode":
+                    {
+                        var v = Value();
+                        if (v is not ("campaign" or "spree"))
+                        {
+                            throw new CommandLineException($"--mode takes campaign or spree, not '{v}'");
+                        }
+                        c.SpreeMode = v == "spree";
+                        break;
+                    }
                 case "--play-solution":
                     c.PlaySolution = true;
                     break;
