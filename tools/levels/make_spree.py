@@ -82,7 +82,7 @@ write('Prefabs/UI/HUD/UI_Heart.json', {"name": "UI_Heart", "components": [
                  image('Full', 'Sprites/UI/IconHeart', [0, 0], [96, 96])]},
     'One life on the rampage HUD: the full heart hides and leaves the broken one when the life is used')
 
-timer = {"name": "Timer", "components": [rect([0.5, 1], [0.5, 1], [0.5, 1], [0, -40], [250, 250]),
+timer = {"name": "Timer", "components": [rect([0.5, 1], [0.5, 1], [0.5, 1], [0, -190], [250, 250]),
                                          {"type": "UI_Timer", "fillCircle": "#/Timer/Ring",
                                           "circleFull": "#6bbf59", "circleHalf": "#f2a65a", "circleEmpty": "#e04a3c"}],
          "children": [
@@ -92,19 +92,19 @@ timer = {"name": "Timer", "components": [rect([0.5, 1], [0.5, 1], [0.5, 1], [0, 
                                               "FillMethod": "Radial360", "FillOrigin": 1, "FillClockwise": False,
                                               "Color": "#6bbf59", "RaycastTarget": False}],
               "children": [label('Seconds', [-12, 4], [160, 100], 84, 'MiddleCenter')]},
-             label('Unit', [52, -14], [60, 60], 40, 'MiddleLeft', value='s')]}
+             label("Unit", [66, -14], [60, 60], 40, 'MiddleLeft', value='s')]}
 
-kills = {"name": "Kills", "components": [rect([0, 1], [0, 1], [0, 1], [40, -196], [330, 150])],
+kills = {"name": "Kills", "components": [rect([0, 1], [0, 1], [0, 1], [40, -240], [330, 150])],
          "children": [
-             image('Plate', 'Sprites/UI/PanelGlass', [0, 0], [330, 150], {"Type": "Sliced", "PreserveAspect": False}, amin=(0, 0), amax=(1, 1)),
+             image('Plate', 'Sprites/UI/PanelGlass', [0, 0], [0, 0], {"Type": "Sliced", "PreserveAspect": False}, amin=(0, 0), amax=(1, 1)),
              image('Skull', 'Sprites/UI/Spree/KillMark', [-105, 0], [96, 96]),
              label('Count', [50, 18], [200, 80], 64, 'MiddleCenter', value='0/0'),
              label('Caption', [50, -40], [200, 40], 30, 'MiddleCenter', key='KillingSpree_Kills', color='#d9d0ea')]}
 
-hearts = {"name": "Lifes", "components": [rect([1, 1], [1, 1], [1, 1], [-40, -196], [330, 150]),
+hearts = {"name": "Lifes", "components": [rect([1, 1], [1, 1], [1, 1], [-40, -240], [330, 150]),
                                           {"type": "UI_CharacterLifes", "heartPrefab": "Prefabs/UI/HUD/UI_Heart", "heartsParent": "#/Lifes/Row"}],
           "children": [
-              image('Plate', 'Sprites/UI/PanelGlass', [0, 0], [330, 150], {"Type": "Sliced", "PreserveAspect": False}, amin=(0, 0), amax=(1, 1)),
+              image('Plate', 'Sprites/UI/PanelGlass', [0, 0], [0, 0], {"Type": "Sliced", "PreserveAspect": False}, amin=(0, 0), amax=(1, 1)),
               {"name": "Row", "components": [rect([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [0, 14], [260, 100]),
                                              {"type": "HorizontalLayoutGroup", "Spacing": 16, "ChildAlignment": "MiddleCenter",
                                               "ChildForceExpandWidth": False, "ChildForceExpandHeight": False}]},
@@ -201,12 +201,12 @@ def ground(night):
 # Two arenas. Every enemy point is in the wizard's straight line of fire, at a different height;
 # the hostage points stand off those lines, so a careful shot never needs a ricochet past them.
 ARENAS = {
-    'meadow': dict(night=False, ledges=[((3.6, -3.6), (2.6, 0.7)), ((2.4, 1.0), (2.4, 0.7)), ((3.8, 5.2), (2.4, 0.7)), ((-0.6, 4.4), (2.0, 0.7))],
-                   enemies=[(3.0, -3.25), (1.8, 1.35), (3.2, 5.55), (-1.0, 4.75), (4.6, -8.0)],
-                   hostages=[(4.4, -3.25), (3.1, 1.35), (1.6, -8.0)]),
-    'moonlit': dict(night=True, ledges=[((3.9, -2.2), (2.2, 0.7)), ((1.3, 2.6), (2.6, 0.7)), ((4.1, 6.6), (2.0, 0.7)), ((-1.4, 6.8), (1.8, 0.7)), ((4.4, 2.0), (1.2, 0.7))],
-                    enemies=[(3.3, -1.85), (0.6, 2.95), (3.6, 6.95), (-1.7, 7.15), (4.5, -8.0), (4.4, 2.35)],
-                    hostages=[(4.6, -1.85), (1.9, 2.95), (2.0, -8.0)]),
+    'meadow': dict(night=False, ledges=[((3.6, -3.6), (2.6, 0.7)), ((2.4, 0.6), (2.4, 0.7)), ((3.9, 4.0), (2.2, 0.7)), ((0.0, -1.6), (1.6, 0.7)), ((-1.6, 3.0), (2.0, 0.7))],
+                   enemies=[(3.0, -3.25), (1.8, 0.95), (3.3, 4.35), (-0.2, -1.25), (4.6, -8.0)],
+                   hostages=[(1.2, -8.0), (-1.6, 3.35)]),
+    'moonlit': dict(night=True, ledges=[((4.0, -1.6), (2.0, 0.7)), ((1.0, 2.2), (2.2, 0.7)), ((4.2, 3.6), (1.8, 0.7)), ((1.8, -4.6), (1.6, 0.7)), ((-0.4, -0.2), (1.4, 0.7)), ((-2.0, 4.2), (1.8, 0.7))],
+                    enemies=[(3.5, -1.25), (0.45, 2.55), (3.8, 3.95), (1.5, -4.25), (-0.6, 0.15)],
+                    hostages=[(-2.0, 4.55), (2.5, -8.0)]),
 }
 
 
