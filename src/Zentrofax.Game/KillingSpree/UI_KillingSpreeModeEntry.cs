@@ -1,0 +1,67 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>
+/// The rampage's card on the menu's Modes tab: locked until the campaign's first world is
+/// finished, then it opens the rampage's level picker. Its "new" tag shows from the unlock until
+/// the player first opens the mode.
+/// </summary>
+public class UI_KillingSpreeModeEntry : Component
+{
+    /// <summary>The campaign world whose last level unlocks the rampage.</summary>
+    public const int UNLOCKING_WORLD = 1;
+
+    public GameObject? newTag;
+
+    public GameObject? lockedGroup;
+
+    public GameObject? playGroup;
+
+    public MainMenuController? mainMenu;
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>True once the last level of the unlocking world has been finished (won or skipped).</summary>
+    public static bool IsUnlocked()
+    {
+        var data = GameModeDataManager.instance?.GetGameModeData(GameMode.Standard);
+        var progress = GameProgress.instance?.GetProgress(GameMode.Standard);
+        if (data is null || progress is null)
+        {
+            return false;
+        }
+        var levels = data.GetWorldLevels(UNLOCKING_WORLD);
+        if (levels.Count == 0)
+        {
+            return false;
+        }
+        var last = levels[levels.Count - 1].absoluteLevelId;
+        // Finishing a level unlocks the next one: the level after the world's last is open.
+        return !progress.GetLevelStatus(last + 1).isLocked;
+    }
+
+    public void Refresh()
+    {
+        var unlocked = IsUnlocked();
+        lockedGroup?.SetActive(!unlocked);
+        playGroup?.SetActive(unlocked);
+        newTag?.SetActive(unlocked && (UserPreferences.instance?.playerData.showNewTagOnKillingSpreeGameMode ?? false));
+    }
+
+    public void OnPlayPressed()
+    {
+        if (!IsUnlocked())
+        {
+            return;
+        }
+        if (UserPreferences.instance is { } prefs && prefs.playerData.showNewTagOnKillingSpreeGameMode)
+        {
+            prefs.playerData.showNewTagOnKillingSpreeGameMode = false;
+            prefs.Save();
+        }
+        Refresh();
+        var menu = mainMenu ?? FindObjectOfType<MainMenuController>();
+        menu?.OpenLevelPicker(GameMode.KillingSpree);
+    }
+}
