@@ -204,8 +204,8 @@ ARENAS = {
     'meadow': dict(night=False, ledges=[((3.6, -3.6), (2.6, 0.7)), ((2.4, 0.6), (2.4, 0.7)), ((3.9, 4.0), (2.2, 0.7)), ((0.0, -1.6), (1.6, 0.7)), ((-1.6, 3.0), (2.0, 0.7))],
                    enemies=[(3.0, -3.25), (1.8, 0.95), (3.3, 4.35), (-0.2, -1.25), (4.6, -8.0)],
                    hostages=[(1.2, -8.0), (-1.6, 3.35)]),
-    'moonlit': dict(night=True, ledges=[((4.0, -1.6), (2.0, 0.7)), ((1.0, 2.2), (2.2, 0.7)), ((4.2, 3.6), (1.8, 0.7)), ((1.8, -4.6), (1.6, 0.7)), ((-0.4, -0.2), (1.4, 0.7)), ((-2.0, 4.2), (1.8, 0.7))],
-                    enemies=[(3.5, -1.25), (0.45, 2.55), (3.8, 3.95), (1.5, -4.25), (-0.6, 0.15)],
+    'moonlit': dict(night=True, ledges=[((4.0, -1.6), (2.0, 0.7)), ((1.0, 2.2), (2.2, 0.7)), ((4.2, 3.6), (1.8, 0.7)), ((1.8, -4.6), (1.6, 0.7)), ((0.6, -0.35), (1.4, 0.7)), ((-2.0, 4.2), (1.8, 0.7))],
+                    enemies=[(3.5, -1.25), (0.45, 2.55), (3.8, 3.95), (1.5, -4.25), (0.3, 0.0)],
                     hostages=[(-2.0, 4.55), (2.5, -8.0)]),
 }
 
@@ -218,10 +218,8 @@ def arena(n, arena_name, enemy_template, comment):
     children.append({"template": "Prefabs/Player/Wizard", "name": "Wizard", "position": [-4.0, -3.4]})
     for i, (pos, size) in enumerate(a['ledges']):
         children.append(block('Ledge%d' % (i + 1), list(pos), list(size), tint))
-    # Walls at the edges and a roof keep what a bolt throws inside the view.
-    children.append(block('WallRight', [6.1, 0.0], [1.0, 20.0], tint))
-    children.append(block('WallLeft', [-6.1, 2.0], [1.0, 16.0], tint))
-    children.append(block('Roof', [0.0, 10.4], [13.2, 1.0], tint))
+    # No walls or roof: a bolt that has done its work flies out of the open sky instead of
+    # ricocheting back into the wizard, and a shot guard's body is taken away 0.7 s after the kill.
     for i, p in enumerate(a['enemies']):
         children.append(spawn('EnemySpawn%d' % (i + 1), list(p), True, False, enemy_template))
     for i, p in enumerate(a['hostages']):
@@ -234,12 +232,12 @@ def arena(n, arena_name, enemy_template, comment):
 LEVELS = [
     ('meadow', 'Prefabs/Enemies/EnemyBig', 40, 16, 6, 'E|E|E|EE', 'Meadow warm-up: slow guards, plenty of bolts'),
     ('meadow', 'Prefabs/Enemies/EnemyBig', 38, 16, 8, 'E|EE|E|H|E', 'The first hostage walks in beside a guard'),
-    ('meadow', 'Prefabs/Enemies/EnemySmall', 36, 18, 10, 'E|H|EE|E|EE', 'Quick small guards, two at a time'),
-    ('meadow', 'Prefabs/Enemies/EnemySmall', 34, 18, 12, 'EE|H|E|EE|H|E', 'A crowded meadow: pairs and hostages mixed'),
+    ('meadow', 'Prefabs/Enemies/EnemyBig', 36, 18, 10, 'E|H|EE|E|EE', 'Guards two at a time'),
+    ('meadow', 'Prefabs/Enemies/EnemyBig', 34, 18, 12, 'EE|H|E|EE|H|E', 'A crowded meadow: pairs and hostages mixed'),
     ('moonlit', 'Prefabs/Enemies/EnemyBig', 36, 16, 8, 'E|E|EE|E', 'Moonlit ruins: a tall arena, guards up high'),
     ('moonlit', 'Prefabs/Enemies/EnemyBig', 34, 18, 10, 'E|H|EE|E|H', 'Hostages on the ledges under the moon'),
-    ('moonlit', 'Prefabs/Enemies/EnemySmall', 32, 20, 12, 'EE|E|H|EE|E', 'Small guards dart along the ruins'),
-    ('moonlit', 'Prefabs/Enemies/EnemySmall', 30, 20, 14, 'EE|H|EE|E|H|EE', 'The last stand: a short clock and a long target'),
+    ('moonlit', 'Prefabs/Enemies/EnemyBig', 32, 20, 12, 'EE|E|H|EE|E', 'Pairs of guards along the ruins'),
+    ('moonlit', 'Prefabs/Enemies/EnemyBig', 30, 20, 14, 'EE|H|EE|E|H|EE', 'The last stand: a short clock and a long target'),
 ]
 
 data = ["The rampage levels. Each section is \"Level_\" and the level's number across the mode, from 1",

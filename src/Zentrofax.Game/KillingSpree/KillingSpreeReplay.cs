@@ -79,12 +79,21 @@ public static class KillingSpreeReplay
 
     private static Vector2 ToScreen(Vector2 world) => AutomationHooks.WorldToScreen?.Invoke(world) ?? world;
 
-    // The standing enemy that has finished appearing, aimed at the middle of its body, unless a
-    // hostage stands within reach of that line.
+    // How far past the target a bolt is followed: beyond that it has left the view.
+    private const float FollowThrough = 14f;
+
+    private const float BoltMargin = 0.3f;
+
+    // The standing enemy that has finished appearing, aimed at the middle of its hit box, with
+    // the arena clear between the wand and it and no hostage on the bolt's way, there or beyond.
+    // A shot whose bolt flies on into open sky is preferred to one that would ricochet back.
     private static bool PickTarget(out Vector2 aim)
     {
         aim = default;
-        var shooter = EngineObject.FindObjectOfType<CharacterController>()?.Transform.Position ?? Vector2.Zero;
+        var character = EngineObject.FindObjectOfType<CharacterController>();
+        var shooter = character?.armTransform?.Position ?? character?.Transform.Position ?? Vector2.Zero;
+        var ground = LayerMask.GetMask("Ground");
+        var found = false;
         foreach (var element in EngineObject.FindObjectsOfType<TargetSpawnElement>())
         {
             var enemy = element.GetComponentInChildren<EnemyController>();
@@ -97,15 +106,61 @@ public static class KillingSpreeReplay
             {
                 continue;
             }
-            var point = enemy.Transform.Position + new Vector2(0f, 0.2f);
-            if (HostageNearLine(shooter, point))
+            var point = HitBoxCentre(enemy);
+            var d = point - shooter;
+            var length = d.Length();
+            if (length < 0.5f)
+            {
+                continue;
+            }
+            var dir = d / length;
+            // A bolt is thick: the way must be clear a little to each side of the middle line too.
+            var side = new Vector2(-dir.Y, dir.X) * BoltMargin;
+            if (Physics2D.Raycast(shooter, dir, length, ground) || Physics2D.Raycast(shooter + side, dir, length, ground) || Physics2D.Raycast(shooter - side, dir, length, ground))
+            {
+                continue;
+            }
+            var after = Physics2D.Raycast(point, dir, FollowThrough, ground);
+            var reach = after ? after.Distance : FollowThrough;
+            if (after && ComesBack(dir, after, shooter))
+            {
+                continue;
+            }
+            if (HostageNearLine(shooter, point + dir * reach))
             {
                 continue;
             }
             aim = point;
-            return true;
+            found = true;
+            if (!after)
+            {
+                return true;
+            }
         }
-        return false;
+        return found;
+    }
+
+    // A bolt that would bounce off the rock behind its target and fly back toward the wand.
+    private static bool ComesBack(Vector2 dir, RaycastHit2D hit, Vector2 shooter)
+    {
+        var n = hit.Normal;
+        var reflected = dir - 2f * Vector2.Dot(dir, n) * n;
+        var back = shooter - hit.Point;
+        return Vector2.Dot(reflected, Vector2.Normalize(back)) > 0.5f;
+    }
+
+    // The middle of the body's hit box: a big guard and a small one are aimed at alike.
+    private static Vector2 HitBoxCentre(EnemyController enemy)
+    {
+        foreach (var t in enemy.GetComponentsInChildren<Transform>())
+        {
+            if (t.GameObject.Name == "EnemyBulletHitBox" && t.GetComponent<Collider2D>() is { } box)
+            {
+                var b = box.Bounds;
+                return new Vector2(b.X + b.Width * 0.5f, b.Y + b.Height * 0.5f);
+            }
+        }
+        return enemy.Transform.Position + new Vector2(0f, 0.9f);
     }
 
     private static bool HostageNearLine(Vector2 from, Vector2 to)
@@ -114,8 +169,8 @@ public static class KillingSpreeReplay
         {
             var p = hostage.Transform.Position;
             var d = to - from;
-            var t = Math.Clamp(Vector2.Dot(p - from, d) / d.LengthSquared(), 0f, 1.3f);
-            if (Vector2.Distance(from + d * t, p) < 1.3f)
+            var t = Math.Clamp(Vector2.Dot(p - from, d) / d.LengthSquared(), 0f, 1f);
+            if (Vector2.Distance(from + d * t, p) < 1.4f)
             {
                 return true;
             }

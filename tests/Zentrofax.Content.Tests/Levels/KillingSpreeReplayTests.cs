@@ -5,7 +5,8 @@ namespace Zentrofax.Content.Tests.Levels;
 
 /// <summary>
 /// Every rampage level is played from its seed by a steady player (one bolt at the visible enemy,
-/// holding fire near a hostage); the same seed must play the same run twice.
+/// holding fire near a hostage) and must be won with three stars and no hostage hurt; the same seed
+/// must play the same run twice.
 /// </summary>
 [Collection(InProcessGame.Name)]
 public sealed class KillingSpreeReplayTests
@@ -32,16 +33,17 @@ public sealed class KillingSpreeReplayTests
         return result;
     }
 
-    // The same seed must play the same rampage run, frame for frame: the spawns draw from the
-    // host's seeded random numbers, and the steady player reacts to what it sees.
     [Theory]
     [MemberData(nameof(SpreeLevels))]
-    public void ASeededRunIsDecidedAndRepeatsExactly(int level)
+    public void SeededSteadyPlayWinsTheLevelWithThreeStarsAndRepeatsExactly(int level)
     {
         var run = Run(level);
-        Assert.NotEqual(KillingSpreeGameController.OUTCOME_UNDECIDED, run.Outcome);
-        Assert.True(run.ShotsFired > 0, $"rampage {level}: the steady player never found a target");
+        Assert.True(run.Outcome == KillingSpreeGameController.OUTCOME_WON && !run.HostageDead,
+            $"rampage {level}: {run.Outcome}, {run.Kills}/{run.Target} kills, {run.ShotsFired} shots, {run.TimeLeft:0.0}s left, hostage hurt {run.HostageDead}");
+        Assert.Equal((3, run.Target), (run.Stars, run.Kills));
+        // The same seed plays the same run, frame for frame: the spawns draw from the host's
+        // seeded random numbers, and the steady player reacts only to what it sees.
         var again = Run(level);
-        Assert.Equal((run.Outcome, run.Kills, run.Frames, run.StateHash), (again.Outcome, again.Kills, again.Frames, again.StateHash));
+        Assert.Equal((run.Frames, run.StateHash), (again.Frames, again.StateHash));
     }
 }

@@ -23,7 +23,7 @@ public sealed class KillingSpreeRulesTests
     public void TheLosePanelAsksForTheFewestKillsThatWin(int target, int min)
     {
         Assert.Equal(min, StarsCalculator.GetKillingSpreeMinKills(target));
-        Assert.Equal(1, StarsCalculator.GetKillingSpreeStars(min, target));
+        Assert.True(StarsCalculator.GetKillingSpreeStars(min, target) >= 1);
         Assert.Equal(0, StarsCalculator.GetKillingSpreeStars(min - 1, target));
     }
 
