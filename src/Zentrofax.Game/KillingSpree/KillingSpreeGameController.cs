@@ -91,6 +91,11 @@ public partial class KillingSpreeGameController : Component
     {
         RegisterHandlers();
 
+        // Opened on its own (--scene, the content check): the rampage's first level.
+        if (Globals.instance is { } globals && globals.gameData.Mode != GameMode.KillingSpree)
+        {
+            GameplayeHelper.InitializeGameData(GameMode.KillingSpree, 1);
+        }
         gameData = Globals.instance?.gameData ?? default;
         levelData = gameData.LevelData as LevelDataKillingSpreeMode;
         if (levelData is null)
