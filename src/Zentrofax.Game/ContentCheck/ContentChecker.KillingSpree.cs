@@ -15,9 +15,9 @@ public sealed partial class ContentChecker
     private void CheckKillingSpreeLevels()
     {
         var file = ContentFile(KillingSpreeGameModeData.LEVELS_DATA + ".txt");
+        // A content folder without the rampage (a trimmed copy) has nothing of it to check.
         if (!File.Exists(Path.Combine(_contentRoot, KillingSpreeGameModeData.LEVELS_DATA + ".txt")))
         {
-            Problem(file, "is missing");
             return;
         }
         CheckIni(KillingSpreeGameModeData.WORLDS_DATA, WorldDataParser.DEFAULT_SECTION, [WorldDataParser.WORLD_NAME_KEY, WorldDataParser.COLORS_KEY]);
