@@ -263,3 +263,74 @@ write_text('WorldsData_KillingSpree.txt', '\n'.join([
     "",
     "[World_1]", "worldName = SpreeWorldName_1", "worldColor = 6BBF59,F2A65A,2E6B3A", "",
     "[World_2]", "worldName = SpreeWorldName_2", "worldColor = 6A78C8,E9ECFF,2B2F5E", ""]))
+
+# ---------------------------------------------------------------- mode unlocked panels
+
+
+def r(amin, amax, pos, size):
+    return {"type": "RectTransform", "AnchorMin": amin, "AnchorMax": amax, "Pivot": [0.5, 0.5], "AnchoredPosition": pos, "SizeDelta": size}
+
+
+def words(name, key, pos, size, font, color='#ffffff'):
+    return {"name": name, "components": [r([0.5, 1], [0.5, 1], pos, size),
+            {"type": "Text", "Value": key, "FontSize": font, "Alignment": "MiddleCenter", "Color": color, "RaycastTarget": False,
+             "BestFit": True, "BestFitMinSize": 24, "BestFitMaxSize": font, "Effect": "Outline", "EffectColor": OUTLINE, "EffectDistance": [4, 4]},
+            {"type": "UI_TextKey", "sectionName": key}]}
+
+
+def button(name, sprite, key, pos, size, target, call):
+    return {"name": name, "components": [r([0.5, 1], [0.5, 1], pos, size), {"type": "Image", "Sprite": sprite, "Type": "Sliced"},
+                                         {"type": "Button", "DisabledColor": "#ffffff"},
+                                         {"type": "UI_ButtonEvent", "OnClick": [{"target": target, "call": call}]}],
+            "children": [{"name": "Label", "components": [r([0, 0], [1, 1], [0, 10], [-60, -50]),
+                          {"type": "Text", "Value": key, "FontSize": 54, "Alignment": "MiddleCenter", "Color": "#ffffff", "RaycastTarget": False,
+                           "BestFit": True, "BestFitMinSize": 24, "BestFitMaxSize": 54, "Effect": "Outline", "EffectColor": OUTLINE, "EffectDistance": [4, 4]},
+                          {"type": "UI_TextKey", "sectionName": key}]}]}
+
+
+def picture(name, sprite, pos, size):
+    return {"name": name, "components": [r([0.5, 1], [0.5, 1], pos, size), {"type": "Image", "Sprite": sprite, "RaycastTarget": False, "PreserveAspect": True}]}
+
+
+dim = {"name": "Dim", "components": [r([0, 0], [1, 1], [0, 0], [0, 0]), {"type": "Image", "Sprite": "Sprites/UI/Dim", "Color": "#1b1424d8"}]}
+back = {"name": "Back", "components": [r([0, 0], [1, 1], [0, 0], [0, 0]), {"type": "Image", "Sprite": "Sprites/UI/PanelGlass", "Type": "Sliced", "RaycastTarget": False}]}
+ribbon = {"name": "Ribbon", "components": [r([0.5, 1], [0.5, 1], [0, 10], [900, 200]), {"type": "Image", "Sprite": "Sprites/UI/Ribbon", "Type": "Sliced", "RaycastTarget": False}],
+          "children": [{"name": "Title", "components": [r([0, 0], [1, 1], [0, 18], [-240, -70]),
+                        {"type": "Text", "Value": "ModeUnlock_Title", "FontSize": 62, "Alignment": "MiddleCenter", "Color": "#ffffff", "RaycastTarget": False,
+                         "BestFit": True, "BestFitMinSize": 24, "BestFitMaxSize": 62, "Effect": "Outline", "EffectColor": OUTLINE, "EffectDistance": [4, 4]},
+                        {"type": "UI_TextKey", "sectionName": "ModeUnlock_Title"}]}]}
+P = "ModeUnlockedPanelController."
+write('Prefabs/UI/ModeUnlocked/ModeUnlockedPanel_KillingSpree.json', {
+    "name": "ModeUnlockedPanel_KillingSpree",
+    "components": [{"type": "RectTransform"}, {"type": "CanvasScaler"}, {"type": "Canvas", "SortOrder": 95}, {"type": "CanvasGroup"},
+                   {"type": "CanvasPanelAnimation", "content": "#/Content", "hidedAnchoredPosition": [0, -160], "visibleAnchoredPosition": [0, 0],
+                    "fadeInEaseType": "OutBack", "fadeOutEaseType": "InQuad", "animationTime": 0.45, "delay": 0.05, "ignoreTimeScale": True, "destroyOnHide": True},
+                   {"type": "ModeUnlockedPanelController", "ModeFinished": "KillingSpree", "tutorialPanelPrefab": "Prefabs/UI/ModeUnlocked/TutorialPanel_KillingSpree"}],
+    "children": [dim, {"name": "Content", "components": [r([0.5, 0.5], [0.5, 0.5], [0, 0], [960, 1260])],
+                       "children": [back, ribbon,
+                                    picture('Picture', 'Sprites/UI/Spree/ModePicture', [0, -400], [420, 420]),
+                                    words('Name', 'KillingSpree_Title', [0, -680], [820, 100], 80, '#ffe066'),
+                                    words('Text', 'ModeUnlock_Text', [0, -810], [840, 150], 46),
+                                    button('Try', 'Sprites/UI/ButtonGreen', 'ModeUnlock_Try', [0, -1010], [760, 170], '#/', P + 'OnHowToPlayButtonPressed'),
+                                    button('Later', 'Sprites/UI/ButtonBlue', 'ModeUnlock_Later', [0, -1170], [520, 130], '#/', P + 'OnBackAction')]}]},
+    'The rampage has opened: its picture, what it is, "Try it" (the rules, then the menu) and "Later"')
+
+T = "KillingSpreeModeUnlockedPanelController."
+rules = [('Sprites/UI/Spree/KillMark', 'SpreeTutorial_Kill'), ('Sprites/UI/Spree/ModePicture', 'SpreeTutorial_Clock'),
+         ('Sprites/UI/HostageBubble', 'SpreeTutorial_Hostage'), ('Sprites/UI/IconHeart', 'SpreeTutorial_Lives')]
+rows = []
+for i, (spr, key) in enumerate(rules):
+    y = -300 - i * 190
+    rows.append(picture('Icon%d' % (i + 1), spr, [-330, y], [140, 140]))
+    t = words('Rule%d' % (i + 1), key, [90, y], [640, 160], 42)
+    t["components"][1]["Alignment"] = "MiddleLeft"
+    rows.append(t)
+write('Prefabs/UI/ModeUnlocked/TutorialPanel_KillingSpree.json', {
+    "name": "TutorialPanel_KillingSpree",
+    "components": [{"type": "RectTransform"}, {"type": "CanvasScaler"}, {"type": "Canvas", "SortOrder": 96},
+                   {"type": "KillingSpreeModeUnlockedPanelController", "backgroundImage": "#/Dim", "tutorialPanel": "#/Card"}],
+    "children": [dim, {"name": "Card", "components": [r([0.5, 0.5], [0.5, 0.5], [0, 0], [960, 1340])],
+                       "children": [back, json.loads(json.dumps(ribbon).replace('ModeUnlock_Title', 'SpreeTutorial_Title'))] + rows + [
+                           button('Go', 'Sprites/UI/ButtonGreen', 'SpreeTutorial_Go', [0, -1100], [760, 170], '#/', T + 'OnSaveKillingSpreeButtonPressed'),
+                           button('Close', 'Sprites/UI/ButtonBlue', 'SpreeTutorial_Close', [0, -1260], [520, 120], '#/', T + 'OnCloseButtonPressed')]}]},
+    'How the rampage plays: four rules with their pictures; "Let\'s go" heads for the menu, "Close" just closes')
