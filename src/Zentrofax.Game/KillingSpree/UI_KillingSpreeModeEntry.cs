@@ -20,7 +20,14 @@ public class UI_KillingSpreeModeEntry : Component
 
     public MainMenuController? mainMenu;
 
-    protected override void OnEnable() => Refresh();
+    /// <summary>The tab's "more modes soon" card: the rampage's card takes its place.</summary>
+    public GameObject? replacedCard;
+
+    protected override void OnEnable()
+    {
+        replacedCard?.SetActive(false);
+        Refresh();
+    }
 
     /// <summary>True once the last level of the unlocking world has been finished (won or skipped).</summary>
     public static bool IsUnlocked()
