@@ -68,6 +68,9 @@ public class UI_KillingSpreeModeEntry : Component
             prefs.Save();
         }
         Refresh();
+        // The picker opens over the menu's main panel, as the campaign's does: the Modes card
+        // slides away first, so the picker is not drawn under it.
+        FindObjectOfType<BotMenuBehaviour>()?.SingleButtonPressed();
         var menu = mainMenu ?? FindObjectOfType<MainMenuController>();
         menu?.OpenLevelPicker(GameMode.KillingSpree);
     }
