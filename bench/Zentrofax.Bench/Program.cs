@@ -15,13 +15,16 @@ public static class Program
     private const int WarmFrames = 300;
     private const int MeasuredFrames = 1000;
     private const double FrameBudgetMs = 1000.0 / 60.0;
-    private const int RecopyEvery = 25;
-    private const int SettleSteps = 3;
+    // A fresh copy of a world spends its first steps finding contacts and warming its caches (it
+    // allocates for about ten); both sides are timed only well past that, in the same steps.
+    private const int RecopyEvery = 60;
+    private const int SettleSteps = 20;
 
     public static int Main(string[] args)
     {
         string? jsonPath = null;
         var allocSites = false;
+        var flightOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json" && i + 1 < args.Length)
@@ -32,9 +35,13 @@ public static class Program
             {
                 allocSites = true;
             }
+            else if (args[i] == "--flight")
+            {
+                flightOnly = true;
+            }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight)");
                 return 2;
             }
         }
@@ -47,13 +54,20 @@ public static class Program
             {
                 return PrintAllocationSites(dataDir);
             }
-            StartUp(figures, dataDir);
+            if (flightOnly)
+            {
+                CampaignFlight(figures, dataDir);
+                return 0;
+            }
+            StartUp(figures);
+            WindowFrame(figures);
             PhysicsOverhead(figures, dataDir);
             PhysicsOverheadScene(figures, dataDir);
             FrameCost(figures, dataDir);
             LevelOneAllocations(figures, dataDir);
             SpreeFrames(figures, dataDir);
             Loading(figures, dataDir);
+            CampaignFlight(figures, dataDir);
             Determinism(figures, dataDir);
         }
         finally
@@ -66,7 +80,9 @@ public static class Program
             {
             }
         }
-        var summary = string.Join(", ", figures.Select(kv => $"{kv.Key}={Format(kv.Value)}"));
+        var summary = string.Join(", ", figures.Select(kv => Goals.TryGetValue(kv.Key, out var goal)
+            ? $"{kv.Key}={Format(kv.Value)}{Verdict(kv.Value, goal)}"
+            : $"{kv.Key}={Format(kv.Value)}"));
         Console.WriteLine("bench: " + summary);
         if (jsonPath is not null)
         {
@@ -74,6 +90,27 @@ public static class Program
         }
         return 0;
     }
+
+    /// <summary>The figures with a goal, each at most the value given; a figure of -1 was not measured.</summary>
+    private static readonly Dictionary<string, double> Goals = new(StringComparer.Ordinal)
+    {
+        ["window_menu_ratio"] = 1.5,
+        ["window_level10_ratio"] = 1.5,
+        ["startup_warm_beyond_ms"] = 500,
+        ["startup_first_launch_beyond_ms"] = 1000,
+        ["startup_longest_frame_ms"] = 100,
+        ["resident_mb_level10"] = 200,
+        ["alloc_bytes_per_frame_flight"] = 0,
+        ["physics_overhead_ratio"] = 1.15,
+        ["game_room_load_ms"] = 16,
+    };
+
+    private static string Verdict(object value, double goal) => value switch
+    {
+        double d when d < 0 || double.IsNaN(d) => " (not measured; goal " + Format(goal) + ")",
+        double d when d <= goal => " (goal " + Format(goal) + ", met)",
+        _ => " (goal " + Format(goal) + ", MISSED)",
+    };
 
     private static string Format(object v) => v switch
     {
@@ -92,33 +129,90 @@ public static class Program
         return new HeadlessHost(GameSetup.HostOptions(dataDir, seed: 7));
     }
 
-    /// <summary>Wall time from process start until the main menu is the active scene, in a headless run (its waits cost no wall time there).</summary>
-    private static void StartUp(Dictionary<string, object> figures, string dataDir)
+    /// <summary>
+    /// A real launch, three times each way: a fresh process of the program in a window, from its
+    /// start to a main menu that takes input, first with a new data folder (every picture
+    /// rasterised), then warm (the same folder, pictures cached). The game's own waits (1 s, two
+    /// 0.6 s dissolves) are 2.2 s of it.
+    /// </summary>
+    private static void StartUp(Dictionary<string, object> figures)
     {
-        // First launch: a fresh data folder, so every picture is rasterised and cached on the way.
-        var frames = 0;
-        using (var host = NewHost(dataDir))
+        var cold = new List<double>();
+        var warm = new List<double>();
+        var longest = 0.0;
+        var why = "";
+        for (var i = 0; i < 3; i++)
         {
-            host.LoadScene(GameSetup.FirstScene);
-            var reached = host.RunUntil(() => ++frames > 0 && SceneManager.GetActiveScene().Name == "MainMenu", 20f);
-            var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            if (!reached)
+            var dir = Directory.CreateTempSubdirectory("zentrofax-bench-launch-").FullName;
+            try
             {
-                Report(figures, "startup_to_menu_ms", -1.0, "start-up to main menu: the main menu was not reached");
-                return;
+                var first = WindowRuns.Run(["--bench-startup"], dir, out why);
+                var again = first is null ? null : WindowRuns.Run(["--bench-startup"], dir, out why);
+                if (first is null || again is null)
+                {
+                    break;
+                }
+                cold.Add(WindowRuns.Number(first, "startup_ms"));
+                warm.Add(WindowRuns.Number(again, "startup_ms"));
+                longest = Math.Max(longest, Math.Max(WindowRuns.Number(first, "longest_frame_ms"), WindowRuns.Number(again, "longest_frame_ms")));
             }
-            Report(figures, "startup_to_menu_ms", Math.Round(ms, 1), $"start-up to main menu, first launch (from process start, headless, {frames} frames; waits cost no wall time here): {ms:0} ms");
+            finally
+            {
+                TryDelete(dir);
+            }
         }
-        // A later launch finds the pictures cached on disk; the runtime is warm here, the files are read again.
-        Resources.ClearCache();
-        var t0 = Stopwatch.GetTimestamp();
-        using (var host = NewHost(dataDir))
+        if (cold.Count == 0)
         {
-            host.LoadScene(GameSetup.FirstScene);
-            host.RunUntil(() => SceneManager.GetActiveScene().Name == "MainMenu", 20f);
+            Report(figures, "startup_first_launch_beyond_ms", -1.0, $"start-up: not measured ({why})");
+            return;
         }
-        var warm = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        Report(figures, "startup_to_menu_cached_ms", Math.Round(warm, 1), $"start-up to main menu, pictures cached (new host to menu, in a warm process): {warm:0} ms");
+        var c = Median(cold) - PrescribedStartupMs;
+        var w = Median(warm) - PrescribedStartupMs;
+        Report(figures, "startup_first_launch_beyond_ms", Math.Round(c), $"start-up, first launch, process start to a menu taking input: median {Median(cold):0} ms of {cold.Count}, {c:0} ms beyond the prescribed 2.2 s (goal 1000)");
+        Report(figures, "startup_warm_beyond_ms", Math.Round(w), $"start-up, warm launch: median {Median(warm):0} ms, {w:0} ms beyond the prescribed 2.2 s (goal 500)");
+        Report(figures, "startup_longest_frame_ms", Math.Round(longest, 1), $"start-up: longest frame on the way to the menu {longest:0.0} ms (goal 100)");
+    }
+
+    private const double PrescribedStartupMs = 2200;
+
+    /// <summary>The program's window frame at 540 × 960: the main menu and level 10, each against an empty frame of the same window.</summary>
+    private static void WindowFrame(Dictionary<string, object> figures)
+    {
+        foreach (var (name, extra) in new (string, string[])[] { ("menu", []), ("level10", ["--level", "10"]) })
+        {
+            var dir = Directory.CreateTempSubdirectory("zentrofax-bench-window-").FullName;
+            try
+            {
+                var f = WindowRuns.Run(["--bench-window", "--window", "540x960", .. extra], dir, out var why);
+                if (f is null)
+                {
+                    Report(figures, $"window_{name}_ratio", -1.0, $"window frame, {name}: not measured ({why})");
+                    continue;
+                }
+                var ratio = WindowRuns.Number(f, "ratio");
+                Report(figures, $"window_{name}_frame_ms", WindowRuns.Number(f, "frame_ms"), $"window frame, {name} at 540x960 (drawn at {f.GetValueOrDefault("view")}): median {f.GetValueOrDefault("frame_ms")} ms (p99 {f.GetValueOrDefault("frame_p99_ms")}), engine {f.GetValueOrDefault("engine_ms")} ms, graphics {f.GetValueOrDefault("graphics_ms")} ms; empty frame {f.GetValueOrDefault("empty_ms")} ms");
+                Report(figures, $"window_{name}_ratio", ratio, $"window frame, {name}: {ratio:0.00}x an empty frame plus the engine's work (goal 1.5)");
+                if (name == "level10")
+                {
+                    Report(figures, "resident_mb_level10", WindowRuns.Number(f, "resident_mb"), $"resident memory in level 10, in the window: {f.GetValueOrDefault("resident_mb")} MB (managed heap {f.GetValueOrDefault("managed_mb")} MB; goal 200)");
+                }
+            }
+            finally
+            {
+                TryDelete(dir);
+            }
+        }
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 
     /// <summary>The stress room in steady play: everything has fallen once and the bolts keep it stirred.</summary>
@@ -176,12 +270,12 @@ public static class Program
             }
         }
         // What Aether itself allocates in the same steps: the part of the frame's garbage that is not ours.
-        var a0 = GC.GetAllocatedBytesForCurrentThread();
+        var a0 = GC.GetTotalAllocatedBytes(true);
         for (var i = 0; i < MeasuredFrames; i++)
         {
             bare.Step(0.02f);
         }
-        var bareAlloc = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)MeasuredFrames;
+        var bareAlloc = (GC.GetTotalAllocatedBytes(true) - a0) / (double)MeasuredFrames;
         var mo = Median(ours);
         var mt = Median(theirs);
         Report(figures, "physics_step_engine_ms", Math.Round(mo, 4), $"physics step, engine (stress level, {MeasuredFrames} steps, {bare.World.BodyList.Count} bodies, {bare.World.JointList.Count} joints): median {mo:0.000} ms");
@@ -227,7 +321,7 @@ public static class Program
         var ctx = host.Context;
         var times = new double[MeasuredFrames];
         var gen0 = GC.CollectionCount(0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetTotalAllocatedBytes(true);
         var refiredBefore = level.Refired;
         for (var i = 0; i < MeasuredFrames; i++)
         {
@@ -236,7 +330,7 @@ public static class Program
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             level.KeepFiring();
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = GC.GetTotalAllocatedBytes(true) - before;
         var collections = GC.CollectionCount(0) - gen0;
         var refired = level.Refired - refiredBefore;
         Array.Sort(times);
@@ -271,10 +365,10 @@ public static class Program
             for (var i = 0; i < MeasuredFrames; i++)
             {
                 var fired = level.Refired;
-                var b0 = GC.GetAllocatedBytesForCurrentThread();
+                var b0 = GC.GetTotalAllocatedBytes(true);
                 ctx.RunFrame(1f / 60f);
                 level.KeepFiring();
-                var b1 = GC.GetAllocatedBytesForCurrentThread();
+                var b1 = GC.GetTotalAllocatedBytes(true);
                 if (level.Refired == fired)
                 {
                     bytes += b1 - b0;
@@ -349,12 +443,12 @@ public static class Program
             ctx.RunFrame(1f / 60f);
         }
         var gen0 = GC.CollectionCount(0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetTotalAllocatedBytes(true);
         for (var i = 0; i < MeasuredFrames; i++)
         {
             ctx.RunFrame(1f / 60f);
         }
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
+        var perFrame = (GC.GetTotalAllocatedBytes(true) - before) / (double)MeasuredFrames;
         var collections = GC.CollectionCount(0) - gen0;
         Report(figures, "alloc_bytes_per_frame_level1", Math.Round(perFrame, 1), $"allocations, level 1 in the game room ({(tutorial is null ? "no" : "after its")} how-to-play panel, the wizard waiting to aim): {perFrame:0.0} bytes per frame");
         Report(figures, "gc_gen0_level1", collections, $"garbage collections (gen 0) during the level 1 frames: {collections}");
@@ -374,7 +468,7 @@ public static class Program
             ctx.RunFrame(1f / 60f);
         }
         var times = new double[MeasuredFrames];
-        var aimBefore = GC.GetAllocatedBytesForCurrentThread();
+        var aimBefore = GC.GetTotalAllocatedBytes(true);
         for (var i = 0; i < MeasuredFrames; i++)
         {
             input.SetPointer(cam.WorldToScreenPoint(AimPoint(i)), true);
@@ -382,7 +476,7 @@ public static class Program
             ctx.RunFrame(1f / 60f);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        var aiming = (GC.GetAllocatedBytesForCurrentThread() - aimBefore) / (double)MeasuredFrames;
+        var aiming = (GC.GetTotalAllocatedBytes(true) - aimBefore) / (double)MeasuredFrames;
         Array.Sort(times);
         var p99 = times[(int)(times.Length * 0.99)];
         Report(figures, "frame_level1_aiming_median_ms", Math.Round(times[times.Length / 2], 4), $"frame (level 1 while aiming): median {times[times.Length / 2]:0.000} ms = {times[times.Length / 2] / FrameBudgetMs:P1} of a 60 fps frame");
@@ -425,6 +519,15 @@ public static class Program
         }
         Thread.Sleep(500);
         PrintSites("level 1", sites.Take());
+        for (var n = 1; File.Exists(ContentPaths.Resolve($"Levels/Level{n}.json")); n++)
+        {
+            using var levelHost = NewHost(dataDir);
+            sites.Recording = true;
+            LevelFlight.Play(levelHost, n);
+            sites.Recording = false;
+        }
+        Thread.Sleep(500);
+        PrintSites("campaign levels played by their solutions", sites.Take());
         return 0;
     }
 
@@ -435,6 +538,57 @@ public static class Program
         {
             Console.WriteLine($"  {samples,6}  {type}");
         }
+    }
+
+    /// <summary>
+    /// Every campaign level played by its solution, twice: the first round pays what a process pays
+    /// once (the serializers' and the runtime's caches, the first kill's sounds); the second is
+    /// what a player meets level after level. Both are reported; the goal is on the second.
+    /// </summary>
+    private static void CampaignFlight(Dictionary<string, object> figures, string dataDir)
+    {
+        var first = new Dictionary<int, LevelFlight.Result>();
+        var levels = new List<int>();
+        for (var n = 1; File.Exists(ContentPaths.Resolve($"Levels/Level{n}.json")); n++)
+        {
+            levels.Add(n);
+        }
+        foreach (var n in levels)
+        {
+            using var host = NewHost(dataDir);
+            if (LevelFlight.Play(host, n) is { } r)
+            {
+                first[n] = r;
+            }
+        }
+        LevelFlight.Result? worst = null;
+        double worstFirst = 0, worstPhysics = 0, worstP99 = 0;
+        foreach (var n in levels)
+        {
+            using var host = NewHost(dataDir);
+            if (LevelFlight.Play(host, n) is not { } r)
+            {
+                continue;
+            }
+            var once = first.TryGetValue(n, out var f) ? f.BytesPerFrame : double.NaN;
+            Console.WriteLine($"  level {n}: frame with bolts flying median {r.MedianMs:0.000} ms, 99th percentile {r.P99Ms:0.000} ms; {r.BytesPerFrame:0.0} bytes per frame over {r.Frames} frames in flight (first play in the process {once:0.0}; Aether's own step {r.PhysicsBytesPerFrame:0.0}); {r.Casts} casts, {r.CastBytes / Math.Max(1, r.Casts)} bytes each; {r.Outcome}");
+            if (worst is null || r.BytesPerFrame > worst.Value.BytesPerFrame)
+            {
+                worst = r;
+            }
+            worstFirst = Math.Max(worstFirst, once);
+            worstPhysics = Math.Max(worstPhysics, r.PhysicsBytesPerFrame);
+            worstP99 = Math.Max(worstP99, r.P99Ms);
+        }
+        if (worst is not { } w)
+        {
+            Report(figures, "alloc_bytes_per_frame_flight", -1.0, "allocations with bolts flying: no campaign level could be played");
+            return;
+        }
+        Report(figures, "alloc_bytes_per_frame_flight", Math.Round(w.BytesPerFrame, 1), $"allocations with bolts flying and bodies falling, all threads, outside Aether's step, worst of {levels.Count} campaign levels (level {w.Level}): {w.BytesPerFrame:0.0} bytes per frame (goal 0)");
+        Report(figures, "alloc_bytes_per_frame_flight_first_play", Math.Round(worstFirst, 1), $"the same, each level's first play in the process (one-off caches included), worst level: {worstFirst:0.0} bytes per frame");
+        Report(figures, "frame_flight_p99_ms_worst", Math.Round(worstP99, 3), $"frame with bolts flying, campaign levels headless: worst level's 99th percentile {worstP99:0.000} ms = {worstP99 / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "alloc_bytes_per_frame_flight_physics", Math.Round(worstPhysics, 1), $"allocations inside Aether's own step with bolts flying, worst level: {worstPhysics:0.0} bytes per frame (the physics library's, reported apart)");
     }
 
     private static void Loading(Dictionary<string, object> figures, string dataDir)
@@ -457,6 +611,39 @@ public static class Program
         var inst = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         Report(figures, "level_load_ms", Math.Round(load, 2), $"level load: {largest} read and built in {load:0.0} ms");
         Report(figures, "level_instantiate_ms", Math.Round(inst, 2), $"level instantiate: {largest} in {inst:0.0} ms{(instance is null ? " (failed)" : "")}");
+        GameRoomLoad(figures, dataDir, largest);
+    }
+
+    /// <summary>
+    /// The whole game room as the player gets it: the scene with its HUD, panels and services, the
+    /// level in it, and its first frame, on the level with the largest template. Warm: the second
+    /// of two loads in the process, as every load after the first is.
+    /// </summary>
+    private static void GameRoomLoad(Dictionary<string, object> figures, string dataDir, string largest)
+    {
+        if (!int.TryParse(largest["Levels/Level".Length..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level))
+        {
+            return;
+        }
+        double load = 0, first = 0;
+        for (var round = 0; round < 2; round++)
+        {
+            using var host = NewHost(dataDir);
+            host.LoadScene(GameSetup.FirstScene);
+            host.Step(1);
+            if (!GameRoomStart.TrySelectLevel(level, out _))
+            {
+                return;
+            }
+            var t0 = Stopwatch.GetTimestamp();
+            host.LoadScene(GameController.GAME_ROOM_SCENE);
+            var t1 = Stopwatch.GetTimestamp();
+            host.Step(1);
+            var t2 = Stopwatch.GetTimestamp();
+            load = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            first = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        }
+        Report(figures, "game_room_load_ms", Math.Round(load + first, 2), $"game room with level {level}, warm: scene and level built in {load:0.0} ms, first frame {first:0.0} ms, {load + first:0.0} ms in all (goal 16)");
     }
 
     private static string? LargestLevel()

@@ -40,6 +40,12 @@ public sealed class CommandLine
 
     public bool CheckContent { get; private set; }
 
+    /// <summary>Measure the window's frame (engine and graphics apart, against an empty frame), print it and exit.</summary>
+    public bool BenchWindow { get; private set; }
+
+    /// <summary>Measure the time from process start to a main menu that takes input, print it and exit.</summary>
+    public bool BenchStartup { get; private set; }
+
     /// <summary>A sound definition to render to a WAV file, then exit.</summary>
     public (string Name, string File)? RenderSound { get; private set; }
 
@@ -74,6 +80,8 @@ public sealed class CommandLine
           --fullscreen           start full screen (F11 toggles)
           --screenshot FILE      save a PNG of the last frame when the run ends
           --check-content        check every sound, text, template and sprite, then exit
+          --bench-window         measure the window's frame (engine, graphics, empty frame), print, exit
+          --bench-startup        measure process start to a main menu taking input, print, exit
           --render-sound NAME FILE.wav
                                  render the sound definition NAME to a WAV file, then exit
           --verbose              print every log line, not only warnings and errors
@@ -201,6 +209,12 @@ public sealed class CommandLine
                 case "--check-content":
                     c.CheckContent = true;
                     break;
+                case "--bench-window":
+                    c.BenchWindow = true;
+                    break;
+                case "--bench-startup":
+                    c.BenchStartup = true;
+                    break;
                 case "--render-sound":
                     c.RenderSound = (Value(), Value());
                     break;
@@ -221,6 +235,10 @@ public sealed class CommandLine
                 default:
                     throw new CommandLineException($"unknown flag '{flag}'");
             }
+        }
+        if ((c.BenchWindow || c.BenchStartup) && c.Headless)
+        {
+            throw new CommandLineException("--bench-window and --bench-startup measure the window; they can't run --headless");
         }
         if (c.PlaySolution && c.Level is null)
         {

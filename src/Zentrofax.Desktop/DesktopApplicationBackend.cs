@@ -15,6 +15,9 @@ internal sealed class DesktopApplicationBackend : ApplicationBackend
 
     public bool WindowOpen { get; set; }
 
+    /// <summary>While the window's frame is measured, frames run as fast as they can whatever the game asks.</summary>
+    public bool Uncapped { get; set; }
+
     public override SystemLanguage SystemLanguage => _language;
 
     public override string Version => typeof(DesktopApplicationBackend).Assembly.GetName().Version is { } v
@@ -25,7 +28,7 @@ internal sealed class DesktopApplicationBackend : ApplicationBackend
 
     public override void SetTargetFrameRate(int fps)
     {
-        if (WindowOpen)
+        if (WindowOpen && !Uncapped)
         {
             Raylib.SetTargetFPS(Math.Max(fps, 0));
         }

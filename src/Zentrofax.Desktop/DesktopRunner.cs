@@ -16,6 +16,13 @@ internal static class DesktopRunner
     /// <summary>A frame longer than this (a dragged window, a debugger stop) counts as this long.</summary>
     private const float LongestFrame = 0.25f;
 
+    /// <summary>The sprite folders the loading screen and the main menu draw from, in the order they are first needed.</summary>
+    private static readonly string[] StartupSpriteFolders =
+    [
+        "Sprites/UI/Menu", "Sprites/Skins/Hats", "Sprites/Skins/Previews", "Sprites/Skins/Wands", "Sprites/UI/Options",
+        "Sprites/UI/Picker", "Sprites/Common", "Sprites/UI", "Sprites/UI/Shop", "Sprites/Characters/Wizard",
+    ];
+
     public static int Run(CommandLine cl, AutomationScript? script)
     {
         if (!DisplayProbe.HasDisplay())
@@ -28,11 +35,14 @@ internal static class DesktopRunner
             Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
             return 1;
         }
+        // While the window opens and the loading screen waits, worker threads fill the picture cache,
+        // the start-up's folders first, so no frame on the way to the menu rasterises.
+        SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
         var ctx = new EngineContext(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
         DesktopWindow? window;
         try
         {
-            window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight);
+            window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight, WindowBench.WantsVSync(cl));
         }
         finally
         {
@@ -43,7 +53,7 @@ internal static class DesktopRunner
             Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
             return 1;
         }
-        var backend = new DesktopApplicationBackend { WindowOpen = true };
+        var backend = new DesktopApplicationBackend { WindowOpen = true, Uncapped = !WindowBench.WantsVSync(cl) };
         var previousBackend = Application.Backend;
         Application.Backend = backend;
         using var renderer = new DrawListRenderer();
@@ -82,10 +92,17 @@ internal static class DesktopRunner
             }
             SceneManager.LoadScene(scene);
             var runner = script is null ? null : AutomationRunner.Start(ctx, script);
-            RunLoop(cl, ctx, window, renderer, backend, audio, runner);
+            var bench = WindowBench.For(cl);
+            RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench);
+            if (bench is not null)
+            {
+                bench.Finish(window);
+                ctx.ExitNormally();
+                return bench.ExitCode;
+            }
             // The window closed, Quit was asked, or the run's length ran out: the one way out saves what changed.
             ctx.ExitNormally();
-            var ok = cl.ScreenshotFile is null || window.SaveScreenshot(cl.ScreenshotFile);
+            var ok = cl.ScreenshotFile is null || window.SaveScreenshot(cl.ScreenshotFile, renderer, ctx.DrawList);
             ok &= Program.WriteReport(cl, ctx);
             if (runner?.Error is { } error)
             {
@@ -109,7 +126,7 @@ internal static class DesktopRunner
         }
     }
 
-    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, RaylibAudioOutput? audio, AutomationRunner? runner)
+    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, RaylibAudioOutput? audio, AutomationRunner? runner, WindowBench? bench)
     {
         var input = new DesktopInput();
         var overlay = new FrameTimeOverlay();
@@ -150,6 +167,7 @@ internal static class DesktopRunner
             {
                 PhysicsDebugView.Draw(ctx.DrawList, WorldToScreen, cam.PixelsPerUnit);
             }
+            var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             window.RenderView(renderer, ctx.DrawList);
             if (DesktopKeys.FrameTimeOverlay)
             {
@@ -164,6 +182,14 @@ internal static class DesktopRunner
             }
             frames++;
             seconds += dt;
+            if (bench is not null)
+            {
+                bench.Frame(System.Diagnostics.Stopwatch.GetElapsedTime(workStart, drawStart).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
+                if (bench.Done)
+                {
+                    break;
+                }
+            }
         }
         AutomationHooks.Screenshot = null;
         if (shotsFailed > 0)

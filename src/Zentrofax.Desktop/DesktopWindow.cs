@@ -1,14 +1,17 @@
 using Raylib_cs;
 using Zentrofax.Engine;
 using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Zentrofax.Desktop;
 
 /// <summary>
-/// The window and the game view inside it. The game draws at its full reference size into a
-/// render texture; presenting scales that texture into the letterbox of whatever shape the window
-/// has. Drawing at one fixed size means the game looks the same, pixel for pixel, at every window
-/// size, and a screenshot is always the full portrait view.
+/// The window and the game view inside it. The game lays out and draws in its reference size
+/// (1080 × 1920); each frame is drawn scaled straight to the letterbox's own pixels, into a texture
+/// of that size, so a small window never pays for a full-size frame and nothing is scaled down
+/// afterwards. Around the letterbox, the same frame stretched to cover the window, softened and
+/// dimmed, fills the bars, so every scene's backdrop carries on to the window's edges. A screenshot
+/// is drawn again at the full view size, so it is the same picture at every window size.
 /// </summary>
 internal sealed class DesktopWindow : IDisposable
 {
@@ -17,17 +20,23 @@ internal sealed class DesktopWindow : IDisposable
     private const int GlFuncAdd = 0x8006;
     private static readonly RlColor BarColor = new(10, 9, 14, 255);
 
+    // The bars show the frame shrunk twice by four (each step a cheap bilinear copy) and its edges
+    // stretched outwards: at that size the picture is only its colours, and dimmed it never
+    // competes with the view.
+    private const int SoftStep = 4;
+    private static readonly RlColor BarTint = new(112, 110, 124, 255);
+
     private RenderTexture2D _target;
+    private RenderTexture2D _soft1;
+    private RenderTexture2D _soft2;
     private bool _fullScreen;
-    private bool _mipmapped;
 
     private DesktopWindow(int viewWidth, int viewHeight)
     {
         ViewWidth = viewWidth;
         ViewHeight = viewHeight;
-        _target = Raylib.LoadRenderTexture(viewWidth, viewHeight);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        // A run that ends before its first frame still shows (and saves) a defined picture.
+        EnsureTarget(Letterbox);
+        // A run that ends before its first frame still shows a defined picture.
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(BarColor);
         Raylib.EndTextureMode();
@@ -42,15 +51,21 @@ internal sealed class DesktopWindow : IDisposable
     public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
 
     /// <summary>Opens the window; null when the platform layer couldn't (raylib has logged why).</summary>
-    public static DesktopWindow? Open((int Width, int Height)? size, bool fullScreen, int viewWidth, int viewHeight)
+    public static DesktopWindow? Open((int Width, int Height)? size, bool fullScreen, int viewWidth, int viewHeight, bool vsync = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         var (w, h) = size ?? (540, 960);
         Raylib.InitWindow(w, h, "Zentrofax");
         if (!Raylib.IsWindowReady())
         {
             return null;
+        }
+        if (!vsync)
+        {
+            // Some drivers sync to the display unless told not to; clearing the flag sets the swap interval to 0.
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -91,26 +106,82 @@ internal sealed class DesktopWindow : IDisposable
         _fullScreen = !_fullScreen;
     }
 
+    /// <summary>Draws the frame into the letterbox-sized texture, scaled from view pixels to window pixels.</summary>
     public void RenderView(DrawListRenderer renderer, DrawList list)
     {
+        var box = Letterbox;
+        EnsureTarget(box);
         Raylib.BeginTextureMode(_target);
-        renderer.Draw(list, ViewHeight);
+        renderer.Draw(list, ViewHeight, _target.Texture.Width / (float)ViewWidth);
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>The texture the view is drawn into follows the letterbox's size (a resized window, full screen).</summary>
+    private void EnsureTarget(in Letterbox box)
+    {
+        var w = Math.Max(1, (int)MathF.Round(box.Width));
+        var h = Math.Max(1, (int)MathF.Round(box.Height));
+        if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h)
+        {
+            return;
+        }
+        Unload(ref _target);
+        Unload(ref _soft1);
+        Unload(ref _soft2);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _soft1 = Raylib.LoadRenderTexture(Math.Max(1, w / SoftStep), Math.Max(1, h / SoftStep));
+        Raylib.SetTextureFilter(_soft1.Texture, TextureFilter.Bilinear);
+        _soft2 = Raylib.LoadRenderTexture(Math.Max(1, w / (SoftStep * SoftStep)), Math.Max(1, h / (SoftStep * SoftStep)));
+        Raylib.SetTextureFilter(_soft2.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_soft2.Texture, TextureWrap.Clamp);
+    }
+
+    private static void Unload(ref RenderTexture2D target)
+    {
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+            target = default;
+        }
     }
 
     /// <summary>Shows the view in its letterbox, with an optional developer overlay in window pixels on top.</summary>
     public void Present(FrameTimeOverlay? overlay, string? captureTo = null)
     {
         var box = Letterbox;
-        SetMinification(box.Scale);
+        var ww = Raylib.GetScreenWidth();
+        var wh = Raylib.GetScreenHeight();
+        var bars = box.X >= 1f || box.Y >= 1f || box.Width < ww - 1 || box.Height < wh - 1;
+        if (bars)
+        {
+            Soften();
+        }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
-        // The view is opaque already; copying it without blending keeps its colours exact.
+        // The view and the filled bars are opaque; copying without blending keeps their colours exact.
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
-        var source = new Rectangle(0, 0, ViewWidth, -ViewHeight);
-        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
+        if (bars)
+        {
+            // The softened frame at the view's own scale, its edge rows and columns carried on to the
+            // window's edges: sky, horizon and ground line up with the view's, with no copy of the
+            // figures or the HUD in the bars.
+            var soft = _soft2.Texture;
+            var vBottom = -((wh - box.Y - box.Height) / box.Height);
+            var vTop = 1f + (box.Y / box.Height);
+            var source = new Rectangle(
+                -box.X / box.Width * soft.Width,
+                vBottom * soft.Height,
+                ww / box.Width * soft.Width,
+                -((vTop - vBottom) * soft.Height));
+            Raylib.DrawTexturePro(soft, source, new Rectangle(0, 0, ww, wh), Vector2.Zero, 0f, BarTint);
+        }
+        else
+        {
+            Raylib.ClearBackground(BarColor);
+        }
+        var view = _target.Texture;
+        Raylib.DrawTexturePro(view, new Rectangle(0, 0, view.Width, -view.Height), new Rectangle(box.X, box.Y, view.Width, view.Height), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndBlendMode();
         overlay?.Draw(box);
         if (captureTo is not null)
@@ -154,27 +225,33 @@ internal sealed class DesktopWindow : IDisposable
         }
     }
 
-    /// <summary>
-    /// Bilinear filtering averages at most 2 × 2 view pixels per window pixel, which is exact at
-    /// half size and no smaller; in a smaller window thin lines and text would shimmer, so there
-    /// the view gets mipmaps, rebuilt every frame because it changes every frame.
-    /// </summary>
-    private void SetMinification(float scale)
+    /// <summary>The frame shrunk in two bilinear steps, for the bars.</summary>
+    private void Soften()
     {
-        var want = scale < 0.5f;
-        if (want)
-        {
-            Raylib.GenTextureMipmaps(ref _target.Texture);
-        }
-        if (want != _mipmapped)
-        {
-            Raylib.SetTextureFilter(_target.Texture, want ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            _mipmapped = want;
-        }
+        Copy(_target.Texture, _soft1);
+        Copy(_soft1.Texture, _soft2);
     }
 
-    /// <summary>Saves the last drawn view as a PNG at full view size; false (and an error logged) when it couldn't.</summary>
-    public bool SaveScreenshot(string path)
+    private static void Copy(RlTexture from, RenderTexture2D to)
+    {
+        Raylib.BeginTextureMode(to);
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+        Raylib.DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>A frame with nothing in it (clear and present): the floor the window's own frame is measured against.</summary>
+    public void PresentEmpty()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the frame's list again at full view size and saves it as a PNG; false (and an error logged) when it couldn't.</summary>
+    public bool SaveScreenshot(string path, DrawListRenderer renderer, DrawList list)
     {
         var full = Path.GetFullPath(path);
         try
@@ -190,7 +267,12 @@ internal sealed class DesktopWindow : IDisposable
             Log.Error($"Screenshot {full} couldn't be saved: {e.Message}");
             return false;
         }
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        var picture = Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
+        Raylib.BeginTextureMode(picture);
+        renderer.Draw(list, ViewHeight, 1f);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(picture.Texture);
+        Raylib.UnloadRenderTexture(picture);
         // Render textures keep their rows bottom-up; a PNG wants the top row first.
         Raylib.ImageFlipVertical(ref image);
         var ok = Raylib.ExportImage(image, full.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? full : full + ".png");
@@ -208,11 +290,9 @@ internal sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
-        if (_target.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(_target);
-            _target = default;
-        }
+        Unload(ref _target);
+        Unload(ref _soft1);
+        Unload(ref _soft2);
         if (Raylib.IsWindowReady())
         {
             Raylib.CloseWindow();

@@ -6,12 +6,13 @@ using EngineTexture = Zentrofax.Engine.Texture2D;
 namespace Zentrofax.Desktop;
 
 /// <summary>
-/// Draws a frame's draw list into the game-view render target with rlgl. Quads go out in list
+/// Draws a frame's draw list into a render target with rlgl, scaled from view pixels to the
+/// target's pixels. Quads go out in list
 /// order; a run of quads that share texture, blend, clip and effect is one batch, so a frame drawn
 /// from atlases is a handful of draw calls. The target is a render texture whose rows are stored
 /// bottom-up, exactly the game's own convention, so view pixel (x, y) is drawn at
-/// (x, height - y) in raylib's top-left coordinates and clip rectangles pass to the scissor as
-/// they are.
+/// ((x, height - y) × scale) in raylib's top-left coordinates and clip rectangles pass to the
+/// scissor scaled, unflipped.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -29,7 +30,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     public GpuTextures Textures => _textures;
 
-    public void Draw(DrawList list, int targetHeight)
+    public void Draw(DrawList list, int viewHeight, float scale)
     {
         _dissolve ??= new DissolveShader();
         var clear = list.ClearColor;
@@ -59,7 +60,7 @@ internal sealed class DrawListRenderer : IDisposable
             var effectIndex = (uint)q.EffectIndex < (uint)effects.Count ? q.EffectIndex : 0;
             if (tex == texture && q.Blend == blend && clipIndex == clip && effectIndex == effect)
             {
-                Emit(q, targetHeight);
+                Emit(q, viewHeight, scale);
                 continue;
             }
             if (open)
@@ -89,14 +90,14 @@ internal sealed class DrawListRenderer : IDisposable
             if (clipIndex != clip)
             {
                 clip = clipIndex;
-                SetClip(clips[clip]);
+                SetClip(clips[clip], scale);
             }
             texture = tex;
             Rlgl.SetTexture(_textures.Get(tex));
             Rlgl.Begin(GlQuads);
             open = true;
             batches++;
-            Emit(q, targetHeight);
+            Emit(q, viewHeight, scale);
         }
         if (open)
         {
@@ -115,19 +116,19 @@ internal sealed class DrawListRenderer : IDisposable
         LastBatchCount = batches;
     }
 
-    private static void Emit(in DrawQuad q, int h)
+    private static void Emit(in DrawQuad q, int h, float s)
     {
         Rlgl.CheckRenderBatchLimit(4);
         var c = q.Color;
         Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
         Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
-        Rlgl.Vertex2f(q.P0.X, h - q.P0.Y);
+        Rlgl.Vertex2f(q.P0.X * s, (h - q.P0.Y) * s);
         Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y);
-        Rlgl.Vertex2f(q.P1.X, h - q.P1.Y);
+        Rlgl.Vertex2f(q.P1.X * s, (h - q.P1.Y) * s);
         Rlgl.TexCoord2f(q.Uv2.X, q.Uv2.Y);
-        Rlgl.Vertex2f(q.P2.X, h - q.P2.Y);
+        Rlgl.Vertex2f(q.P2.X * s, (h - q.P2.Y) * s);
         Rlgl.TexCoord2f(q.Uv3.X, q.Uv3.Y);
-        Rlgl.Vertex2f(q.P3.X, h - q.P3.Y);
+        Rlgl.Vertex2f(q.P3.X * s, (h - q.P3.Y) * s);
     }
 
     /// <summary>
@@ -148,7 +149,7 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 
-    private static void SetClip(RectF rect)
+    private static void SetClip(RectF rect, float s)
     {
         Rlgl.DrawRenderBatchActive();
         if (rect.Width >= float.MaxValue / 2 || rect.Height >= float.MaxValue / 2)
@@ -156,10 +157,10 @@ internal sealed class DrawListRenderer : IDisposable
             Rlgl.DisableScissorTest();
             return;
         }
-        var x0 = (int)MathF.Floor(rect.X);
-        var y0 = (int)MathF.Floor(rect.Y);
-        var x1 = (int)MathF.Ceiling(rect.XMax);
-        var y1 = (int)MathF.Ceiling(rect.YMax);
+        var x0 = (int)MathF.Floor(rect.X * s);
+        var y0 = (int)MathF.Floor(rect.Y * s);
+        var x1 = (int)MathF.Ceiling(rect.XMax * s);
+        var y1 = (int)MathF.Ceiling(rect.YMax * s);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }

@@ -19,6 +19,7 @@ internal sealed class GpuTexture
 internal sealed class GpuTextures
 {
     private const int SweepEveryFrames = 120;
+    private const int MipmapFrom = 64;
     private readonly List<GpuTexture> _live = new();
     private int _framesSinceSweep;
 
@@ -27,9 +28,15 @@ internal sealed class GpuTextures
     public unsafe uint Get(EngineTexture texture)
     {
         var gpu = texture.BackendHandle as GpuTexture;
-        if (gpu is not null && texture.BackendVersion == texture.Version)
+        if (gpu is not null && (texture.BackendVersion == texture.Version || texture.PixelsReleased))
         {
             return gpu.Texture.Id;
+        }
+        if (texture.PixelsReleased)
+        {
+            // Its pixels went with its first upload and its GPU copy is gone: nothing left to show.
+            Zentrofax.Engine.Log.Error($"Texture {texture.Name} was freed on the GPU after its pixels were let go; drawn blank");
+            return Get(EngineTexture.WhitePixel);
         }
         fixed (byte* p = texture.Pixels)
         {
@@ -53,8 +60,20 @@ internal sealed class GpuTextures
                 Raylib.UpdateTexture(gpu.Texture, p);
             }
         }
-        Raylib.SetTextureFilter(gpu.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        // The view is drawn at the window's own size, so in a small window pictures are drawn well
+        // below their pixel size; mipmaps, built once per upload, keep thin outlines and text from
+        // shimmering there.
+        var mipmapped = texture.Smooth && Math.Max(texture.Width, texture.Height) >= MipmapFrom;
+        if (mipmapped)
+        {
+            Raylib.GenTextureMipmaps(ref gpu.Texture);
+        }
+        Raylib.SetTextureFilter(gpu.Texture, !texture.Smooth ? TextureFilter.Point : mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         texture.BackendVersion = texture.Version;
+        if (texture.ReleasePixelsAfterUpload)
+        {
+            texture.ReleasePixels();
+        }
         return gpu.Texture.Id;
     }
 

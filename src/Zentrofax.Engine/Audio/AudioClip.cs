@@ -1,13 +1,18 @@
 namespace Zentrofax.Engine;
 
 /// <summary>
-/// A sound held in memory as floating-point PCM: one or two channels, interleaved, usually at the
-/// mixer's 44.1 kHz. Clips are immutable once made, so one clip may play on many sources (and in
-/// many hosts) at once.
+/// A sound held in memory as PCM: one or two channels, interleaved, usually at the mixer's
+/// 44.1 kHz. Effects keep floating-point samples; long clips (the music) are kept as 16-bit
+/// samples (<see cref="ToCompact"/>), half the memory, with noise far below anything heard under
+/// the mix. Clips are immutable once made, so one clip may play on many sources (and in many
+/// hosts) at once.
 /// </summary>
 public sealed class AudioClip : EngineObject
 {
-    private readonly float[] _data;
+    private const float ShortScale = 1f / 32768f;
+
+    private readonly float[]? _data;
+    private readonly short[]? _pcm16;
 
     /// <param name="name">The clip's key ("snd_button").</param>
     /// <param name="data">Interleaved samples; its length must be a whole number of frames.</param>
@@ -42,6 +47,34 @@ public sealed class AudioClip : EngineObject
         LoopStartFrame = loopStartFrame;
     }
 
+    private AudioClip(string name, short[] pcm16, int channels, int frequency, int frames, int loopStartFrame)
+    {
+        Name = name;
+        _pcm16 = pcm16;
+        Channels = channels;
+        Frequency = frequency;
+        Samples = frames;
+        LoopStartFrame = loopStartFrame;
+    }
+
+    /// <summary>Whether the samples are kept as 16-bit integers.</summary>
+    public bool IsCompact => _pcm16 is not null;
+
+    /// <summary>The same sound kept as 16-bit samples (rounded, clipped to full scale); itself when it is already.</summary>
+    public AudioClip ToCompact()
+    {
+        if (_data is null)
+        {
+            return this;
+        }
+        var pcm = new short[_data.Length];
+        for (var i = 0; i < pcm.Length; i++)
+        {
+            pcm[i] = (short)Math.Clamp((int)MathF.Round(_data[i] * 32767f), short.MinValue + 1, short.MaxValue);
+        }
+        return new AudioClip(Name, pcm, Channels, Frequency, Samples, LoopStartFrame);
+    }
+
     public int Channels { get; }
 
     /// <summary>Frames per second.</summary>
@@ -55,15 +88,45 @@ public sealed class AudioClip : EngineObject
 
     public int LoopStartFrame { get; }
 
-    /// <summary>The interleaved samples; read-only by convention (they are shared).</summary>
-    public ReadOnlySpan<float> Data => _data;
+    /// <summary>
+    /// The interleaved samples; read-only by convention (they are shared). A compact clip makes a
+    /// floating-point copy for each call: for tools and tests, not for playing.
+    /// </summary>
+    public ReadOnlySpan<float> Data
+    {
+        get
+        {
+            if (_data is not null)
+            {
+                return _data;
+            }
+            var copy = new float[_pcm16!.Length];
+            for (var i = 0; i < copy.Length; i++)
+            {
+                copy[i] = _pcm16[i] * ShortScale;
+            }
+            return copy;
+        }
+    }
 
-    internal float[] RawData => _data;
+    /// <summary>The floating-point samples the mixer reads, or null for a compact clip.</summary>
+    internal float[]? RawData => _data;
+
+    /// <summary>The 16-bit samples the mixer reads, or null for a floating-point clip.</summary>
+    internal short[]? RawPcm16 => _pcm16;
 
     /// <summary>The largest absolute sample value (1 is full scale).</summary>
     public float Peak()
     {
         var peak = 0f;
+        if (_data is null)
+        {
+            foreach (var s in _pcm16!)
+            {
+                peak = MathF.Max(peak, MathF.Abs(s * ShortScale));
+            }
+            return peak;
+        }
         foreach (var s in _data)
         {
             var a = MathF.Abs(s);

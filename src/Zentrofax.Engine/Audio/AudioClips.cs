@@ -40,6 +40,9 @@ public static class AudioClips
         }
     }
 
+    /// <summary>Clips at least this long (the music tracks) are kept as 16-bit samples.</summary>
+    public const float CompactFromSeconds = 8f;
+
     /// <summary>
     /// The clip of that name, rendered on first use; null when no definition has that name. A broken
     /// definition throws <see cref="AudioDefinitionException"/> naming the file and the place in it.
@@ -76,6 +79,10 @@ public static class AudioClips
             {
                 RenderedClipCache.Write(cacheDir, name, key!, clip);
             }
+        }
+        if (clip.Length >= CompactFromSeconds)
+        {
+            clip = clip.ToCompact();
         }
         lock (Gate)
         {

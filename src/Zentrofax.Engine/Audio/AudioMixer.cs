@@ -136,7 +136,36 @@ internal sealed class AudioMixer
     private static void Render(AudioSource s, Span<float> scratch, int frames)
     {
         var clip = s.Clip!;
-        var data = clip.RawData;
+        if (clip.RawPcm16 is { } pcm)
+        {
+            Render(s, new Pcm16Samples(pcm), scratch, frames);
+        }
+        else
+        {
+            Render(s, new FloatSamples(clip.RawData!), scratch, frames);
+        }
+    }
+
+    private interface ISamples
+    {
+        float this[int i] { get; }
+    }
+
+    private readonly struct FloatSamples(float[] data) : ISamples
+    {
+        public float this[int i] => data[i];
+    }
+
+    private readonly struct Pcm16Samples(short[] data) : ISamples
+    {
+        public float this[int i] => data[i] * (1f / 32768f);
+    }
+
+    // Generic over the sample store, so each kind of clip gets its own loop with the read inlined.
+    private static void Render<TSamples>(AudioSource s, TSamples data, Span<float> scratch, int frames)
+        where TSamples : struct, ISamples
+    {
+        var clip = s.Clip!;
         var length = clip.Samples;
         var stereo = clip.Channels == 2;
         var loop = s.Loop;

@@ -95,6 +95,13 @@ public sealed partial class PhysicsModule : EngineModule
     internal static PhysicsModule Require()
         => Find() ?? throw new InvalidOperationException("this host has no physics module; HostServices.InstallDefaults adds it");
 
+    /// <summary>
+    /// Bytes allocated on the main thread inside Aether's own steps since the host started: the
+    /// part of a frame's garbage that is the physics library's (its new contacts, its islands),
+    /// which measurements report apart from ours.
+    /// </summary>
+    public long AllocatedInSteps { get; private set; }
+
     public override void OnFixedStep(float dt)
     {
         Flush();
@@ -113,7 +120,9 @@ public sealed partial class PhysicsModule : EngineModule
         }
         PushTransformsToBodies(dt);
         FlushJoints();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         World.Step(dt);
+        AllocatedInSteps += GC.GetAllocatedBytesForCurrentThread() - allocated;
         WriteBodiesToTransforms();
         CheckJointBreaks(dt);
     }

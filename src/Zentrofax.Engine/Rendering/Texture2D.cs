@@ -27,8 +27,25 @@ public sealed class Texture2D : EngineObject
 
     public int Height { get; }
 
-    /// <summary>RGBA8 pixels, top row first.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA8 pixels, top row first; empty once <see cref="ReleasePixels"/> has let them go.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>
+    /// A picture that never changes once made (an atlas page): the back end that keeps its own
+    /// copy on the GPU lets go of the pixels here after uploading them, so the picture is not held
+    /// twice. The headless host never uploads, so its pictures keep their pixels.
+    /// </summary>
+    public bool ReleasePixelsAfterUpload { get; set; }
+
+    /// <summary>Whether the pixels were let go (the picture lives on the GPU only).</summary>
+    public bool PixelsReleased { get; private set; }
+
+    /// <summary>Lets go of the pixels; only for a picture that is never read or uploaded again.</summary>
+    public void ReleasePixels()
+    {
+        Pixels = Array.Empty<byte>();
+        PixelsReleased = true;
+    }
 
     /// <summary>Bump after changing <see cref="Pixels"/> so the back end uploads again.</summary>
     public int Version { get; private set; }

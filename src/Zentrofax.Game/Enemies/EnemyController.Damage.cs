@@ -32,7 +32,7 @@ public partial class EnemyController
             var smoke = Resources.Load<GameObject>(BulletKillSmokePath);
             if (smoke is not null)
             {
-                Instantiate(smoke, bulletPos, 0f);
+                EffectPool.Spawn(smoke, bulletPos, 0f);
             }
             EnemySeams.PlaySound(BulletKillSound);
         }

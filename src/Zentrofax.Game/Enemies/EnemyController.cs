@@ -89,7 +89,15 @@ public partial class EnemyController : Component
         ENEMIES_ALIVE += 1;
         _counted = true;
         camera = Camera.Main;
+        // The puff of a kill is ready before the first bolt flies, so a kill makes no garbage.
+        if (Resources.Load<GameObject>(BulletKillSmokePath) is { } smoke)
+        {
+            EffectPool.Reserve(smoke, KillSmokeCopies);
+        }
     }
+
+    /// <summary>Kill puffs kept ready per level: one bolt rarely kills more in the puff's lifetime.</summary>
+    private const int KillSmokeCopies = 4;
 
     protected override void Update()
     {

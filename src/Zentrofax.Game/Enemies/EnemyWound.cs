@@ -37,7 +37,21 @@ public class EnemyWound : Component
         Blood = LoadList(BloodListPath);
         Smoke = LoadList(SmokeListPath);
         bloodPartciles = EnemySeams.BloodEnabled ? Blood : Smoke;
+        // Splashes are made ahead, with the level, so a wound opening in flight makes no garbage.
+        if (bloodPartciles is not null)
+        {
+            foreach (var splash in bloodPartciles.partciles)
+            {
+                if (splash)
+                {
+                    EffectPool.Reserve(splash, SplashCopies);
+                }
+            }
+        }
     }
+
+    /// <summary>Splashes of each kind kept ready per level.</summary>
+    private const int SplashCopies = 3;
 
     /// <summary>Shows the wound (once) and, when asked, a splash where it is.</summary>
     public void EnableWound(bool withParticles)
@@ -56,10 +70,9 @@ public class EnemyWound : Component
         {
             return;
         }
-        var splash = Instantiate(prefab, Transform.Position, 0f);
+        var splash = EffectPool.Spawn(prefab, Transform.Position, 0f, SplashLifetime);
         var particles = splash.GetComponent<ParticleSystem>() ?? splash.GetComponentInChildren<ParticleSystem>();
         particles?.Play(withChildren: true);
-        Destroy(splash, SplashLifetime);
     }
 
     public void DisableWound()

@@ -53,7 +53,15 @@ public partial class BulletBehaviour
         {
             col.SharedMaterial = BouncyMaterial;
         }
+        // The sparks of its bounces are made while the bolt is loaded, not while it flies.
+        if (bulletHitParticles)
+        {
+            EffectPool.Reserve(bulletHitParticles!, HitParticleCopies);
+        }
     }
+
+    /// <summary>Bounce sparks kept ready: a bolt bouncing in a corner sets off several in one spark's lifetime.</summary>
+    internal const int HitParticleCopies = 8;
 
     public void ShootBullet(Vector2 direction)
     {

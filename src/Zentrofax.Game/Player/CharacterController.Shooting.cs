@@ -36,6 +36,11 @@ public partial class CharacterController
         {
             characterLifes = GetComponent<CharacterLifes>();
         }
+        // The bolts' bounce sparks are made with the level, not in the frame a bolt is cast.
+        if (bulletPrefab && bulletPrefab!.bulletHitParticles)
+        {
+            EffectPool.Reserve(bulletPrefab.bulletHitParticles!, BulletBehaviour.HitParticleCopies);
+        }
     }
 
     /// <summary>Twice the unit vector from the arm to the pointer; (0, -2, 0) when the pointer sits on the shoulder.</summary>

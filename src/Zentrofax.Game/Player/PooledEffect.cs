@@ -15,6 +15,9 @@ public class PooledEffect : Component
     [NotSerialized] private float _lifetime = DefaultLifetime;
     [NotSerialized] private float _left;
 
+    /// <summary>Seconds until the effect hides itself (0 or less once it waits in the pool).</summary>
+    internal float TimeLeft => GameObject.ActiveSelf ? _left : 0f;
+
     internal void Begin(GameObject template, float lifetime)
     {
         _template = template;
@@ -22,16 +25,28 @@ public class PooledEffect : Component
         _left = lifetime;
     }
 
-    internal void Replay(Vector2 position, float rotation)
+    internal void Replay(Vector2 position, float rotation, float lifetime)
     {
         Transform.SetPositionAndRotation(position, rotation);
         GameObject.SetActive(true);
-        _left = _lifetime;
-        var ps = GetComponent<ParticleSystem>();
+        _lifetime = lifetime;
+        _left = lifetime;
+        // An effect whose systems sit on its children (a splash) plays from the first of them.
+        var ps = GetComponent<ParticleSystem>() ?? GetComponentInChildren<ParticleSystem>();
         if (ps is not null)
         {
             ps.Clear();
             ps.Play();
+        }
+    }
+
+    /// <summary>A copy made ahead of need waits hidden in the pool.</summary>
+    internal void Hide()
+    {
+        GameObject.SetActive(false);
+        if (_template is not null)
+        {
+            EffectPool.Return(this, _template);
         }
     }
 

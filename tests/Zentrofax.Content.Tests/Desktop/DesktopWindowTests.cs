@@ -134,6 +134,29 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.DoesNotContain(" INFO  ", err, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheWindowBenchReportsTheFramesPartsDrawnAtTheLetterboxsSize()
+    {
+        if (DesktopProgram.FindXvfbRun() is null)
+        {
+            Assert.Skip("xvfb-run is not installed, so no window can be opened here (install the xvfb package)");
+        }
+        var (code, output, err) = DesktopProgram.Run(["--data-dir", _dir, "--scene", "DesktopSmoke", "--window", "640x480", "--bench-window"], underXvfb: true);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var line = output.Split('\n').Single(l => l.StartsWith("bench-window:", StringComparison.Ordinal));
+        var figures = line["bench-window:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(kv => kv.Split('='))
+            .ToDictionary(kv => kv[0], kv => kv[1]);
+        // A landscape window letterboxes the portrait view at 270 × 480: that is the size drawn.
+        Assert.Equal("640x480", figures["window"]);
+        Assert.Equal("270x480", figures["view"]);
+        foreach (var key in (string[])["frame_ms", "engine_ms", "graphics_ms", "empty_ms", "ratio"])
+        {
+            var v = double.Parse(figures[key], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(v > 0 && double.IsFinite(v), $"{key}={figures[key]}");
+        }
+    }
+
     [Theory]
     [InlineData("Gallery")]
     [InlineData("UiGallery")]

@@ -124,6 +124,36 @@ public sealed class SvgSpriteTests : EngineTestBase
         }
     }
 
+    [Fact]
+    public async Task WorkersFillTheCacheAheadSoTheFolderLoadRasterisesNothingAndLooksTheSame()
+    {
+        for (var n = 0; n < 6; n++)
+        {
+            Write($"W{n}.svg", Square.Replace("#ff0000", $"#00{n:x}0ff", StringComparison.Ordinal));
+        }
+        Write("Broken.svg", "<svg");
+        var reference = SpriteLibrary.Load("Sprites/T/W3")!.Texture.Pixels.ToArray();
+        var refRect = SpriteLibrary.Load("Sprites/T/W3")!.Rect;
+        foreach (var f in Directory.GetFiles(SpriteLibrary.CacheDirectory))
+        {
+            File.Delete(f);
+        }
+        SpriteLibrary.Clear();
+
+        await SpriteLibrary.PrepareCacheInBackground(["Sprites/T"], workers: 3).WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        Assert.Equal(6, Directory.GetFiles(SpriteLibrary.CacheDirectory, "*.zspr").Length);
+        Assert.Empty(Directory.GetFiles(SpriteLibrary.CacheDirectory, "*.tmp"));
+
+        var s = SpriteLibrary.Load("Sprites/T/W3")!;
+        Assert.Equal(0, SpriteLibrary.RasterizedCount);
+        Assert.Equal(6, SpriteLibrary.CacheHitCount);
+        Assert.Equal(refRect, s.Rect);
+        Assert.Equal(reference, s.Texture.Pixels);
+        // The broken file was skipped by the workers and is reported by the load, as before.
+        Assert.True(SpriteLibrary.IsMarker(SpriteLibrary.Load("Sprites/T/Broken")));
+        Assert.True(LogCapture.Contains(LogLevel.Error, "Broken.svg"));
+    }
+
     public override void Dispose()
     {
         SpriteLibrary.Clear();

@@ -60,6 +60,33 @@ internal static class RasterCache
         }
     }
 
+    /// <summary>
+    /// A cache file appears whole or not at all (a temporary file of its own, renamed over it), so
+    /// two threads writing the same picture never meet. It is not flushed to the disk: a cache file
+    /// lost to a power cut is only rasterised again, and flushing hundreds of them would cost the
+    /// first launch seconds.
+    /// </summary>
+    private static void WriteReplacing(string path, ReadOnlySpan<byte> contents)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var tmp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(contents);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(tmp))
+            {
+                File.Delete(tmp);
+            }
+        }
+    }
+
     public static void Write(string path, in RasterImage image)
     {
         try
@@ -76,7 +103,7 @@ internal static class RasterCache
             {
                 z.Write(image.Pixels);
             }
-            Storage.WriteAtomically(path, ms.ToArray());
+            WriteReplacing(path, ms.GetBuffer().AsSpan(0, (int)ms.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

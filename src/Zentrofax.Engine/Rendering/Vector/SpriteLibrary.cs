@@ -83,6 +83,8 @@ public static partial class SpriteLibrary
         Sprites.Clear();
         LoadedFolders.Clear();
         Pages.Clear();
+        Prefetched.Clear();
+        LoadedCachePaths.Clear();
         RasterizedCount = 0;
         CacheHitCount = 0;
     }
@@ -157,13 +159,20 @@ public static partial class SpriteLibrary
         var text = System.Text.Encoding.UTF8.GetString(bytes);
         meta = SvgMeta.Read(text, file);
         var cachePath = RasterCache.PathFor(CacheDirectory, RasterCache.Key(bytes, RasterScale));
-        if (RasterCache.TryRead(cachePath, out image))
+        LoadedCachePaths[cachePath] = true;
+        if (TryTakePrefetched(cachePath, out image) || RasterCache.TryRead(cachePath, out image))
         {
             CacheHitCount++;
             return true;
         }
         try
         {
+            if (TryTakeInFlight(cachePath, out image))
+            {
+                // A worker was making it: its file is written by that worker.
+                RasterizedCount++;
+                return true;
+            }
             image = SvgRasterizer.Rasterize(text, RasterScale);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -214,7 +223,7 @@ public static partial class SpriteLibrary
                 var i = remaining[0];
                 remaining.RemoveAt(0);
                 var img = images[i].Image;
-                var own = new Texture2D(img.Width, img.Height, img.Pixels, images[i].Key);
+                var own = new Texture2D(img.Width, img.Height, img.Pixels, images[i].Key) { ReleasePixelsAfterUpload = true };
                 Sprites[images[i].Key] = MakeSprite(own, new RectF(0, 0, img.Width, img.Height), images[i].Meta, images[i].Key);
                 continue;
             }
@@ -232,6 +241,8 @@ public static partial class SpriteLibrary
                 remaining.Remove(i);
             }
             page.MarkChanged();
+            // Nothing draws into a finished page again, so the GPU copy is the only one needed.
+            page.ReleasePixelsAfterUpload = true;
             Pages.Add(page);
         }
     }

@@ -48,6 +48,9 @@ public class PlayerData
     /// </summary>
     public List<PendingLevelResult> pendingLevelResults = new();
 
+    /// <summary>Levels in a row that earned their third star for the first time, toward the next loot box (see <see cref="LootBoxSources"/>).</summary>
+    public int lootBoxThreeStarRun;
+
     /// <summary>Highest balance or counter a save may hold: far from the 32-bit limit, so adding to it cannot wrap round.</summary>
     public const int MAX_COUNT = 1_000_000_000;
 
@@ -98,6 +101,7 @@ public class PlayerData
         Limit(ref levelsCompleted, 0, nameof(levelsCompleted), changed);
         Limit(ref displayedAdsDiscounts, 0, nameof(displayedAdsDiscounts), changed);
         Limit(ref cashoutsReceived, 0, nameof(cashoutsReceived), changed);
+        Limit(ref lootBoxThreeStarRun, 0, nameof(lootBoxThreeStarRun), changed);
         var t = totalPlayTime;
         if (t.Hours is < 0 or > MAX_COUNT || t.Minutes is < 0 or >= 60 || t.Seconds is < 0 or >= 60)
         {

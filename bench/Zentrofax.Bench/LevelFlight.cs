@@ -1,0 +1,68 @@
+using Zentrofax.Engine;
+using Zentrofax.Game;
+
+namespace Zentrofax.Bench;
+
+/// <summary>
+/// A campaign level played by its recorded solution, headless, counting what the frames allocate
+/// on every thread while a bolt is in flight and the bodies it hits fall. The frame of each cast
+/// (a bolt made from its template) and the frames after the level is decided (the end panels) are
+/// counted apart; so is what Aether allocates inside its own step.
+/// </summary>
+internal static class LevelFlight
+{
+    public readonly record struct Result(int Level, int Frames, double BytesPerFrame, double PhysicsBytesPerFrame, long CastBytes, int Casts, string Outcome, double MedianMs, double P99Ms);
+
+    public static Result? Play(HeadlessHost host, int level)
+    {
+        if (!GameRoomStart.TrySelectLevel(level, out _))
+        {
+            return null;
+        }
+        var solution = LevelSolution.Load(LevelSolution.PathFor(level));
+        host.LoadScene(GameController.GAME_ROOM_SCENE);
+        var ctx = host.Context;
+        var physics = ctx.GetModule<PhysicsModule>()!;
+        var runner = AutomationRunner.Start(ctx, AutomationScript.Parse(solution.ToScript(), solution.File));
+        GameController? room = null;
+        long flightBytes = 0, physicsBytes = 0, castBytes = 0;
+        int frames = 0, casts = 0;
+        var times = new List<double>();
+        var settle = (int)(10f / host.FrameTime);
+        for (var guard = 0; guard < 20000; guard++)
+        {
+            room ??= EngineObject.FindObjectOfType<GameController>();
+            var decided = room is not null && room.Outcome != GameController.OUTCOME_UNDECIDED;
+            if (decided || (!runner.IsRunning && --settle <= 0))
+            {
+                break;
+            }
+            var flying = BulletBehaviour.BULLETS_EXISTS > 0;
+            var shotsBefore = room?.ShotsFired ?? 0;
+            var p0 = physics.AllocatedInSteps;
+            var b0 = GC.GetTotalAllocatedBytes(true);
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Step();
+            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var b1 = GC.GetTotalAllocatedBytes(true);
+            var inPhysics = physics.AllocatedInSteps - p0;
+            if ((room?.ShotsFired ?? 0) != shotsBefore)
+            {
+                castBytes += b1 - b0;
+                casts++;
+            }
+            else if (flying && room is not null && room.Outcome == GameController.OUTCOME_UNDECIDED)
+            {
+                flightBytes += b1 - b0 - inPhysics;
+                physicsBytes += inPhysics;
+                frames++;
+                times.Add(ms);
+            }
+        }
+        var outcome = room?.Outcome ?? "no game room";
+        times.Sort();
+        var median = times.Count == 0 ? 0 : times[times.Count / 2];
+        var p99 = times.Count == 0 ? 0 : times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))];
+        return new Result(level, frames, frames == 0 ? 0 : flightBytes / (double)frames, frames == 0 ? 0 : physicsBytes / (double)frames, castBytes, casts, outcome, median, p99);
+    }
+}
