@@ -73,7 +73,8 @@ public sealed class CommandLine
           --report FILE|-        write a JSON report at exit (to FILE or standard output)
           --level N              start the game room on level N
           --mode campaign|spree  the mode --level picks from (default campaign; spree is the
-                                 rampage: --mode spree --level 3)
+                                 rampage: --mode spree --level 3; with --play-solution
+                                 a steady player plays it from its seed)
           --play-solution        play the level's recorded solution (with --level)
           --lang English|Polish  force the language
           --window WxH           window size in pixels (default 540x960)
@@ -239,6 +240,10 @@ public sealed class CommandLine
         if ((c.BenchWindow || c.BenchStartup) && c.Headless)
         {
             throw new CommandLineException("--bench-window and --bench-startup measure the window; they can't run --headless");
+        }
+        if (c.PlaySolution && c.SpreeMode && !c.Headless)
+        {
+            throw new CommandLineException("--play-solution with --mode spree runs headless only (add --headless)");
         }
         if (c.PlaySolution && c.Level is null)
         {

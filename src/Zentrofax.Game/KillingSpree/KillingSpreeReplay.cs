@@ -13,6 +13,9 @@ public sealed record KillingSpreeReplayResult(string Outcome, int Stars, int Kil
 /// </summary>
 public static class KillingSpreeReplay
 {
+    /// <summary>The seed the rampage's replays use unless told otherwise (the tests and --play-solution alike).</summary>
+    public const int SEED = 20261225;
+
     public static bool TryOpen(HeadlessHost host, int level, out string error)
     {
         host.Context.MakeCurrent();
@@ -41,8 +44,9 @@ public static class KillingSpreeReplay
                 var room = EngineObject.FindObjectOfType<KillingSpreeGameController>();
                 if (room is not null && room.Outcome != KillingSpreeGameController.OUTCOME_UNDECIDED)
                 {
-                    host.Step(60);
-                    frames += 60;
+                    // Past the win panel's delay, so the report names the panel that came up.
+                    host.Step(150);
+                    frames += 150;
                     break;
                 }
                 if (pressed)

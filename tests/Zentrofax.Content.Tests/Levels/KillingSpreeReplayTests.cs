@@ -11,7 +11,7 @@ namespace Zentrofax.Content.Tests.Levels;
 [Collection(InProcessGame.Name)]
 public sealed class KillingSpreeReplayTests
 {
-    public const int Seed = 20261225;
+    public const int Seed = KillingSpreeReplay.SEED;
 
     public static TheoryData<int> SpreeLevels()
     {
