@@ -198,4 +198,21 @@ public sealed class KillingSpreeRoomTests : IDisposable
             HudSeams.SoundPlayed -= onSound;
         }
     }
+
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(10, true)]
+    public void SkippingCostsTenGemsAndRecordsTheLevelWithNoStarsOrOpensTheShop(int gems, bool skipped)
+    {
+        host.RunSeconds(0.6f);
+        PlayerCurrency.ConsumeGems(PlayerCurrency.Gems);
+        PlayerCurrency.AddGems(gems);
+        GameActions.OnSkipLevel.Rise();
+        host.Step(3);
+        Assert.Equal(skipped ? 0 : 9, PlayerCurrency.Gems);
+        var progress = GameProgress.instance!.GetProgress(GameMode.KillingSpree)!;
+        Assert.Equal(!skipped, progress.GetLevelStatus(2).isLocked);
+        Assert.Equal(skipped, Room.isGameExiting);
+        Assert.Equal(!skipped, EngineObject.FindObjectOfType<UI_IAPPanel>() is not null);
+    }
 }
