@@ -3,9 +3,9 @@ using Zentrofax.Engine;
 namespace Zentrofax.Game;
 
 /// <summary>
-/// The rampage's card on the menu's Modes tab: locked until the campaign's first world is
-/// finished, then it opens the rampage's level picker. Its "new" tag shows from the unlock until
-/// the player first opens the mode.
+/// The rampage's card on the menu's Modes tab: until the campaign's first world is finished the
+/// tab keeps its coming-soon card; then this card takes its place and opens the rampage's level
+/// picker. Its "new" tag shows from the unlock until the player first opens the mode.
 /// </summary>
 public class UI_KillingSpreeModeEntry : Component
 {
@@ -20,14 +20,10 @@ public class UI_KillingSpreeModeEntry : Component
 
     public MainMenuController? mainMenu;
 
-    /// <summary>The tab's "more modes soon" card: the rampage's card takes its place.</summary>
+    /// <summary>The tab's "more modes soon" card: the rampage's card takes its place once it is open.</summary>
     public GameObject? replacedCard;
 
-    protected override void OnEnable()
-    {
-        replacedCard?.SetActive(false);
-        Refresh();
-    }
+    protected override void OnEnable() => Refresh();
 
     /// <summary>True once the last level of the unlocking world has been finished (won or skipped).</summary>
     public static bool IsUnlocked()
@@ -51,7 +47,10 @@ public class UI_KillingSpreeModeEntry : Component
     public void Refresh()
     {
         var unlocked = IsUnlocked();
-        lockedGroup?.SetActive(!unlocked);
+        // Before the unlock the tab keeps its coming-soon card (its button leads back to the
+        // campaign, where the way to the rampage lies); the locked face shows only without one.
+        replacedCard?.SetActive(!unlocked);
+        lockedGroup?.SetActive(!unlocked && replacedCard is null);
         playGroup?.SetActive(unlocked);
         newTag?.SetActive(unlocked && (UserPreferences.instance?.playerData.showNewTagOnKillingSpreeGameMode ?? false));
     }
