@@ -25,6 +25,9 @@ public sealed class CommandLine
 
     public int? Level { get; private set; }
 
+    /// <summary>The mode --level picks from: the campaign (default) or the rampage.</summary>
+    public bool SpreeMode { get; private set; }
+
     public bool PlaySolution { get; private set; }
 
     public string? Language { get; private set; }
@@ -69,6 +72,9 @@ public sealed class CommandLine
           --script FILE          run an automation script (see docs/automation.md)
           --report FILE|-        write a JSON report at exit (to FILE or standard output)
           --level N              start the game room on level N
+          --mode campaign|spree  the mode --level picks from (default campaign; spree is the
+                                 rampage: --mode spree --level 3; with --play-solution
+                                 a steady player plays it from its seed)
           --play-solution        play the level's recorded solution (with --level)
           --lang English|Polish  force the language
           --window WxH           window size in pixels (default 540x960)
@@ -158,6 +164,16 @@ public sealed class CommandLine
                 case "--level":
                     c.Level = IntValue(1);
                     break;
+                case "--mode":
+                    {
+                        var v = Value();
+                        if (v is not ("campaign" or "spree"))
+                        {
+                            throw new CommandLineException($"--mode takes campaign or spree, not '{v}'");
+                        }
+                        c.SpreeMode = v == "spree";
+                        break;
+                    }
                 case "--play-solution":
                     c.PlaySolution = true;
                     break;
@@ -224,6 +240,10 @@ public sealed class CommandLine
         if ((c.BenchWindow || c.BenchStartup) && c.Headless)
         {
             throw new CommandLineException("--bench-window and --bench-startup measure the window; they can't run --headless");
+        }
+        if (c.PlaySolution && c.SpreeMode && !c.Headless)
+        {
+            throw new CommandLineException("--play-solution with --mode spree runs headless only (add --headless)");
         }
         if (c.PlaySolution && c.Level is null)
         {

@@ -34,5 +34,10 @@ public static class LevelsBuilder
         return EngineObject.Instantiate(template);
     }
 
-    public static ILevelPathParser? GetLevelPathParser(GameMode mode) => mode == GameMode.Standard ? new NormalModeLevelPathParser() : null;
+    public static ILevelPathParser? GetLevelPathParser(GameMode mode) => mode switch
+    {
+        GameMode.Standard => new NormalModeLevelPathParser(),
+        GameMode.KillingSpree => new KillingSpreeLevelPathParser(),
+        _ => null,
+    };
 }
