@@ -18,7 +18,7 @@ public class ShowMeGhost : Component
     /// <summary>One showing of the drag: fade in, drag, hold, fade out (seconds, real time).</summary>
     public const float Cycle = 2.4f;
 
-    private static readonly Color Gold = new(1f, 0.886f, 0.478f, 0.85f);
+    private static readonly Color Gold = new(1f, 0.886f, 0.478f, 0.95f);
 
     /// <summary>Each shot's press and release, in world points, in the order the solution makes them.</summary>
     [NotSerialized]
@@ -92,7 +92,7 @@ public class ShowMeGhost : Component
         var lineObject = new GameObject("GhostLine");
         lineObject.Transform.SetParent(Transform);
         line = lineObject.AddComponent<LineRenderer>();
-        line.Width = 0.1f;
+        line.Width = 0.14f;
         line.StartColor = Gold;
         line.EndColor = Gold with { A = 0f };
         line.SortingLayerName = "Effects";
@@ -103,7 +103,7 @@ public class ShowMeGhost : Component
         wandObject.Transform.SetParent(Transform);
         wand = wandObject.AddComponent<SpriteRenderer>();
         wand.Sprite = WornWand() ?? Resources.Load<Sprite>("Sprites/Skins/Wands/skin_002_wand");
-        wand.Color = Color.White with { A = 0.55f };
+        wand.Color = new Color(1f, 0.95f, 0.8f, 0.7f);
         wand.SortingLayerName = "Effects";
         wand.SortingOrder = 21;
 
@@ -183,8 +183,9 @@ public class ShowMeGhost : Component
         var degrees = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI;
         if (wand is not null)
         {
-            // The wand points along its own down axis, as it does in the figure's hand.
-            wand.Transform.SetPositionAndRotation(press + (dir * 0.35f), degrees + 90f);
+            // The wand points along its own down axis, as it does in the figure's hand; it sits a
+            // little way out along the line, clear of the figure's own wand.
+            wand.Transform.SetPositionAndRotation(press + (dir * 1.1f), degrees + 90f);
         }
         if (hand is not null)
         {
