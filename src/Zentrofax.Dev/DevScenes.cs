@@ -20,6 +20,7 @@ public static class DevScenes
         ShopGallery.Register();
         WardrobeDevScenes.Register();
         AdsDevScene.Register();
+        LootBoxesGallery.Register();
         SceneManager.RegisterBuilder(UiGallery.SceneName, UiGallery.Build);
         DesktopSmokeScene.Install(ctx);
     }

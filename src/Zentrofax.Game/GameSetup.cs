@@ -43,6 +43,7 @@ public static class GameSetup
         RunReport.Contributing += SaveReport.Contribute;
         RunReport.Contributing += GameRoomReport.Contribute;
         WardrobeSetup.Install();
+        AchievementsSetup.Install(ctx);
         ServiceLinks.Install();
         AdsSetup.Install(ctx);
         GameExit.Install(ctx);

@@ -314,8 +314,19 @@ public sealed class SkinsManager : Singleton<SkinsManager>
         return skinsSetDictionary;
     }
 
-    /// <summary>Achievements don't hand out skins yet.</summary>
-    public SkinData? GetNextAchievementSkin() => null;
+    /// <summary>The trophy skin the player will win next: the one not yet owned that asks for the fewest trophies; null once all are won.</summary>
+    public SkinData? GetNextAchievementSkin()
+    {
+        SkinData? next = null;
+        foreach (var s in skinsUnlockedByAchievements)
+        {
+            if (!s.isUnlocked && (next is null || s.achievementsToUnlock < next.achievementsToUnlock))
+            {
+                next = s;
+            }
+        }
+        return next;
+    }
 
     /// <summary>The worn skin of a part, or null before the catalogue is loaded.</summary>
     public SkinData? GetCurrentSkin(SkinPartType type) => currentSkinSet.TryGetValue(type, out var d) ? d : null;

@@ -185,6 +185,9 @@ public sealed partial class ContentChecker
         }
         CheckDataAsset<Publisher.PublisherSdkSettings>(Publisher.PublisherSdkSettings.PATH);
         CheckDataAsset<AdsDictountTimes>(AdsDictountTimes.PATH);
+        // An achievement that can't work (an id used twice, a missing picture, a target not above
+        // zero, a trigger naming nothing) is logged by the library as it loads, naming its entry.
+        CheckDataAsset<AchievementsLibrary>(AchievementsLibrary.RESOURCE_PATH);
     }
 
     private void CheckNetSettings(JsonElement root, string file)

@@ -65,6 +65,7 @@ public sealed partial class ContentChecker
             }
         }
         AddWorldNames(uses);
+        AddAchievementTexts(uses);
 
         var files = new List<(SystemLanguage Lang, string File, IniFile Ini)>();
         foreach (var lang in Languages)
@@ -115,6 +116,49 @@ public sealed partial class ContentChecker
     }
 
     /// <summary>World names are sections named by the worlds' data file.</summary>
+    // Each achievement's title and description, and its category's title on the trophies panel.
+    private void AddAchievementTexts(Uses uses)
+    {
+        var path = Path.Combine(_contentRoot, AchievementsLibrary.RESOURCE_PATH + ".json");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path), new System.Text.Json.JsonDocumentOptions
+            {
+                CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            if (!doc.RootElement.TryGetProperty("achievementsList", out var list) || list.ValueKind != System.Text.Json.JsonValueKind.Array)
+            {
+                return;
+            }
+            var where = ContentFile(AchievementsLibrary.RESOURCE_PATH + ".json");
+            foreach (var a in list.EnumerateArray())
+            {
+                if (a.ValueKind != System.Text.Json.JsonValueKind.Object)
+                {
+                    continue;
+                }
+                if (a.TryGetProperty("name", out var n) && n.ValueKind == System.Text.Json.JsonValueKind.String && n.GetString() is { Length: > 0 } name)
+                {
+                    uses.Add(name + "_name", where);
+                    uses.Add(name + "_description", where);
+                }
+                if (a.TryGetProperty("category", out var c) && c.ValueKind == System.Text.Json.JsonValueKind.String && c.GetString() is { Length: > 0 } category)
+                {
+                    uses.Add(category, where);
+                }
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            // The library's own check reports a file that is not JSON.
+        }
+    }
+
     private void AddWorldNames(Uses uses)
     {
         var path = Path.Combine(_contentRoot, "WorldsData.txt");

@@ -80,6 +80,7 @@ public static class GameActions
 
     public static event Action? NoAdsIAPObtained;
 
+    /// <summary>A level won: the selection, its stars, money and gems; raised just before the win is written.</summary>
     public static event Action<SinglePlayerGameData, int, int, int>? OnLevelFinished;
 
     public static event Action<SkinData>? OnSkinBought;

@@ -17,6 +17,7 @@ public partial class GameController
     private int starsGain;
     private int moneyGain;
     private int gemsGain;
+    private int chestsGain;
 
     /// <summary>"won", "lost" or "undecided" (again after a revive).</summary>
     public string Outcome { get; private set; } = OUTCOME_UNDECIDED;
@@ -155,6 +156,7 @@ public partial class GameController
         starsGain = won.Stars;
         moneyGain = won.Money;
         gemsGain = won.Gems;
+        chestsGain = won.Chests;
 
         yield return new WaitForSeconds(WIN_PANEL_DELAY);
         ShowEarnedMoneyPanel();
@@ -186,7 +188,7 @@ public partial class GameController
         }
         var panel = endPanelsFactory?.CreateWinPanel(starsGain);
         PlaySound("snd_win");
-        panel?.Initialize(starsGain, moneyGain, gemsGain, 0);
+        panel?.Initialize(starsGain, moneyGain, gemsGain, chestsGain);
     }
 
     private bool CanSkipCurrentLevel() => gameData.LevelData is { } level && GameplayeHelper.CanLevelBeSkipped(gameData.Mode, level);

@@ -3,7 +3,7 @@ namespace Zentrofax.Game;
 /// <summary>What a won level pays and records: stars by the projectiles left, money for new stars, gems for a world's first finish.</summary>
 public static class LevelResults
 {
-    public readonly record struct Win(int Stars, int Money, int Gems);
+    public readonly record struct Win(int Stars, int Money, int Gems, int Chests = 0);
 
     /// <summary>
     /// Pays and records a win: the balances, the finished-levels counter and the progress, written
@@ -33,8 +33,13 @@ public static class LevelResults
         {
             prefs.playerData.levelsCompleted++;
         }
-        // Coins, gems and stars land together or not at all, whatever stops the run.
+        var lastOfCampaign = modeData is { levelsData.Count: > 0 } && modeData.levelsData[^1].absoluteLevelId == id;
+        var chests = LootBoxSources.OnLevelWon(current?.levelScore ?? 0, stars, nextWasLocked && lastOfWorld, lastOfCampaign);
+        // Told before the write, so what the win makes of the trophies (and any skin they win) lands
+        // in the same write as its coins and stars.
+        GameActions.RaiseLevelFinished(new SinglePlayerGameData(mode, level), stars, money, gems);
+        // Coins, gems, chests, trophies and stars land together or not at all, whatever stops the run.
         WinJournal.Commit(mode, id, stars);
-        return new Win(stars, money, gems);
+        return new Win(stars, money, gems, chests);
     }
 }

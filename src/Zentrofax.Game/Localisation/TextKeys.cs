@@ -12,10 +12,15 @@ public static class TextKeys
     public const string ConsentMainText = "RODO_InfoPanel_MainText";
     public const string SkinsPanelBuySkin = "SkinsPanel_BuySkin";
     public const string LootBoxesOpen = "LootBoxes_PreviewActionButton_Open";
+    public const string LootBoxesTitlePrefix = "LootBoxes_Title_";
+    public const string LootBoxesDropNewPrefix = "LootBoxes_Drop_New";
 
     public static readonly string[] Required =
     [
         WorldBeginLevel, LosePanelNotEnoughKills, ConsentMainText, SkinsPanelBuySkin, LootBoxesOpen,
         WinPanelStarsPrefix + "0", WinPanelStarsPrefix + "1", WinPanelStarsPrefix + "2", WinPanelStarsPrefix + "3",
+        LootBoxesTitlePrefix + "COMMON", LootBoxesTitlePrefix + "EPIC", LootBoxesTitlePrefix + "LEGENDARY",
+        LootBoxesDropNewPrefix + "Hat", LootBoxesDropNewPrefix + "Robe", LootBoxesDropNewPrefix + "Wand",
+        "LootBoxes_Drop_Owned", "LootBoxes_Drop_Coins", "LootBoxes_Drop_Gems",
     ];
 }

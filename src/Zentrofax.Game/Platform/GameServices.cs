@@ -21,14 +21,30 @@ public static class GameServices
     }
 }
 
-/// <summary>Delivers the stand-in's callbacks at the start of each frame, on the main loop.</summary>
+/// <summary>Delivers the stand-in's callbacks at the start of each frame, on the main loop, and writes its achievements now and then.</summary>
 internal sealed class GameServicesModule(EngineContext context) : EngineModule(context)
 {
+    private float _sinceFlush;
+
     public override void OnFrameStart()
     {
         if (GameServices.Current is LocalGameServices local)
         {
             local.DeliverPending();
+            _sinceFlush += Time.UnscaledDeltaTime;
+            if (_sinceFlush >= 1f)
+            {
+                _sinceFlush = 0f;
+                local.FlushAchievements();
+            }
+        }
+    }
+
+    public override void OnShutdown()
+    {
+        if (GameServices.Current is LocalGameServices local)
+        {
+            local.FlushAchievements();
         }
     }
 }

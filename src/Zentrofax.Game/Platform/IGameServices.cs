@@ -26,8 +26,11 @@ public enum SavedGameConflictPolicy
 /// <summary>An opened saved game.</summary>
 public sealed record SavedGameHandle(string Name, string Description, TimeSpan PlayedTime, DateTime LastModifiedUtc);
 
+/// <summary>One achievement as the game services hold it: the percent last reported and when.</summary>
+public sealed record GameServicesAchievement(string Id, double PercentCompleted, DateTime LastReportedUtc);
+
 /// <summary>
-/// The platform's game services as the game uses them: sign-in and named saved games. Results
+/// The platform's game services as the game uses them: sign-in, named saved games and achievements. Results
 /// arrive through callbacks on the main loop, never during the call itself.
 /// </summary>
 public interface IGameServices
@@ -43,4 +46,10 @@ public interface IGameServices
     void ReadSavedGame(SavedGameHandle game, Action<SavedGameStatus, byte[]?> done);
 
     void CommitSavedGame(SavedGameHandle game, string description, TimeSpan playedTime, byte[] data, Action<SavedGameStatus, SavedGameHandle?> done);
+
+    /// <summary>Reports an achievement's progress (0 to 100); the service keeps the highest it was told.</summary>
+    void ReportProgress(string achievementId, double percent, Action<bool>? done = null);
+
+    /// <summary>The player's achievements as the service holds them; empty when not signed in.</summary>
+    void LoadAchievements(Action<IReadOnlyList<GameServicesAchievement>> done);
 }

@@ -94,6 +94,111 @@ public sealed class LocalGameServices : IGameServices
         }
     }
 
+    /// <summary>The achievements file: every id with its best percent and when it was last reported.</summary>
+    public string AchievementsPath => Path.Combine(Folder, "achievements.json");
+
+    public void ReportProgress(string achievementId, double percent, Action<bool>? done = null)
+    {
+        if (!IsAuthenticated || string.IsNullOrEmpty(achievementId) || !double.IsFinite(percent))
+        {
+            Post(() => done?.Invoke(false));
+            return;
+        }
+        var all = Achievements();
+        var best = Math.Clamp(percent, 0, 100);
+        if (all.TryGetValue(achievementId, out var held) && held.PercentCompleted > best)
+        {
+            // Like the real service: progress never goes back, but the report still counts as the latest.
+            best = held.PercentCompleted;
+        }
+        all[achievementId] = new GameServicesAchievement(achievementId, best, DateTime.UtcNow);
+        _achievementsDirty = true;
+        Post(() => done?.Invoke(true));
+    }
+
+    public void LoadAchievements(Action<IReadOnlyList<GameServicesAchievement>> done)
+    {
+        if (!IsAuthenticated)
+        {
+            Post(() => done([]));
+            return;
+        }
+        var list = Achievements().Values.ToList();
+        Post(() => done(list));
+    }
+
+    /// <summary>
+    /// Writes the achievements file when reports came in since the last write. Reports arrive in
+    /// bursts (every bounce of a bolt moves a trophy), so the frame loop writes at most once a
+    /// second and once more when the run ends, as a real service batches its uploads.
+    /// </summary>
+    public void FlushAchievements()
+    {
+        if (_achievementsDirty && _achievements is not null && WriteAchievements(_achievements))
+        {
+            _achievementsDirty = false;
+        }
+    }
+
+    /// <summary>The percent per id as the file holds it (what a new run of the service would start from).</summary>
+    internal Dictionary<string, double> AchievementsFromFile() => ReadAchievements().ToDictionary(static p => p.Key, static p => p.Value.PercentCompleted);
+
+    private Dictionary<string, GameServicesAchievement>? _achievements;
+
+    private bool _achievementsDirty;
+
+    private Dictionary<string, GameServicesAchievement> Achievements() => _achievements ??= ReadAchievements();
+
+    private Dictionary<string, GameServicesAchievement> ReadAchievements()
+    {
+        var all = new Dictionary<string, GameServicesAchievement>(StringComparer.Ordinal);
+        var path = AchievementsPath;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return all;
+            }
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                var v = p.Value;
+                if (v.ValueKind == JsonValueKind.Object
+                    && v.TryGetProperty("percent", out var pc) && pc.TryGetDouble(out var percent) && double.IsFinite(percent)
+                    && v.TryGetProperty("lastReportedUtc", out var t) && t.TryGetDateTime(out var when))
+                {
+                    all[p.Name] = new GameServicesAchievement(p.Name, Math.Clamp(percent, 0, 100), DateTime.SpecifyKind(when.ToUniversalTime(), DateTimeKind.Utc));
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // The service's copy is only a mirror: the device's progress is reported again over it.
+            Log.Warning($"Game services achievements {path} can't be read: {e.Message}");
+            all.Clear();
+        }
+        return all;
+    }
+
+    private bool WriteAchievements(Dictionary<string, GameServicesAchievement> all)
+    {
+        try
+        {
+            var doc = new SortedDictionary<string, object>(StringComparer.Ordinal);
+            foreach (var a in all.Values)
+            {
+                doc[a.Id] = new Dictionary<string, object> { ["percent"] = a.PercentCompleted, ["lastReportedUtc"] = a.LastReportedUtc.ToString("O") };
+            }
+            Storage.WriteAtomically(AchievementsPath, JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true }));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Game services achievements {AchievementsPath} can't be written: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Delivers the callbacks posted before this call (the frame loop calls it).</summary>
     public void DeliverPending()
     {

@@ -11,7 +11,7 @@ namespace Zentrofax.Content.Tests.Tools;
 /// </summary>
 public sealed class GeneratorTests : IDisposable
 {
-    private static readonly string[] Scripts = ["tools/art/make_characters.py", "tools/figures/make_figure_templates.py", "tools/levels/make_levels.py"];
+    private static readonly string[] Scripts = ["tools/art/make_characters.py", "tools/figures/make_figure_templates.py", "tools/levels/make_levels.py", "tools/art/lootboxes.py", "tools/art/lootbox_templates.py"];
 
     private readonly string _scratch = Directory.CreateTempSubdirectory("zentrofax-generators-").FullName;
 

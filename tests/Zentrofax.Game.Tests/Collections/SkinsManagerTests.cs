@@ -184,7 +184,7 @@ public sealed class SkinsManagerTests : GameTestBase
         Assert.Same(sets, Manager.GetSkinSetDictionary());
         Assert.Null(sets[Skin("skin_001_hat")]);
         Assert.Same(Skin("skin_009_hat").set, sets[Skin("skin_009_wand")]);
-        Assert.Null(Manager.GetNextAchievementSkin());
+        Assert.Same(Skin("skin_008_hat"), Manager.GetNextAchievementSkin());
         Assert.Equal(["skin_008_hat", "skin_008_robe", "skin_008_wand"], Manager.skinsUnlockedByAchievements.ConvertAll(s => s.name));
     }
 }

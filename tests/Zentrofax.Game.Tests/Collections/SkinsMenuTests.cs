@@ -49,8 +49,8 @@ public sealed class SkinsMenuTests : GameTestBase
         var trophy = Button(menu, "skin_008_hat");
         Assert.True(Visible(trophy.lockTag));
         Assert.False(Visible(trophy.priceTag));
-        // No trophy can be won in this build, so the lock says what it will be rather than a count to reach.
-        Assert.Equal("Trophy prize, soon", trophy.lockText!.Value);
+        // The lock counts the trophies still to win (none won on a fresh save).
+        Assert.Equal("3 more trophies", trophy.lockText!.Value);
         var fire = Button(menu, "skin_003_hat");
         Assert.Equal(("300", "0/3"), (fire.priceText!.Value, fire.setCountText!.Value));
         Assert.True(Visible(fire.setCountImage));

@@ -105,6 +105,22 @@ public sealed class ContentCheckTests : GameTestBase
     }
 
     [Fact]
+    public void A_broken_achievement_is_named_with_its_file_and_entry_and_its_texts_are_asked_for()
+    {
+        using var c = GoodFixture();
+        const string Entry = """{ "name": "Ach_X", "GPGSId": "ID", "category": "Cat", "valueToUnlock": TARGET, "lockedSpritePath": "Sprites/ContentCheckFixture/Dot", "unlockedSpritePath": "Sprites/ContentCheckFixture/PIC" }""";
+        static string E(string id, string target, string pic) => Entry.Replace("ID", id).Replace("TARGET", target).Replace("PIC", pic);
+        c.Write("AchievementsData.json", "{ \"achievementsList\": [" + string.Join(",", E("a", "1", "Dot"), E("a", "2", "Dot"), E("b", "0", "Dot"), E("c", "1", "Nowhere")) + "], \"triggers\": [ { \"on\": \"LevelWon\", \"achievement\": \"zz\" } ] }");
+        var problems = Check(c).Select(p => p.ToString()).Where(p => p.StartsWith("content/AchievementsData.json: ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(problems, p => p.Contains("achievementsList[1] ('a')") && p.Contains("earlier entry"));
+        Assert.Contains(problems, p => p.Contains("achievementsList[2] ('b')") && p.Contains("above zero"));
+        Assert.Contains(problems, p => p.Contains("achievementsList[3] ('c')") && p.Contains("Sprites/ContentCheckFixture/Nowhere"));
+        Assert.Contains(problems, p => p.Contains("triggers[0]") && p.Contains("'zz'"));
+        var texts = Check(c).Select(p => p.ToString()).Where(p => p.Contains("[Ach_X_name]") || p.Contains("[Cat]")).ToList();
+        Assert.Equal(4, texts.Count);
+    }
+
+    [Fact]
     public void The_shipped_content_has_no_problems()
     {
         var problems = new ContentChecker(ContentPaths.Root) { LoadScene = Host.LoadScene }.Run();

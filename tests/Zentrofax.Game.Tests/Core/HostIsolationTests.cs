@@ -67,7 +67,11 @@ public sealed class HostIsolationTests : IDisposable
             PhysicsDebugView.Enabled = true;
             MenuSeams.PlaySoundHook = _ => clicksSeenByA++;
             HudSeams.Translator = static _ => "from A";
+            LootBoxSettings.Current.threeStarRunLength = 99;
+            Assert.NotNull(LootBoxesManager.instance);
             Assert.NotNull(UserPreferences.instance);
+            Assert.NotNull(AchievementsManager.instance);
+            AchievementSkins.Won += _ => clicksSeenByA++;
             a.Step();
         }
 
@@ -93,6 +97,10 @@ public sealed class HostIsolationTests : IDisposable
         Assert.Equal(-1, LevelInfoPanel.lastLevelID);
         Assert.NotEqual("http://127.0.0.1:1/", NetSettings.Address(NetSettings.PING_URL));
         Assert.False(UserPreferences.HasInstance);
+        Assert.False(AchievementsManager.HasInstance);
+        Assert.Null(AchievementNotice.Current);
+        Assert.False(LootBoxesManager.HasInstance);
+        Assert.NotEqual(99, LootBoxSettings.Current.threeStarRunLength);
         Assert.False(PhysicsDebugView.Enabled);
         MenuSeams.PlaySound("snd_button");
         Assert.NotEqual("from A", HudSeams.Text("MainMenu_Play"));

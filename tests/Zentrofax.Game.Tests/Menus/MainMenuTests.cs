@@ -37,7 +37,7 @@ public sealed class MainMenuTests : MenuTestBase
         PlayerCurrency.AddGems(5);
         Assert.Equal("525", money.moneyText.Value);
         Assert.Equal("35", money.gemsText!.Value);
-        Assert.False(menu.trophiesButton!.ActiveSelf);
+        Assert.True(menu.trophiesButton!.ActiveSelf);
 
         EngineObject.Destroy(money.GameObject);
         Host.Step();

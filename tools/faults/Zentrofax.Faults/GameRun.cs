@@ -41,7 +41,10 @@ internal sealed class GameRun : IDisposable
         Prefs.playerData.gems,
         Prefs.playerData.levelsCompleted,
         string.Join(",", Prefs.playerData.unlockedSkinsNames),
-        string.Join(",", Progress.levelsCompleted.OrderBy(l => l.absoluteLevelId).Select(l => $"{l.absoluteLevelId}:{l.levelScore}{(l.isLocked ? "L" : "")}")));
+        string.Join(",", Progress.levelsCompleted.OrderBy(l => l.absoluteLevelId).Select(l => $"{l.absoluteLevelId}:{l.levelScore}{(l.isLocked ? "L" : "")}")),
+        // The shelf and the opening counters: a chest earned or opened is all there or not at all.
+        string.Join(",", Prefs.playerData.lootBoxesInInventory.lootBoxes.Select(b => $"{b.slotId}:{b.lootBoxType}:{b.state}"))
+            + "|" + string.Join(",", Prefs.playerData.lootBoxesOpenCounter.openingCounters.Select(c => $"{c.lootBoxType}:{c.openCount}")));
 
     public void Dispose()
     {
@@ -69,7 +72,7 @@ internal sealed class GameRun : IDisposable
 }
 
 /// <summary>The player's holdings that a fault must never take away.</summary>
-internal readonly record struct Snapshot(int Money, int Gems, int LevelsCompleted, string Skins, string Levels);
+internal readonly record struct Snapshot(int Money, int Gems, int LevelsCompleted, string Skins, string Levels, string Chests);
 
 /// <summary>Thrown by the write hook to stop a run where a kill would.</summary>
 internal sealed class Killed : Exception

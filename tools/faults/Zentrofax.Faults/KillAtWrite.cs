@@ -6,7 +6,7 @@ namespace Zentrofax.Faults;
 
 /// <summary>
 /// Stops the game at every step of every file write of an action (a win, a skip paid in gems, a
-/// skin bought) and starts it again on what the disk holds: the player must have all of the
+/// skin bought, a chest opened) and starts it again on what the disk holds: the player must have all of the
 /// action or none of it. In process, each write's steps (temporary file created, written, flushed,
 /// renamed over the old one) are the kill points, so every point is tried, not a random few.
 /// With <c>processes</c> &gt; 0 the real program is also killed at random moments of a level's
@@ -47,6 +47,19 @@ public static class KillAtWrite
             if (!SkinsManager.instance!.BuyAndEquipSkin(CheapestSkin()))
             {
                 throw new InvalidOperationException("the skin couldn't be bought");
+            }
+        }),
+        new("chest opened", static run =>
+        {
+            // A ready chest on the shelf, as a finished unboxing leaves it.
+            run.Prefs.playerData.lootBoxesInInventory.lootBoxes.Add(new LootBoxInInventory { slotId = 1, lootBoxType = LootBoxType.EPIC, state = LootBoxInInventoryState.ReadyToOpen });
+            run.Prefs.Save();
+        }, static run =>
+        {
+            var box = run.Prefs.playerData.lootBoxesInInventory.lootBoxes[0];
+            if (LootBoxesManager.instance!.OpenLootBox(box) is null)
+            {
+                throw new InvalidOperationException("the chest couldn't be opened");
             }
         }),
     ];

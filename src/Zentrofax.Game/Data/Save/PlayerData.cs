@@ -48,6 +48,8 @@ public class PlayerData
     /// </summary>
     public List<PendingLevelResult> pendingLevelResults = new();
 
+    /// <summary>Levels in a row that earned their third star for the first time, toward the next loot box (see <see cref="LootBoxSources"/>).</summary>
+    public int lootBoxThreeStarRun;
     /// <summary>How many times the player took the "show me" hint.</summary>
     public int showMeHintsUsed;
 
@@ -101,6 +103,7 @@ public class PlayerData
         Limit(ref levelsCompleted, 0, nameof(levelsCompleted), changed);
         Limit(ref displayedAdsDiscounts, 0, nameof(displayedAdsDiscounts), changed);
         Limit(ref cashoutsReceived, 0, nameof(cashoutsReceived), changed);
+        Limit(ref lootBoxThreeStarRun, 0, nameof(lootBoxThreeStarRun), changed);
         Limit(ref showMeHintsUsed, 0, nameof(showMeHintsUsed), changed);
         var t = totalPlayTime;
         if (t.Hours is < 0 or > MAX_COUNT || t.Minutes is < 0 or >= 60 || t.Seconds is < 0 or >= 60)

@@ -1,6 +1,8 @@
+using System.Globalization;
+
 namespace Zentrofax.Game;
 
-/// <summary>One achievement's progress as saved; the achievements service owns its rules.</summary>
+/// <summary>One achievement's progress as saved; <see cref="AchievementsManager"/> owns its rules.</summary>
 [Serializable]
 public class AchievementSaveData
 {
@@ -14,6 +16,61 @@ public class AchievementSaveData
 
     public float valueNeededToUnlock;
 
-    /// <summary>UTC date and time of the last change, in the device culture's general format.</summary>
+    /// <summary>
+    /// UTC date and time of the last change. Written in the invariant round-trip form, so a
+    /// change of the device's culture can't swap day and month; saves from before are still read
+    /// in the culture's general form (see <see cref="TryParseLastSaved"/>).
+    /// </summary>
     public string lastSaved = "";
+
+    public AchievementSaveData()
+    {
+    }
+
+    public AchievementSaveData(string name, string id, float target, bool revealed, DateTime savedUtc)
+    {
+        GPGSName = name;
+        GPGSId = id;
+        valueNeededToUnlock = target;
+        this.revealed = revealed;
+        lastSaved = FormatDate(savedUtc);
+    }
+
+    public bool IsUnlocked() => completionValue >= valueNeededToUnlock;
+
+    /// <summary>Completion over the target, as a percentage clamped to 0..100 (100 for a target of 0 reached).</summary>
+    public float CompletionPercent()
+    {
+        if (valueNeededToUnlock <= 0f)
+        {
+            return IsUnlocked() ? 100f : 0f;
+        }
+        return Math.Clamp(completionValue / valueNeededToUnlock * 100f, 0f, 100f);
+    }
+
+    public void Unlock() => completionValue = valueNeededToUnlock;
+
+    public void UpdateProgressDate() => lastSaved = FormatDate(DeviceInfo.Now.ToUniversalTime());
+
+    public void Reset()
+    {
+        revealed = false;
+        completionValue = 0f;
+    }
+
+    /// <summary>The date of the last change, if the text can be read (round-trip first, then the general forms older saves used).</summary>
+    public bool TryParseLastSaved(out DateTime utc)
+    {
+        if (DateTime.TryParseExact(lastSaved, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out utc)
+            || DateTime.TryParse(lastSaved, CultureInfo.CurrentCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out utc)
+            || DateTime.TryParse(lastSaved, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out utc))
+        {
+            utc = DateTime.SpecifyKind(utc.ToUniversalTime(), DateTimeKind.Utc);
+            return true;
+        }
+        utc = default;
+        return false;
+    }
+
+    public static string FormatDate(DateTime utc) => DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToString("O", CultureInfo.InvariantCulture);
 }

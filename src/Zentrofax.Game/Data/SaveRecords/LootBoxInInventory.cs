@@ -14,6 +14,14 @@ public class LootBoxInInventory
 
     /// <summary>Local time unboxing started, in 100 ns ticks from 0001-01-01.</summary>
     public long unboxingBeginTime;
+
+    private LootBoxInfo? Info => LootBoxesManager.instance?.GetLootBoxInfoOfType(lootBoxType);
+
+    /// <summary>Seconds the unboxing takes for this box's kind and its stored opening count.</summary>
+    public int GetTimeToOpenLootBox() => Info?.GetTimeToOpenBox(openingsCountWhenClickedToUnbox) ?? 0;
+
+    /// <summary>The full price to open at once, for this box's kind and its stored opening count.</summary>
+    public int GetOpenPrice() => Info?.GetMoneyOpenPrice(openingsCountWhenClickedToUnbox) ?? 0;
 }
 
 /// <summary>The shelf of the save: boxes in the order they were added.</summary>

@@ -27,7 +27,7 @@ public class MainMenuController : Component
 
     public GameObject? worldBeginPrefab;
 
-    /// <summary>Hidden while this build has no trophies to show.</summary>
+    /// <summary>Shown when this build has the trophies panel.</summary>
     public GameObject? trophiesButton;
 
     protected override void Awake()
@@ -51,7 +51,7 @@ public class MainMenuController : Component
         MenuSeams.MenuMusicHook?.Invoke();
         if (trophiesButton is not null)
         {
-            trophiesButton.SetActive(MenuSeams.TrophiesAvailableHook?.Invoke() ?? false);
+            trophiesButton.SetActive(MenuSeams.TrophiesAvailable());
         }
     }
 

@@ -38,6 +38,9 @@ public static class MenuSeams
     /// <summary>Whether the trophies panel exists in this build; its button hides until it does.</summary>
     public static Func<bool>? TrophiesAvailableHook { get => Hooks.TrophiesAvailable; set => Hooks.TrophiesAvailable = value; }
 
+    /// <summary>The hook's answer; without one, whether the content has the trophies panel.</summary>
+    public static bool TrophiesAvailable() => TrophiesAvailableHook?.Invoke() ?? Resources.Exists<GameObject>(MainMenuController.TROPHIES_PANEL);
+
     /// <summary>Opens the wardrobe; returns its root (which may carry a sliding panel).</summary>
     public static Func<GameObject?, GameObject?>? CreateWardrobeHook { get => Hooks.CreateWardrobe; set => Hooks.CreateWardrobe = value; }
 

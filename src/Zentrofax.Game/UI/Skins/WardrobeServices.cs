@@ -29,12 +29,22 @@ public static class WardrobeServices
     }
 
     /// <summary>
-    /// What a trophy skin asks for: "Trophies: 5" once trophies can be won; until then, that it
-    /// will be a trophy prize, so the lock promises nothing the game can't give yet.
+    /// What a trophy skin asks for: how many more trophies it needs ("3 more trophies") once
+    /// trophies can be won; until then, that it will be a trophy prize, so the lock promises
+    /// nothing the game can't give yet.
     /// </summary>
-    public static string TrophiesToUnlock(int count) => MenuSeams.TrophiesAvailableHook?.Invoke() ?? false
-        ? GetString("TrophiesPanel_Title") + ": " + count.ToString(System.Globalization.CultureInfo.InvariantCulture)
-        : GetString("Skins_TrophyPrizeSoon");
+    public static string TrophiesToUnlock(int count)
+    {
+        if (!MenuSeams.TrophiesAvailable())
+        {
+            return GetString("Skins_TrophyPrizeSoon");
+        }
+        var more = Math.Max(0, count - AchievementSkins.UnlockedCount());
+        var text = LanguageController.instance?.GetStringForCount("Skins_TrophiesMore", more);
+        return string.IsNullOrEmpty(text)
+            ? GetString("TrophiesPanel_Title") + ": " + count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : text;
+    }
 
     public static bool HasNotch() => IsNotch?.Invoke() ?? false;
 
