@@ -50,6 +50,7 @@ public class PlayerData
 
     /// <summary>Levels in a row that earned their third star for the first time, toward the next loot box (see <see cref="LootBoxSources"/>).</summary>
     public int lootBoxThreeStarRun;
+
     /// <summary>How many times the player took the "show me" hint.</summary>
     public int showMeHintsUsed;
 
