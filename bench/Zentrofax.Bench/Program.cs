@@ -65,6 +65,9 @@ public static class Program
             PhysicsOverheadScene(figures, dataDir);
             FrameCost(figures, dataDir);
             LevelOneAllocations(figures, dataDir);
+            MinesChain(figures, dataDir);
+            MinesSteady(figures, dataDir);
+            BlastAmongHundreds(figures, dataDir);
             Loading(figures, dataDir);
             CampaignFlight(figures, dataDir);
             Determinism(figures, dataDir);
@@ -447,6 +450,135 @@ public static class Program
         var line = EngineObject.FindObjectOfType<InputAimer>()?.lineRenderer;
         var shown = line is not null && line.Enabled && line.GameObject.ActiveInHierarchy ? $"the aim line showing {line.PositionCount} points" : "NO aim line showing";
         Report(figures, "alloc_bytes_per_frame_level1_aiming", Math.Round(aiming, 1), $"allocations, level 1 while aiming (dragged round, {shown}): {aiming:0.0} bytes per frame");
+    }
+
+    /// <summary>
+    /// The mines' chain of powder boxes (world 2's level 2, three boxes wired along a shelf over two
+    /// guards): the frames from the first box going off until everything has landed, and the steady
+    /// frames after.
+    /// </summary>
+    private static void MinesChain(Dictionary<string, object> figures, string dataDir)
+    {
+        const int level = 12;
+        using var host = NewHost(dataDir);
+        if (!GameRoomStart.TrySelectLevel(level, out var error))
+        {
+            Report(figures, "frame_mines_chain_median_ms", -1.0, $"frame (mines chain): not measured ({error})");
+            return;
+        }
+        host.LoadScene(GameController.GAME_ROOM_SCENE);
+        var ctx = host.Context;
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
+        var boxes = EngineObject.FindObjectsOfType<ExplosionBox>();
+        if (boxes.Count == 0)
+        {
+            Report(figures, "frame_mines_chain_median_ms", -1.0, $"frame (mines chain): level {level} has no powder box");
+            return;
+        }
+        boxes.Sort((a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X));
+        var count = boxes.Count;
+        var booms = 0;
+        Action onBoom = () => booms++;
+        GameActions.OnBoxExplode += onBoom;
+        var times = new double[240];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            boxes[0].Explode();
+            for (var i = 0; i < times.Length; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                ctx.RunFrame(1f / 60f);
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+        }
+        finally
+        {
+            GameActions.OnBoxExplode -= onBoom;
+        }
+        var blastBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        var p99 = times[(int)(times.Length * 0.99)];
+        Report(figures, "frame_mines_chain_median_ms", Math.Round(times[times.Length / 2], 4), $"frame (level {level}, a chain of {booms} of its {count} powder boxes and the guards thrown, 4 s from the first blast): median {times[times.Length / 2]:0.000} ms = {times[times.Length / 2] / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "frame_mines_chain_max_ms", Math.Round(times[^1], 4), $"frame (level {level}, chain of blasts): 99th percentile {p99:0.000} ms, heaviest {times[^1]:0.000} ms = {times[^1] / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "alloc_bytes_mines_chain", blastBytes, $"allocations, level {level} from the first blast to 4 s after (the effects and the props' sounds are made when the level opens; the rest is the guards going limp and their first death sounds): {blastBytes} bytes");
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
+        var steady = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - steady) / (double)MeasuredFrames;
+        Report(figures, "alloc_bytes_per_frame_mines_after_chain", Math.Round(perFrame, 1), $"allocations, level {level} once its blasts have settled: {perFrame:0.0} bytes per frame");
+    }
+
+    /// <summary>Every level of the mines opened and left waiting for the player: what its steady frames allocate (the worst level is the figure).</summary>
+    private static void MinesSteady(Dictionary<string, object> figures, string dataDir)
+    {
+        var worst = 0.0;
+        var worstLevel = 0;
+        var measured = 0;
+        for (var level = 11; level <= 22; level++)
+        {
+            using var host = NewHost(dataDir);
+            if (!GameRoomStart.TrySelectLevel(level, out _))
+            {
+                continue;
+            }
+            host.LoadScene(GameController.GAME_ROOM_SCENE);
+            var ctx = host.Context;
+            for (var i = 0; i < WarmFrames; i++)
+            {
+                ctx.RunFrame(1f / 60f);
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < WarmFrames; i++)
+            {
+                ctx.RunFrame(1f / 60f);
+            }
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)WarmFrames;
+            measured++;
+            if (perFrame > worst || worstLevel == 0)
+            {
+                worst = perFrame;
+                worstLevel = level;
+            }
+        }
+        Report(figures, "alloc_bytes_per_frame_mines_worst_level", Math.Round(worst, 1), $"allocations, the mines' {measured} levels waiting for the player: at most {worst:0.0} bytes per frame (level {worstLevel})");
+    }
+
+    /// <summary>One grenade-sized blast law run reaching every body of the stress room: its cost and what it allocates once warm.</summary>
+    private static void BlastAmongHundreds(Dictionary<string, object> figures, string dataDir)
+    {
+        var (host, level) = WarmStressLevel(dataDir, 1f / 60f);
+        using (host)
+        {
+            var cam = Camera.Main;
+            var centre = cam is null ? Vector2.Zero : cam.Transform.Position;
+            const float radius = 30f;
+            ExplosionLaw.Blast(centre, radius, 1f, BlastKind.Grenade);
+            var reached = ExplosionLaw.LastReached;
+            var times = new double[50];
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < times.Length; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                ExplosionLaw.Blast(centre, radius, 1f, BlastKind.Grenade);
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                host.Context.RunFrame(1f / 60f);
+                level.KeepFiring();
+            }
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Array.Sort(times);
+            Report(figures, "blast_stress_room_ms", Math.Round(times[times.Length / 2], 4), $"one blast reaching {reached} colliders of the stress room (the law alone, the frames between not counted in the time): median {times[times.Length / 2]:0.000} ms, heaviest {times[^1]:0.000} ms = {times[^1] / FrameBudgetMs:P1} of a 60 fps frame");
+            Report(figures, "alloc_bytes_blast_stress_room", bytes, $"allocations over those 50 blasts and their frames: {bytes} bytes (the room's own steady frames allocate too, see above)");
+        }
     }
 
     // A slow circle above and right of the wizard, through the ledge and the right wall.

@@ -76,7 +76,7 @@ public sealed class CommandLine
           --level-file PATH      play one level file (its solution is PATH's .solution.json)
           --lang English|Polish  force the language
           --window WxH           window size in pixels (default 540x960)
-          --fullscreen           start full screen (F11 toggles)
+          --fullscreen           start full screen (F11 or Alt+Enter toggles)
           --screenshot FILE      save a PNG of the last frame when the run ends
           --check-content        check every sound, text, template and sprite, then exit
           --bench-window         measure the window's frame (engine, graphics, empty frame), print, exit

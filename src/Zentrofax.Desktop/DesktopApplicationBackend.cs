@@ -38,6 +38,12 @@ internal sealed class DesktopApplicationBackend : ApplicationBackend
     /// Hands the (already checked) address to the system's opener as a single argument: no shell
     /// reads it, so nothing in it can run as a command.
     /// </summary>
+    public override bool CopyToClipboard(string text)
+    {
+        Raylib_cs.Raylib.SetClipboardText(text);
+        return true;
+    }
+
     public override bool OpenUrl(Uri url)
     {
         var address = url.AbsoluteUri;

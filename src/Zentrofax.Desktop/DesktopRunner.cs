@@ -42,7 +42,11 @@ internal static class DesktopRunner
         DesktopWindow? window;
         try
         {
-            window = DesktopWindow.Open(cl.Window, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight, WindowBench.WantsVSync(cl));
+            // Without --window the window opens where and as big as it was left last time.
+            var saved = cl.Window is null ? OptionsSettings.SavedWindow : null;
+            var size = cl.Window ?? (saved is { } s ? (s.Width, s.Height) : null);
+            var position = saved is { } p ? (p.X, p.Y) : ((int, int)?)null;
+            window = DesktopWindow.Open(size, cl.FullScreen, ctx.DrawList.ViewWidth, ctx.DrawList.ViewHeight, WindowBench.WantsVSync(cl), position);
         }
         finally
         {
@@ -104,6 +108,7 @@ internal static class DesktopRunner
                 ctx.ExitNormally();
                 return bench.ExitCode;
             }
+            SaveWindowState(window);
             // The window closed, Quit was asked, or the run's length ran out: the one way out saves what changed.
             ctx.ExitNormally();
             var ok = cl.ScreenshotFile is null || window.SaveScreenshot(cl.ScreenshotFile, renderer, ctx.DrawList);
@@ -231,10 +236,20 @@ internal static class DesktopRunner
     // Kept in a field so the debug view costs no allocation per frame.
     private static readonly Func<Vector2, Vector2> WorldToScreen = static p => Camera.Main?.WorldToScreenPoint(p) ?? p;
 
+    /// <summary>The window's place, size and full-screen state go into the options file as it closes.</summary>
+    private static void SaveWindowState(DesktopWindow window)
+    {
+        window.TrackWindowedBounds();
+        var b = window.WindowedBounds;
+        OptionsSettings.SaveWindow(b is { } w ? new WindowPlacement(w.X, w.Y, w.Width, w.Height) : null, window.FullScreen);
+    }
+
     private static void HandleWindowKeys(EngineContext ctx, DesktopWindow window)
     {
         var wantFullScreen = ctx.Screen.FullScreen;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        window.TrackWindowedBounds();
+        var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
         {
             wantFullScreen = !window.FullScreen;
         }

@@ -51,7 +51,7 @@ internal sealed class DesktopWindow : IDisposable
     public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
 
     /// <summary>Opens the window; null when the platform layer couldn't (raylib has logged why).</summary>
-    public static DesktopWindow? Open((int Width, int Height)? size, bool fullScreen, int viewWidth, int viewHeight, bool vsync = true)
+    public static DesktopWindow? Open((int Width, int Height)? size, bool fullScreen, int viewWidth, int viewHeight, bool vsync = true, (int X, int Y)? position = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
@@ -74,7 +74,12 @@ internal sealed class DesktopWindow : IDisposable
         {
             FitDefaultSizeToMonitor(w, h);
         }
+        if (position is { } at && IsOnAMonitor(at.X, at.Y, w, h))
+        {
+            Raylib.SetWindowPosition(at.X, at.Y);
+        }
         var window = new DesktopWindow(viewWidth, viewHeight);
+        window.TrackWindowedBounds();
         if (!Raylib.IsRenderTextureValid(window._target))
         {
             window.Dispose();
@@ -97,6 +102,37 @@ internal sealed class DesktopWindow : IDisposable
             var nh = Math.Max(160, room);
             Raylib.SetWindowSize(Math.Max(90, nh * w / h), nh);
         }
+    }
+
+    /// <summary>Where the window stands and its size when not full screen: what the options file keeps at exit.</summary>
+    public (int X, int Y, int Width, int Height)? WindowedBounds { get; private set; }
+
+    /// <summary>Notes the window's place and size while it is a window (full screen keeps the last ones).</summary>
+    public void TrackWindowedBounds()
+    {
+        if (_fullScreen || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+        var p = Raylib.GetWindowPosition();
+        WindowedBounds = ((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>A saved place is used only if a good part of the window's title bar would be on some monitor now.</summary>
+    private static bool IsOnAMonitor(int x, int y, int w, int h)
+    {
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var mp = Raylib.GetMonitorPosition(m);
+            var mw = Raylib.GetMonitorWidth(m);
+            var mh = Raylib.GetMonitorHeight(m);
+            var overlapX = Math.Min(x + w, (int)mp.X + mw) - Math.Max(x, (int)mp.X);
+            if (overlapX >= Math.Min(100, w) && y >= (int)mp.Y && y < (int)mp.Y + mh - 40)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void ToggleFullScreen()

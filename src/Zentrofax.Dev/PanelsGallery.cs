@@ -8,7 +8,8 @@ namespace Zentrofax.Dev;
 /// top, to look at the panels in the window or in a screenshot. "PanelsGallery" shows the
 /// three-star win panel; "PanelsGallery_Win0" … "_Win3", "_LoseNoAmmo", "_LoseHostageDead",
 /// "_LoseNoLifes", "_LoseNotEnoughKills", "_Tutorial", "_Hostages", "_World1" … "_World5" and
-/// "_Hud" show the others; a "_pl" suffix shows the Polish texts.
+/// "_Hud" show the others, "_Loading" the loading cover held half dissolved over the HUD; a "_pl"
+/// suffix shows the Polish texts.
 /// </summary>
 public static class PanelsGallery
 {
@@ -20,7 +21,7 @@ public static class PanelsGallery
     private static readonly string[] Views =
     [
         "Win0", "Win1", "Win2", "Win3", "LoseNoAmmo", "LoseHostageDead", "LoseNoLifes", "LoseNotEnoughKills",
-        "Tutorial", "Hostages", "World1", "World2", "World3", "World4", "World5", "Hud",
+        "Tutorial", "Hostages", "World1", "World2", "World3", "World4", "World5", "Hud", "Loading",
     ];
 
     public static void Register()
@@ -70,6 +71,30 @@ public static class PanelsGallery
         else if (view == "Hostages")
         {
             Spawn("Prefabs/UI/Tutorials/Tutorial_Hostages");
+        }
+        else if (view == "Loading")
+        {
+            // The cover's break-up is over in a few frames; held half way here (once the scene's
+            // start has run its own uncovering), its edge can be looked at.
+            var cover = Spawn("Prefabs/UI/LoadingCanvas");
+            var hold = camGo.AddComponent<GalleryStartAction>();
+            hold.afterFrames = WinPanelFrame;
+            hold.Run = () =>
+            {
+                if (cover?.GetComponentInChildren<LoadingCanvasController>() is { } controller)
+                {
+                    Tween.CancelAll(controller);
+                    controller.Enabled = false;
+                    if (controller.GetComponent<Canvas>() is { } canvas)
+                    {
+                        canvas.Enabled = true;
+                    }
+                }
+                if (cover?.GetComponentInChildren<UIDissolveEffect>() is { } dissolve)
+                {
+                    dissolve.location = 0.5f;
+                }
+            };
         }
         else if (view.StartsWith("World", StringComparison.Ordinal))
         {

@@ -47,6 +47,11 @@ public static class GameSetup
         ServiceLinks.Install();
         AdsSetup.Install(ctx);
         GameExit.Install(ctx);
+        ctx.LinkNotOpened += UI_LinkPanel.Show;
+        if (ctx.GetModule<UiModule>() is { } ui)
+        {
+            ui.NavigationBlocked = InputController.OwnsKeys;
+        }
         if (!SceneManager.SceneExists(FirstScene))
         {
             // A content folder without the loading scene (a test's fixture) still starts somewhere.

@@ -147,11 +147,15 @@ def build(rig, sprite_folder, layer, body_box, hit_box, threshold, sway, period,
             "type": "HostageController", "killHostageVelocityThreshold": threshold,
             "triggerCollider": "#/Body/EnemyBulletHitBox", "ragdoll": "#/Body", "woundsManager": "#/Body",
             "animator": "#/Body", "helpBubble": "#/Body/torso/head/help_bubble"})
+        # Caught in a blast: the hostage dies of it.
+        body_components.append({"type": "Explodable", "OnExplosionEvent": [{"target": "#/Body", "call": "HostageController.OnExplosion"}]})
     else:
         body_components.append({
             "type": "EnemyController", "killEnemyVelocityThreshold": threshold,
             "triggerCollider": "#/Body/EnemyBulletHitBox", "ragdoll": "#/Body", "woundsManager": "#/Body",
             "animator": "#/Body"})
+        # Caught in a blast: the enemy dies and the blast throws its limbs.
+        body_components.append({"type": "Explodable", "OnExplosionEvent": [{"target": "#/Body", "call": "EnemyController.OnExplosion"}]})
         body_components.append({"type": "EnemySkin",
                                 "skinParts": ["#/Body/" + path_of(rig, p) for p in ORDER]})
     hit = {"name": "EnemyBulletHitBox", "layer": "EnemyHitBox", "components": [

@@ -22,11 +22,18 @@ run() { # run LANG SHAPE NAME ARGS... : one fresh game, its own data folder, its
     local lang="$1" shape="$2" name="$3"; shift 3
     local size; [ "$shape" = portrait ] && size=1080x1920 || size=1280x720
     local data="$work/data-$lang-$shape-$name"
-    if [ -n "${DISPLAY:-}" ]; then
-        "${app[@]}" --data-dir "$data" --lang "$lang" --window "$size" --seed 7 "$@" >"$work/log" 2>&1
-    else
-        xvfb-run -a -s "-screen 0 1920x1920x24" "${app[@]}" --data-dir "$data" --lang "$lang" --window "$size" --seed 7 "$@" >"$work/log" 2>&1
-    fi || { echo "screens: $name ($lang, $shape) failed:"; tail -n 20 "$work/log"; return 1; }
+    local try
+    for try in 1 2 3; do
+        rm -rf "$data"
+        if [ -n "${DISPLAY:-}" ]; then
+            "${app[@]}" --data-dir "$data" --lang "$lang" --window "$size" --seed 7 "$@" >"$work/log" 2>&1 && return 0
+        else
+            xvfb-run -a -s "-screen 0 1920x1920x24" "${app[@]}" --data-dir "$data" --lang "$lang" --window "$size" --seed 7 "$@" >"$work/log" 2>&1 && return 0
+        fi
+        # Another virtual display starting at the same moment can take the number xvfb-run picked: try again.
+        grep -q "Failed to open display" "$work/log" || break
+    done
+    echo "screens: $name ($lang, $shape) failed:"; tail -n 20 "$work/log"; return 1
 }
 
 short() { [ "$1" = Polish ] && echo pl || echo en; }
@@ -54,20 +61,23 @@ PY
 }
 
 galleries=(PanelsGallery_Win0 PanelsGallery_Win3 PanelsGallery_LoseNoAmmo PanelsGallery_LoseHostageDead
-           PanelsGallery_World1 PanelsGallery_World2 PanelsGallery_Hud
+           PanelsGallery_World1 PanelsGallery_World2 PanelsGallery_Hud PanelsGallery_Loading
            ShopGallery_Offer ShopGallery_Balance)
 
 for lang in English Polish; do
     for shape in portrait landscape; do
         tag="$(short "$lang")-$shape"
         echo "screens: $lang, $shape"
+        # The flows run without the game's own service, so no house ad comes in at a moment the
+        # script can't know; one flow runs with it, to show that ad.
         for flow in menu options loading; do
-            run "$lang" "$shape" "$flow" --script "$(script "$here/$flow.txt" "$lang" "$shape")" || true
+            run "$lang" "$shape" "$flow" --services off --script "$(script "$here/$flow.txt" "$lang" "$shape")" || true
         done
+        run "$lang" "$shape" housead --services on --script "$(script "$here/housead.txt" "$lang" "$shape")" || true
         # Level 2's banner and HUD, then level 1 won by its recorded solution, with the panels after it.
-        run "$lang" "$shape" level2 --level 2 --script "$(script "$here/level2.txt" "$lang" "$shape")" || true
+        run "$lang" "$shape" level2 --services off --level 2 --script "$(script "$here/level2.txt" "$lang" "$shape")" || true
         { solution_script 1; sed -e "s#^\(screenshot @OUT@/.*\)\$#\1_$tag.png#" -e "s#@OUT@#$out#g" "$here/win.txt"; } >"$work/win-$tag.txt"
-        run "$lang" "$shape" win --level 1 --script "$work/win-$tag.txt" || true
+        run "$lang" "$shape" win --services off --level 1 --script "$work/win-$tag.txt" || true
         # Panels the first hour rarely reaches, from the panel galleries.
         suffix=""; [ "$lang" = Polish ] && suffix="_pl"
         for g in "${galleries[@]}"; do

@@ -51,7 +51,12 @@ public sealed partial class EngineContext
     /// <summary>The collision layers' names by index (from "Settings/Layers.json" when physics starts).</summary>
     public string[] LayerNames { get; } = LayerMask.CreateDefaults();
 
+    /// <summary>A checked web link the device could not open (no browser opener): the game shows the address instead.</summary>
+    public event Action<Uri>? LinkNotOpened;
+
     internal void RaiseButtonClicked(Button b) => AnyButtonClicked?.Invoke(b);
+
+    internal void RaiseLinkNotOpened(Uri url) => LinkNotOpened?.Invoke(url);
 
     internal void RaiseReportContributing(Dictionary<string, object?> fields) => ReportContributing?.Invoke(fields);
 }

@@ -24,6 +24,20 @@ public static class Input
 
     public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
 
+    /// <summary>Either Shift key held.</summary>
+    public static bool ShiftHeld => S.GetKey(KeyCode.LeftShift) || S.GetKey(KeyCode.RightShift);
+
+    /// <summary>The gamepad's left stick, y up; zero without one.</summary>
+    public static Vector2 Stick => S.Stick;
+
+    public static bool GamepadConnected => S.GamepadConnected;
+
+    /// <summary>The device touched last, for the button prompts.</summary>
+    public static InputDevice LastDevice => S.LastDevice;
+
+    /// <summary>The back key went down: Escape, or a gamepad's B or Back.</summary>
+    public static bool BackKeyDown => S.GetKeyDown(KeyCode.Escape) || S.GetKeyDown(KeyCode.PadB) || S.GetKeyDown(KeyCode.PadBack);
+
     /// <summary>True while the pointer is over a UI element that blocks it (the UI hit test).</summary>
     public static bool IsPointerOverUI => PointerOverUIQuery?.Invoke() ?? false;
 

@@ -21,12 +21,25 @@ public sealed class InputState
     /// <summary>Wheel notches this frame (positive: away from the player).</summary>
     public float ScrollDelta { get; private set; }
 
+    /// <summary>A gamepad's left stick this frame, each axis in [-1, 1], y up; zero without a gamepad.</summary>
+    public Vector2 Stick { get; private set; }
+
+    /// <summary>Whether a gamepad is connected (the prompts offer its buttons only then).</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The device the player touched last: what the on-screen prompts show the buttons of.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
     /// <summary>False when the pointer is outside the game view (for hover).</summary>
     public bool PointerPresent { get; private set; } = true;
 
     /// <summary>Sets the pointer for this frame; down/up edges come from comparing with the last frame.</summary>
     public void SetPointer(Vector2 position, bool held, bool present = true)
     {
+        if (held != PointerHeld || Vector2.DistanceSquared(position, PointerPosition) > 4f)
+        {
+            LastDevice = InputDevice.KeyboardMouse;
+        }
         PointerPosition = position;
         PointerPresent = present;
         if (held && !PointerHeld)
@@ -40,7 +53,23 @@ public sealed class InputState
         PointerHeld = held;
     }
 
-    public void AddScroll(float notches) => ScrollDelta += notches;
+    public void AddScroll(float notches)
+    {
+        ScrollDelta += notches;
+        LastDevice = InputDevice.KeyboardMouse;
+    }
+
+    /// <summary>Tilts below this count as a stick at rest (worn sticks never quite centre).</summary>
+    public const float StickDeadZone = 0.25f;
+
+    public void SetStick(Vector2 stick)
+    {
+        Stick = stick;
+        if (stick.LengthSquared() > StickDeadZone * StickDeadZone)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+    }
 
     public void SetKey(KeyCode key, bool held)
     {
@@ -52,6 +81,7 @@ public sealed class InputState
         if (held && !_held[i])
         {
             _down[i] = true;
+            LastDevice = key >= KeyCode.PadA ? InputDevice.Gamepad : InputDevice.KeyboardMouse;
         }
         if (!held && _held[i])
         {
@@ -68,6 +98,7 @@ public sealed class InputState
         {
             _down[i] = true;
             _up[i] = true;
+            LastDevice = key >= KeyCode.PadA ? InputDevice.Gamepad : InputDevice.KeyboardMouse;
         }
     }
 
@@ -85,4 +116,11 @@ public sealed class InputState
         Array.Clear(_down);
         Array.Clear(_up);
     }
+}
+
+/// <summary>The two kinds of device a player plays with; the prompts follow the one used last.</summary>
+public enum InputDevice
+{
+    KeyboardMouse,
+    Gamepad,
 }

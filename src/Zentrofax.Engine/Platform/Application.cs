@@ -68,8 +68,17 @@ public static class Application
             Log.Warning($"Refused to open link '{Printable(url)}': {why}");
             return false;
         }
-        return _backend.OpenUrl(uri);
+        if (_backend.OpenUrl(uri))
+        {
+            return true;
+        }
+        Log.Warning($"The link {uri.AbsoluteUri} couldn't be opened on this device; showing its address instead");
+        EngineContext.CurrentOrNull?.RaiseLinkNotOpened(uri);
+        return false;
     }
+
+    /// <summary>Puts text on the system clipboard; false where there is none (headless).</summary>
+    public static bool CopyToClipboard(string text) => _backend.CopyToClipboard(text);
 
     public static void Quit()
     {

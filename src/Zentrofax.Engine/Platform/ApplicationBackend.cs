@@ -38,6 +38,15 @@ public class ApplicationBackend
 
     public virtual void Quit() => QuitRequested = true;
 
+    /// <summary>Text copied to the clipboard, newest last (a headless run has no clipboard but remembers).</summary>
+    public List<string> Clipboard { get; } = new();
+
+    public virtual bool CopyToClipboard(string text)
+    {
+        Clipboard.Add(text);
+        return true;
+    }
+
     /// <summary>Applies a frame-rate target (0 or less: as fast as the display allows).</summary>
     public virtual void SetTargetFrameRate(int fps)
     {

@@ -1,7 +1,8 @@
 namespace Zentrofax.Engine;
 
 /// <summary>
-/// Smooth value noise in a grey texture (R = G = B = noise, A = 255) for the dissolve: the shader
+/// Smooth value noise for the dissolve (R = B = the noise's high byte, G = its low byte, A = 255;
+/// red alone reads as 8-bit grey noise): the shader
 /// hides a pixel once the dissolve amount passes the noise value there, so the picture breaks up in
 /// soft blotches instead of a hard wipe. Several octaves, tileable, made from a seed.
 /// </summary>
@@ -39,10 +40,13 @@ public static class NoiseTexture
         var range = MathF.Max(max - min, 1e-6f);
         for (var i = 0; i < values.Length; i++)
         {
-            var b = (byte)Math.Clamp((int)(((values[i] - min) / range) * 255f), 0, 255);
-            px[(i * 4) + 0] = b;
-            px[(i * 4) + 1] = b;
-            px[(i * 4) + 2] = b;
+            // Sixteen bits: the high byte in red (and blue), the low byte in green. Red alone is
+            // the 8-bit noise; a reader that decodes both gets steps too fine to show on screen.
+            var v16 = Math.Clamp((int)(((values[i] - min) / range) * 65535f), 0, 65535);
+            var hi = (byte)(v16 >> 8);
+            px[(i * 4) + 0] = hi;
+            px[(i * 4) + 1] = (byte)(v16 & 0xff);
+            px[(i * 4) + 2] = hi;
             px[(i * 4) + 3] = 255;
         }
         return new Texture2D(size, size, px, "dissolve-noise");

@@ -93,12 +93,14 @@ public sealed partial class UiModule : EngineModule
         Context.DrawList.Clear();
         PrepareCanvases();
         RoutePointer();
+        RouteNavigation();
     }
 
     public override void OnRender()
     {
         PrepareCanvases();
         Draw(Context.DrawList);
+        DrawFocusFrame(Context.DrawList);
     }
 
     /// <summary>Fits the canvases to the view, sorts them and lays out every layout group and size fitter.</summary>

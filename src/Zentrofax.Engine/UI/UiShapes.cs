@@ -10,7 +10,7 @@ public static class UiShapes
     public static readonly Color Outline = Color.FromBytes(0x1b, 0x14, 0x24);
 
     /// <summary>A rounded rectangle sprite of <paramref name="size"/> pixels, corners of <paramref name="radius"/>, sliced at the corners.</summary>
-    public static Sprite RoundedPanel(int size = 64, int radius = 24, int outline = 6, string name = "ui_rounded")
+    public static Sprite RoundedPanel(int size = 64, int radius = 24, int outline = 6, string name = "ui_rounded", bool softShade = false)
     {
         var px = new byte[size * size * 4];
         var outlineColor = Outline;
@@ -25,8 +25,11 @@ public static class UiShapes
                 var d = outside + MathF.Min(MathF.Max(cx, cy), 0f) - radius;
                 var coverage = Mathf.Clamp01(0.5f - d);
                 var inner = Mathf.Clamp01(0.5f - (d + outline));
-                // Lighter top, darker bottom: the two-tone shading of our flat art.
-                var shade = y < size / 2 ? 1f : 0.86f;
+                // Lighter top, darker bottom: the two-tone shading of our flat art. A card that holds
+                // text takes it as a soft fall instead, or the split would cut across the words.
+                var shade = softShade
+                    ? 1f - (0.14f * Mathf.Clamp01(((y + 0.5f) / size - 0.3f) / 0.7f))
+                    : y < size / 2 ? 1f : 0.86f;
                 var r = Mathf.Lerp(outlineColor.R, shade, inner);
                 var g = Mathf.Lerp(outlineColor.G, shade, inner);
                 var b = Mathf.Lerp(outlineColor.B, shade, inner);

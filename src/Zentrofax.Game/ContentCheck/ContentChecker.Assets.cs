@@ -21,9 +21,14 @@ public sealed partial class ContentChecker
                 using var log = Log.Capture();
                 try
                 {
-                    if (Resources.Load<GameObject>(resource) is null)
+                    var template = Resources.Load<GameObject>(resource);
+                    if (template is null)
                     {
                         Problem(Shown(full), "does not load as a template");
+                    }
+                    else
+                    {
+                        CheckMechanisms(template, Shown(full));
                     }
                 }
                 catch (TemplateException e)

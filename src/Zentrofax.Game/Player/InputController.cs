@@ -6,9 +6,10 @@ namespace Zentrofax.Game;
 /// <summary>
 /// Turns the pointer into aiming: press to start, drag to turn the arm, release to cast. A press
 /// on the HUD belongs to the HUD and never starts an aim; the game room switches aiming off while
-/// a level is being decided, which drops an aim in progress without casting.
+/// a level is being decided, which drops an aim in progress without casting. The keyboard,
+/// the wheel and a gamepad aim too (the partial file beside this one).
 /// </summary>
-public class InputController : Component
+public partial class InputController : Component
 {
     public Camera? mainCamera;
 
@@ -59,6 +60,8 @@ public class InputController : Component
                 inputAimer!.DisableAimTarget();
             }
             isPressed = false;
+            isKeyAiming = false;
+            _angleOverridesPointer = false;
         }
     }
 
@@ -83,6 +86,12 @@ public class InputController : Component
                 return;
             }
         }
+        if (GamePause.IsPaused)
+        {
+            // The pause panel is over the level: an aim in progress is dropped, as when input goes off.
+            DropAim();
+            return;
+        }
         if (Input.GetMouseButtonDown(0))
         {
             if (PressIsOverUI())
@@ -94,18 +103,23 @@ public class InputController : Component
             characterController!.OnAimBegin(p);
             inputAimer!.SetAimTargetPosition(p);
             isPressed = true;
+            isKeyAiming = false;
+            _angleOverridesPointer = false;
         }
         else if (isPressed && Input.GetMouseButton(0))
         {
-            var p = GetInputPosition();
-            characterController!.OnAimUpdate(p);
-            inputAimer!.SetAimTargetPosition(p);
+            UpdateDragAim();
         }
         else if (isPressed && Input.GetMouseButtonUp(0))
         {
-            characterController!.OnAimEnd(GetInputPosition());
+            characterController!.OnAimEnd(_angleOverridesPointer ? KeyAimPoint() : GetInputPosition());
             inputAimer!.DisableAimTarget();
             isPressed = false;
+            _angleOverridesPointer = false;
+        }
+        else if (!isPressed)
+        {
+            UpdateKeyAim();
         }
     }
 

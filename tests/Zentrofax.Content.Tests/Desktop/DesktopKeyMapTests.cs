@@ -10,7 +10,8 @@ public sealed class DesktopKeyMapTests
     public void EveryGameKeyHasItsOwnKeyboardKey()
     {
         var seen = new Dictionary<KeyboardKey, KeyCode>();
-        for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
+        // The Pad keys are a gamepad's buttons, read from the gamepad and never from the keyboard.
+        for (var k = KeyCode.None + 1; k < KeyCode.PadA; k++)
         {
             var rk = DesktopInput.ToRaylib(k);
             Assert.True(rk != KeyboardKey.Null, $"{k} is not read from the keyboard");
@@ -20,5 +21,9 @@ public sealed class DesktopKeyMapTests
         Assert.Equal(KeyboardKey.Z, DesktopInput.ToRaylib(KeyCode.Z));
         Assert.Equal(KeyboardKey.Nine, DesktopInput.ToRaylib(KeyCode.Alpha9));
         Assert.Equal(KeyboardKey.F12, DesktopInput.ToRaylib(KeyCode.F12));
+        for (var k = KeyCode.PadA; k < KeyCode.Count; k++)
+        {
+            Assert.Equal(KeyboardKey.Null, DesktopInput.ToRaylib(k));
+        }
     }
 }

@@ -80,13 +80,13 @@ public sealed class LevelSolutionReplayTests
     }
 
     [Fact]
-    public void EveryLevelOfTheFirstWorldIsInTheCampaignAndItsSolutionEarnsThreeStars()
+    public void EveryLevelOfTheFirstTwoWorldsIsInTheCampaignAndItsSolutionEarnsThreeStars()
     {
         // Three stars mean a solve within the gold projectiles; the recorded solution is that solve,
         // so the gold count and the solution's shots must agree.
         var levels = CampaignLevels().Count;
-        Assert.True(levels >= 10, $"world 1 has ten levels; found {levels} level templates");
-        for (var n = 1; n <= 10; n++)
+        Assert.True(levels >= 22, $"worlds 1 and 2 have 22 levels; found {levels} level templates");
+        for (var n = 1; n <= 22; n++)
         {
             Assert.Equal(3, LevelSolution.Load(LevelSolution.PathFor(n)).Stars);
         }

@@ -30,6 +30,46 @@ public sealed class FirstWinTests
         Assert.False(two.GetProperty("isLocked").GetBoolean());
     }
 
+    [Fact]
+    public void FinishingTheMeadowOpensTheMinesAndPaysItsGemsThenTheMinesUnlockInOrder()
+    {
+        var dir = GameProcess.NewDataDir();
+        var ten = Play(dir, 10);
+        Assert.Equal("won", ten.GetProperty("outcome").GetString());
+        // A fresh save starts with 30 gems; the first finish of a world pays 10.
+        Assert.Equal(30 + 10, ten.GetProperty("gems").GetInt32());
+        Assert.Equal((false, true), (IsLocked(dir, 11), IsLocked(dir, 12)));
+
+        var eleven = Play(dir, 11);
+        Assert.Equal("won", eleven.GetProperty("outcome").GetString());
+        Assert.Equal((false, true), (IsLocked(dir, 12), IsLocked(dir, 13)));
+    }
+
+    private static JsonElement Play(string dir, int level)
+    {
+        var r = GameProcess.Run(["--headless", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--play-solution", "--report", "-", "--data-dir", dir]);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var start = r.StdOut.IndexOf("{\n", StringComparison.Ordinal);
+        var end = r.StdOut.IndexOf("\n}", start, StringComparison.Ordinal) + 2;
+        using var report = JsonDocument.Parse(r.StdOut[start..end]);
+        return report.RootElement.Clone();
+    }
+
+    private static bool IsLocked(string dir, int level)
+    {
+        var progressFile = Directory.GetFiles(dir, "pgrs_1.bin", SearchOption.AllDirectories).Single();
+        using var progress = JsonDocument.Parse(Decrypt(File.ReadAllText(progressFile), "wR3hpu8c"));
+        // A level the player has never reached may have no entry yet: that is locked too.
+        foreach (var entry in progress.RootElement.GetProperty("LevelsCompleted").EnumerateArray())
+        {
+            if (entry.GetProperty("absoluteLevelId").GetInt32() == level)
+            {
+                return entry.GetProperty("isLocked").GetBoolean();
+            }
+        }
+        return true;
+    }
+
     /// <summary>DES-CBC with PKCS#7 and the key as IV, configured here rather than borrowed from the game.</summary>
     private static string Decrypt(string base64, string key)
     {

@@ -87,14 +87,34 @@ public sealed class AutomationRunnerTests : EngineTestBase
         Assert.True(LogCapture.Contains(LogLevel.Error, "t.txt:2"));
     }
 
+    [Fact]
+    public void A_screenshot_step_hands_its_file_to_the_drawing_host_in_its_own_frame()
+    {
+        var asked = new List<(string File, int Frame)>();
+        AutomationHooks.Screenshot = file => asked.Add((file, Host.FramesRun));
+        try
+        {
+            var runner = Run("wait 0.1\nscreenshot out/a b.png\nscreenshot out/c.png\n");
+            Assert.True(runner.IsFinished);
+            Assert.Equal(["out/a b.png", "out/c.png"], asked.ConvertAll(a => a.File));
+            Assert.Equal(1, asked[1].Frame - asked[0].Frame);
+        }
+        finally
+        {
+            AutomationHooks.Screenshot = null;
+        }
+    }
+
     [Theory]
     [InlineData("wait 0\n\nrelease 1 1\n", "t.txt:3: release at a world point needs the camera's WorldToScreen hook")]
     [InlineData("click Play\n", "t.txt:1: click needs the UI's FindUiScreenPoint hook")]
+    [InlineData("wait 0.1\nscreenshot shots/menu.png\n", "t.txt:2: screenshot needs a host that draws")]
     public void MissingHookFailsTheStepWithAClearMessage(string text, string message)
     {
         // Every host installs the camera and UI hooks; a host without those subsystems has none.
         AutomationHooks.WorldToScreen = null;
         AutomationHooks.FindUiScreenPoint = null;
+        AutomationHooks.Screenshot = null;
         var runner = Run(text);
         Assert.False(runner.IsRunning);
         Assert.False(runner.IsFinished);

@@ -62,6 +62,7 @@ public sealed class HostIsolationTests : IDisposable
             RunReport.Contributing += static f => f["fromA"] = true;
             EnemyController.ENEMIES_ALIVE = 5;
             BulletBehaviour.DESTROY_BULLETS = true;
+            GamePause.Pause();
             LevelInfoPanel.lastLevelID = 3;
             NetSettings.Set(NetSettings.PING_URL, "http://127.0.0.1:1/");
             PhysicsDebugView.Enabled = true;
@@ -94,6 +95,8 @@ public sealed class HostIsolationTests : IDisposable
         Assert.Contains("Effects", SortingLayers.Names);
         Assert.Equal(0, EnemyController.ENEMIES_ALIVE);
         Assert.False(BulletBehaviour.DESTROY_BULLETS);
+        Assert.False(GamePause.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(-1, LevelInfoPanel.lastLevelID);
         Assert.NotEqual("http://127.0.0.1:1/", NetSettings.Address(NetSettings.PING_URL));
         Assert.False(UserPreferences.HasInstance);

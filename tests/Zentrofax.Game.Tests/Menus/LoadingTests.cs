@@ -69,7 +69,11 @@ public sealed class LoadingTests : MenuTestBase
         SceneManager.RegisterBuilder("Room", static _ => new GameObject("Dev").AddComponent<RestartScene>());
         Host.LoadScene("Room");
         var before = SceneManager.GetActiveScene();
+        // R is the player's retry in a level; the development reload is on F5.
         Host.PressKey(KeyCode.R);
+        Host.Step(2);
+        Assert.Same(before, SceneManager.GetActiveScene());
+        Host.PressKey(KeyCode.F5);
         Host.Step(2);
         Assert.Equal("Room", SceneManager.GetActiveScene().Name);
         Assert.NotSame(before, SceneManager.GetActiveScene());
@@ -85,7 +89,7 @@ public sealed class LoadingTests : MenuTestBase
         SceneManager.RegisterBuilder("Room", static _ => new GameObject("Dev").AddComponent<RestartScene>());
         Host.LoadScene("Room");
         var before = SceneManager.GetActiveScene();
-        Host.PressKey(KeyCode.R);
+        Host.PressKey(KeyCode.F5);
         Host.Step(2);
         Assert.Same(before, SceneManager.GetActiveScene());
     }

@@ -115,6 +115,20 @@ public sealed class NavigationTests : MenuTestBase
     }
 
     [Fact]
+    public void The_coming_soon_cards_button_leads_back_to_the_campaign()
+    {
+        var bar = OpenMenu();
+        bar.MultiButtonPressed();
+        Host.RunSeconds(0.5f);
+        var button = UiModule.FindScreenPointOf("CampaignButton");
+        Assert.True(button.HasValue);
+        Host.Click(button!.Value);
+        Host.RunSeconds(0.5f);
+        Assert.False(bar.moreModesPanel!.GameObject.ActiveSelf);
+        Assert.True(bar.menuAnimator!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_tab_switched_off_in_the_layout_takes_no_part_in_toggling()
     {
         SceneManager.RegisterBuilder("Bar", static _ =>

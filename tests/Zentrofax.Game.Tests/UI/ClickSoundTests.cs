@@ -33,6 +33,7 @@ public sealed class ClickSoundTests : GameTestBase
         { "MainMenu", "PlayButton" },
         { "MainMenu", "LevelsButton" },
         { "MainMenu, on the modes tab", "SingleTab" },
+        { "MainMenu, on the modes tab", "CampaignButton" },
         { "MainMenu", "MultiTab" },
         { "MainMenu", "SkinsTab" },
         { "MainMenu", "OptionsButton" },

@@ -10,9 +10,12 @@ namespace Zentrofax.Game.Tests.UI;
 public sealed class LabelFitTests : GameTestBase
 {
     /// <summary>What a button's outline and a little air take on each side: a share of its height, kept between two sizes (reference pixels).</summary>
-    private const float RimShare = 0.1f;
-    private const float MinRim = 10f;
+    private const float RimShare = 0.14f;
+    private const float MinRim = 14f;
     private const float MaxRim = 24f;
+
+    /// <summary>The air a label keeps from a picture beside it on the same button (reference pixels).</summary>
+    private const float IconGap = 12f;
 
     public LabelFitTests()
     {
@@ -30,7 +33,7 @@ public sealed class LabelFitTests : GameTestBase
         var data = new TheoryData<string, SystemLanguage>();
         string[] screens =
         [
-            "MainMenu", "MainMenu:Levels", "MainMenu:Skins", "MainMenu:Options bar", "Options",
+            "MainMenu", "MainMenu:Levels", "MainMenu:Modes", "MainMenu:Skins", "MainMenu:Options bar", "Options",
             "RODO_Info", "RODO_Info:2", "RODO_Privacy_Menu", "RODO_CancelConsent_Sucessfully",
             "Prefabs/UI/HUD/GameRoomHUD", "Prefabs/UI/LevelInfoPanel",
             "Prefabs/UI/EndPanels/winPanel_starts0", "Prefabs/UI/EndPanels/winPanel_starts3",
@@ -84,6 +87,26 @@ public sealed class LabelFitTests : GameTestBase
         Assert.True(problems.Count == 0, $"{screen} in {language}:\n" + string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Polish)]
+    public void The_options_two_link_buttons_read_at_one_size(SystemLanguage language)
+    {
+        // Side by side, one shrunk word beside a full-size one reads as a mistake.
+        LanguageController.instance!.ForceLanguage(language);
+        Open("Options");
+        var sizes = new List<float>();
+        foreach (var text in EngineObject.FindObjectsOfType<Text>())
+        {
+            if (text.Transform.Parent?.GameObject.Name is "PrivacyBtn" or "RateBtn")
+            {
+                sizes.Add(text.RenderedFontSize);
+            }
+        }
+        Assert.Equal(2, sizes.Count);
+        Assert.Equal(sizes[0], sizes[1]);
+    }
+
     /// <summary>
     /// The drawn text must stay inside the button or tag it sits on, less that one's rim, and off
     /// the pictures beside it on the same button (all in canvas space).
@@ -108,6 +131,14 @@ public sealed class LabelFitTests : GameTestBase
         // The letters sit inside their lines' boxes, which carry the font's gap above and below.
         (bottom, top) = (bottom + (h * 0.12f), top - (h * 0.12f));
         var outer = plate.WorldRect;
+        // Words in a box or on a tag made for one line of them stay on one line unless the text
+        // itself breaks: a wrapped title or tag reads as a layout fault.
+        var oneLineBox = text.RectTransform.Rect.Height < (text.BestFit ? text.BestFitMaxSize : text.FontSize) * 2.2f;
+        if (text.LineCount > 1 && !text.Value.Contains('\n', StringComparison.Ordinal)
+            && (oneLineBox || outer.Height < text.RenderedFontSize * scale * 2.6f))
+        {
+            problems.Add($"{where}: wraps onto {text.LineCount} lines on the {outer.Height:0} px tall {plate.GameObject.Name}");
+        }
         var rim = Math.Clamp(outer.Height * RimShare, MinRim * scale, MaxRim * scale);
         if (left < outer.XMin + rim - 0.5f || right > outer.XMax - rim + 0.5f)
         {
@@ -131,7 +162,9 @@ public sealed class LabelFitTests : GameTestBase
             {
                 continue;
             }
-            if (left < icon.XMax - 0.5f && right > icon.XMin + 0.5f && bottom < icon.YMax - 0.5f && top > icon.YMin + 0.5f)
+            // Words and a picture side by side keep a little air between them.
+            var gap = IconGap * scale;
+            if (left < icon.XMax + gap && right > icon.XMin - gap && bottom < icon.YMax - 0.5f && top > icon.YMin + 0.5f)
             {
                 problems.Add($"{where}: runs into the picture {image.GameObject.Name}");
             }
@@ -177,7 +210,7 @@ public sealed class LabelFitTests : GameTestBase
         {
             Host.LoadScene("MainMenu");
             Host.RunSeconds(1f);
-            var button = step switch { "Levels" => "LevelsButton", "Skins" => "SkinsTab", "Options bar" => "OptionsButton", _ => null };
+            var button = step switch { "Levels" => "LevelsButton", "Modes" => "MultiTab", "Skins" => "SkinsTab", "Options bar" => "OptionsButton", _ => null };
             if (button is not null)
             {
                 var point = UiModule.FindScreenPointOf(button);

@@ -30,8 +30,22 @@ internal static class LevelTrial
 
     private const float DragStep = 0.05f;
 
-    /// <summary>Where the level puts things the steps depend on: the figure's shoulder and the tutorial's OK button.</summary>
-    public readonly record struct Layout(Vector2 Shoulder, Vector2? TutorialOk, Vector2 ViewMin, Vector2 ViewMax);
+    /// <summary>
+    /// Where the level puts things the steps depend on: the figure's shoulder and the tutorial's OK
+    /// button; for a grenade thrower, the fixed point its drags are measured from.
+    /// </summary>
+    public readonly record struct Layout(Vector2 Shoulder, Vector2? TutorialOk, Vector2 ViewMin, Vector2 ViewMax, Vector2? ThrowOrigin = null)
+    {
+        public bool Throws => ThrowOrigin is not null;
+    }
+
+    /// <summary>One shot: a direction in degrees; for a throw also the drag's length (at most 8 units).</summary>
+    public readonly record struct Shot(float Angle, float Length = 0f)
+    {
+        public override string ToString() => Length > 0f
+            ? string.Format(CultureInfo.InvariantCulture, "{0:0.##}@{1:0.##}", Angle, Length)
+            : string.Format(CultureInfo.InvariantCulture, "{0:0.##}", Angle);
+    }
 
     public static Layout Probe(int level)
     {
@@ -39,9 +53,19 @@ internal static class LevelTrial
         {
             host.RunUntil(() => EngineObject.FindObjectOfType<TutorialController>() is not null, FirstPress);
             host.RunSeconds(0.8f); // let a tutorial's panel spring into place
-            var figure = EngineObject.FindObjectOfType<CharacterController>() ?? throw new InvalidOperationException($"level {level} has no player figure");
             var cam = Camera.Main ?? throw new InvalidOperationException($"level {level} has no camera");
-            var shoulder = figure.armTransform ? figure.armTransform!.Position : figure.Transform.Position;
+            Vector2 shoulder;
+            Vector2? throwOrigin = null;
+            if (EngineObject.FindObjectOfType<CharacterWithGrenadeController>() is { } thrower)
+            {
+                shoulder = thrower.armTransform ? thrower.armTransform!.Position : thrower.Transform.Position;
+                throwOrigin = thrower.Transform.Position - GrenadeThrowingInputController.PressOffset;
+            }
+            else
+            {
+                var figure = EngineObject.FindObjectOfType<CharacterController>() ?? throw new InvalidOperationException($"level {level} has no player figure");
+                shoulder = figure.armTransform ? figure.armTransform!.Position : figure.Transform.Position;
+            }
             Vector2? ok = null;
             var tutorial = EngineObject.FindObjectOfType<TutorialController>();
             if (tutorial is not null)
@@ -50,12 +74,12 @@ internal static class LevelTrial
                 var screen = UiModule.FindScreenPointOf(button.GameObject.Name) ?? throw new InvalidOperationException($"level {level}: the tutorial's button is not on screen");
                 ok = cam.ScreenToWorldPoint(screen);
             }
-            return new Layout(shoulder, ok, cam.ViewportToWorldPoint(new Vector2(0.03f, 0.03f)), cam.ViewportToWorldPoint(new Vector2(0.97f, 0.9f)));
+            return new Layout(shoulder, ok, cam.ViewportToWorldPoint(new Vector2(0.03f, 0.03f)), cam.ViewportToWorldPoint(new Vector2(0.97f, 0.9f)), throwOrigin);
         });
     }
 
-    /// <summary>The solution file for these shots (directions in degrees, 0 = right, 90 = up).</summary>
-    public static string SolutionText(int level, Layout layout, IReadOnlyList<float> anglesDeg, int stars, string note, SolutionEndState? endState = null)
+    /// <summary>The solution file for these shots (directions in degrees, 0 = right, 90 = up; throws with their drag length).</summary>
+    public static string SolutionText(int level, Layout layout, IReadOnlyList<Shot> shots, int stars, string note, SolutionEndState? endState = null)
     {
         var inv = CultureInfo.InvariantCulture;
         var lines = new List<string>();
@@ -69,11 +93,14 @@ internal static class LevelTrial
             Step(t + 0.05f, "release", ok);
             t += AfterTutorial;
         }
-        foreach (var angle in anglesDeg)
+        foreach (var shot in shots)
         {
-            var rad = angle * MathF.PI / 180f;
+            var rad = shot.Angle * MathF.PI / 180f;
             var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-            var release = layout.Shoulder + (dir * Reach(layout, dir));
+            // A throw is the vector from the figure's fixed drag point to where the pointer is let go.
+            var release = layout.ThrowOrigin is { } origin
+                ? origin + (dir * MathF.Min(shot.Length, GrenadeThrowingInputController.inputSize))
+                : layout.Shoulder + (dir * Reach(layout, dir));
             Step(t, "press", layout.Shoulder);
             for (var i = 1; i <= Drags; i++)
             {
@@ -141,7 +168,7 @@ internal static class LevelTrial
                 while (runner.IsRunning)
                 {
                     host.Step();
-                    if (!counted && room.ActionsAllowed && EngineObject.FindObjectOfType<InputController>() is { inputEnable: true })
+                    if (!counted && room.ActionsAllowed && (EngineObject.FindObjectOfType<InputController>() is { inputEnable: true } || EngineObject.FindObjectOfType<GrenadeThrowingInputController>() is { inputEnable: true }))
                     {
                         result.EnemiesAtStart = EnemyController.ENEMIES_ALIVE;
                         counted = true;
@@ -164,7 +191,7 @@ internal static class LevelTrial
                 }
                 else
                 {
-                    host.RunUntil(() => BulletBehaviour.BULLETS_EXISTS == 0, 10f);
+                    host.RunUntil(() => BulletBehaviour.BULLETS_EXISTS == 0 && GrenadeBehaviour.GRENADES_EXISTS == 0, 10f);
                     host.RunUntil(() => room.Outcome != GameController.OUTCOME_UNDECIDED || EnemyController.ENEMIES_ALIVE == 0, 3f);
                     host.RunUntil(() => room.Outcome != GameController.OUTCOME_UNDECIDED, 0.5f);
                 }

@@ -10,6 +10,9 @@ using Zentrofax.LevelSolver;
 //   probe LEVEL -                      where the shoulder and a tutorial's OK button are
 //   play LEVEL A[,B...]                plays those shots as --play-solution would and prints how it went
 //   write LEVEL A[,B...] [NOTE]        the same, and writes content/Levels/LevelN.solution.json when it wins
+//   throwscan LEVEL AFROM ATO ASTEP LFROM LTO LSTEP [PREFIX]
+//                                      for a grenade level: every drag direction and length
+// A throw is written ANGLE@LENGTH (the drag from the figure's drag point, at most 8 units).
 //   track LEVEL A[,B...] | -           plays those shots (or the recorded solution) and follows every
 //                                      figure that dies: how far it is thrown, whether it leaves the view
 var inv = CultureInfo.InvariantCulture;
@@ -44,14 +47,34 @@ switch (args[0])
         var from = float.Parse(args[2], inv);
         var to = float.Parse(args[3], inv);
         var step = float.Parse(args[4], inv);
-        var prefix = args.Length > 5 ? Angles(args[5]) : new List<float>();
+        var prefix = args.Length > 5 ? Angles(args[5]) : new List<LevelTrial.Shot>();
         var count = (int)MathF.Round((to - from) / step);
         for (var i = 0; i <= count; i++)
         {
             var a = from + (i * step);
-            var shots = new List<float>(prefix) { a };
+            var shots = new List<LevelTrial.Shot>(prefix) { new(a) };
             var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, 0, "trial"), exact: false);
             Console.WriteLine(string.Format(inv, "{0:0.00} kills={1} alive={2} hostage={3} {4} stars={5}", a, r.Kills, r.EnemiesAlive, r.HostageDead ? 1 : 0, r.Outcome, r.Stars));
+        }
+        return 0;
+    }
+    case "throwscan":
+    {
+        var aFrom = float.Parse(args[2], inv);
+        var aTo = float.Parse(args[3], inv);
+        var aStep = float.Parse(args[4], inv);
+        var lFrom = float.Parse(args[5], inv);
+        var lTo = float.Parse(args[6], inv);
+        var lStep = float.Parse(args[7], inv);
+        var prefix = args.Length > 8 ? Angles(args[8]) : new List<LevelTrial.Shot>();
+        for (var a = aFrom; a <= aTo + (aStep / 2f); a += aStep)
+        {
+            for (var l = lFrom; l <= lTo + (lStep / 2f); l += lStep)
+            {
+                var shots = new List<LevelTrial.Shot>(prefix) { new(a, l) };
+                var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, 0, "trial"), exact: false);
+                Console.WriteLine(string.Format(inv, "{0:0.00}@{1:0.00} kills={2} alive={3} hostage={4} {5} stars={6}", a, l, r.Kills, r.EnemiesAlive, r.HostageDead ? 1 : 0, r.Outcome, r.Stars));
+            }
         }
         return 0;
     }
@@ -87,12 +110,15 @@ switch (args[0])
         return 2;
 }
 
-static List<float> Angles(string list)
+static List<LevelTrial.Shot> Angles(string list)
 {
-    var result = new List<float>();
+    var result = new List<LevelTrial.Shot>();
     foreach (var part in list.Split(',', StringSplitOptions.RemoveEmptyEntries))
     {
-        result.Add(float.Parse(part, CultureInfo.InvariantCulture));
+        var at = part.IndexOf('@');
+        result.Add(at < 0
+            ? new LevelTrial.Shot(float.Parse(part, CultureInfo.InvariantCulture))
+            : new LevelTrial.Shot(float.Parse(part[..at], CultureInfo.InvariantCulture), float.Parse(part[(at + 1)..], CultureInfo.InvariantCulture)));
     }
     return result;
 }

@@ -16,6 +16,11 @@ internal static class AdUi
 
     public static Sprite Panel => _panel ??= UiShapes.RoundedPanel(64, 24, 6, "ad_panel");
 
+    private static Sprite? _cardPanel;
+
+    /// <summary>The cards' panel: the same shape, shaded softly so no seam runs through their text.</summary>
+    public static Sprite CardPanel => _cardPanel ??= UiShapes.RoundedPanel(64, 24, 6, "ad_card", softShade: true);
+
     /// <summary>A root canvas that outlives scene changes: an ad on screen is not cut by a scene load.</summary>
     public static Canvas Canvas(string name, int sortOrder)
     {
@@ -33,10 +38,10 @@ internal static class AdUi
         return image;
     }
 
-    public static Image Card(string name, RectTransform parent, Color color)
+    public static Image Card(string name, RectTransform parent, Color color, bool soft = true)
     {
         var image = UiObject.Create<Image>(name, parent);
-        image.Sprite = Panel;
+        image.Sprite = soft ? CardPanel : Panel;
         image.Type = ImageType.Sliced;
         image.Color = color;
         return image;
@@ -58,7 +63,7 @@ internal static class AdUi
 
     public static Button Button(string name, RectTransform parent, Color color, string caption, out Text label)
     {
-        var image = Card(name, parent, color);
+        var image = Card(name, parent, color, soft: false);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         label = Label(name + "Label", image.RectTransform, caption, 52, Color.White);

@@ -2,10 +2,10 @@ using Zentrofax.Engine;
 
 namespace Zentrofax.Game;
 
-/// <summary>Developer aid: R reloads the current scene at once, without the cover. Debug builds only.</summary>
+/// <summary>Developer aid: F5 reloads the current scene at once, without the cover. Debug builds only (R is the player's retry in a level).</summary>
 public class RestartScene : Component
 {
-    /// <summary>Whether this build answers the R key (Debug builds); a release build never reloads on it.</summary>
+    /// <summary>Whether this build answers the reload key (Debug builds); a release build never reloads on it.</summary>
     public static bool KeyEnabled { get; } =
 #if DEBUG
         true;
@@ -15,7 +15,7 @@ public class RestartScene : Component
 
     protected override void Update()
     {
-        if (KeyEnabled && Input.GetKeyDown(KeyCode.R))
+        if (KeyEnabled && Input.GetKeyDown(KeyCode.F5))
         {
             ReloadScene();
         }

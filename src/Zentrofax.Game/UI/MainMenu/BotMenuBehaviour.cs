@@ -121,8 +121,13 @@ public class BotMenuBehaviour : Component, IBackAction
 
     public void OnBackAction()
     {
-        if (currentAnimator == menuAnimator && (moreModesPanel is null || !moreModesPanel.isIn))
+        // A "more modes" card that never came out is inactive and only says it is in.
+        var moreModesShown = moreModesPanel is not null && moreModesPanel.isIn && moreModesPanel.GameObject.ActiveInHierarchy;
+        if (currentAnimator == menuAnimator && !moreModesShown)
         {
+            // Nothing open on the main panel: the back key offers the way out of the game.
+            UI_QuitPrompt.Open();
+            UI_QuitPrompt.Open();
             return;
         }
         ToggleThisButton(SingleButton);

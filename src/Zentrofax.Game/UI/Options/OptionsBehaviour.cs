@@ -132,13 +132,15 @@ public class OptionsBehaviour : Component, IBackAction
 
     public const string BAR_RESOURCE = "Prefabs/UI/OptionsBar";
 
-    /// <summary>The top menu's options button: its own bar template when it has one, the shipped bar otherwise, under the top bar's canvas.</summary>
+    /// <summary>The top menu's options button: its own bar template when it has one, the shipped bar otherwise.</summary>
     public static void ToggleFromTopMenu(GameObject? prefab)
     {
         prefab ??= Resources.Load<GameObject>(BAR_RESOURCE);
         if (prefab is not null)
         {
-            Toggle(prefab, FindObjectOfType<TopMenuBehaviour>()?.Transform.Parent);
+            // A bar with a canvas of its own is a pop-up layer (above the banner, which its shade
+            // then dims too); one without sits in the top bar's canvas.
+            Toggle(prefab, prefab.GetComponent<Canvas>() is null ? FindObjectOfType<TopMenuBehaviour>()?.Transform.Parent : null);
         }
     }
 

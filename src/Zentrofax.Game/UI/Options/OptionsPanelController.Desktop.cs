@@ -2,7 +2,7 @@ using Zentrofax.Engine;
 
 namespace Zentrofax.Game;
 
-/// <summary>The switches a desktop player expects besides sound and music: blood, full screen and the language.</summary>
+/// <summary>The switches a desktop player expects besides sound and music: blood, full screen, the language, and a way to quit.</summary>
 public partial class OptionsPanelController
 {
     /// <summary>A language button's tint when it is not the language in use.</summary>
@@ -37,7 +37,11 @@ public partial class OptionsPanelController
         BindButton("FullScreenBtn", FullScreenOnOff);
         BindButton("LangEnglish", ChooseEnglish);
         BindButton("LangPolish", ChoosePolish);
+        BindButton("QuitBtn", QuitGame);
     }
+
+    /// <summary>Leaves the game through the one exit path, which saves what changed.</summary>
+    public void QuitGame() => GameExit.Quit();
 
     private void SetupExtras()
     {

@@ -63,8 +63,9 @@ public partial class OptionsPanelController : Component, IBackAction
         soundImage = FindChild<Image>("SoundBtn");
         SetMenuScale(0f);
         SetDarken(0f);
-        Tween.Alpha(this, 0f, DARKEN_ALPHA, 0.2f, SetDarken);
-        Tween.Value(this, 0f, 1f, 0.3f, SetMenuScale).SetEase(Ease.OutBack);
+        // Real time: the pop-up also opens over the paused game room.
+        Tween.Alpha(this, 0f, DARKEN_ALPHA, 0.2f, SetDarken).UseRealTime();
+        Tween.Value(this, 0f, 1f, 0.3f, SetMenuScale).SetEase(Ease.OutBack).UseRealTime();
         SetupMusicAndSoundButtons();
         SetupExtras();
         if (FindChild<Text>("Version") is { } version && LanguageController.instance is { } texts)
@@ -139,8 +140,8 @@ public partial class OptionsPanelController : Component, IBackAction
         currentlyInExit = true;
         PanelBackKey.Unregister(this);
         Tween.CancelAll(this);
-        Tween.Alpha(this, DARKEN_ALPHA, 0f, 0.2f, SetDarken);
-        Tween.Value(this, 1f, 0f, 0.2f, SetMenuScale).SetEase(Ease.InOutQuad).OnComplete(DestroyPanel);
+        Tween.Alpha(this, DARKEN_ALPHA, 0f, 0.2f, SetDarken).UseRealTime();
+        Tween.Value(this, 1f, 0f, 0.2f, SetMenuScale).SetEase(Ease.InOutQuad).UseRealTime().OnComplete(DestroyPanel);
     }
 
     private void DestroyPanel() => Destroy(GameObject);
