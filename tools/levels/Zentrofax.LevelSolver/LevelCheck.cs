@@ -35,18 +35,9 @@ internal sealed class LevelCheckResult(string name)
 internal static class LevelCheck
 {
     private const float FirstPress = 3f;
-    private const float AfterTutorial = 1.5f;
-    private const float ShotGap = 4f;
-    private const float DragLength = 2.5f;
-    private const int Drags = 4;
-    private const float DragStep = 0.05f;
 
     // A try that has not decided the level this long after its last release is a miss.
     private const float TrySettle = 6f;
-
-    private readonly record struct Layout(Vector2 Shoulder, Vector2? TutorialOk, Vector2 ViewMin, Vector2 ViewMax, bool Throws);
-
-    private readonly record struct Shot(float AngleDeg, float Length);
 
     private readonly record struct Try(string Outcome, int Stars, int Kills, bool HostageDead);
 
@@ -86,7 +77,7 @@ internal static class LevelCheck
             level = solution?.Level ?? 1;
         }
 
-        Layout? layout = null;
+        LevelTrial.Layout? layout = null;
         var loaded = WithHost(file, level, host =>
         {
             if (LoadError(file, level) is { } loadError)
@@ -230,21 +221,22 @@ internal static class LevelCheck
         return string.Join('/', names);
     }
 
-    private static Layout Probe(HeadlessHost host)
+    private static LevelTrial.Layout Probe(HeadlessHost host)
     {
         host.RunUntil(() => EngineObject.FindObjectOfType<TutorialController>() is not null, FirstPress);
         host.RunSeconds(0.8f);
         var cam = Camera.Main!;
+        // Where the shot finder presses: the shoulder, and for a grenade thrower the fixed point its drags are measured from.
         Vector2 shoulder;
-        var throws = false;
-        if (EngineObject.FindObjectOfType<CharacterController>() is { } shooter)
+        Vector2? throwOrigin = null;
+        if (EngineObject.FindObjectOfType<CharacterWithGrenadeController>() is { } thrower)
+        {
+            shoulder = thrower.armTransform ? thrower.armTransform!.Position : thrower.Transform.Position;
+            throwOrigin = thrower.Transform.Position - GrenadeThrowingInputController.PressOffset;
+        }
+        else if (EngineObject.FindObjectOfType<CharacterController>() is { } shooter)
         {
             shoulder = shooter.armTransform ? shooter.armTransform!.Position : shooter.Transform.Position;
-        }
-        else if (EngineObject.FindObjectOfType<CharacterWithGrenadeController>() is { } thrower)
-        {
-            shoulder = thrower.Transform.Position;
-            throws = true;
         }
         else
         {
@@ -257,7 +249,7 @@ internal static class LevelCheck
         {
             ok = cam.ScreenToWorldPoint(screen);
         }
-        return new Layout(shoulder, ok, cam.ViewportToWorldPoint(new Vector2(0.03f, 0.03f)), cam.ViewportToWorldPoint(new Vector2(0.97f, 0.9f)), throws);
+        return new LevelTrial.Layout(shoulder, ok, cam.ViewportToWorldPoint(new Vector2(0.03f, 0.03f)), cam.ViewportToWorldPoint(new Vector2(0.97f, 0.9f)), throwOrigin);
     }
 
     // Replays the solution twice and compares the runs with each other and with what the file pins.
@@ -303,16 +295,17 @@ internal static class LevelCheck
         return first.Outcome == GameController.OUTCOME_WON && first.Stars == 3;
     }
 
-    private static void Search(LevelCheckResult result, string? file, int level, Layout layout, bool deep, float budget, bool recordedThree)
+    private static void Search(LevelCheckResult result, string? file, int level, LevelTrial.Layout layout, bool deep, float budget, bool recordedThree)
     {
         var watch = Stopwatch.StartNew();
         bool TimeLeft() => watch.Elapsed.TotalSeconds < budget;
-        float[] lengths = layout.Throws ? [1f, 0.7f, 0.45f] : [1f];
+        // A bolt flies the same however far the drag goes; a throw's drag length is its strength.
+        float[] lengths = layout.Throws ? [8f, 6f, 4f] : [0f];
         var tried = 0;
         var wins = 0;
         var threeStars = false;
         var fewest = 0;
-        var firstShots = new List<(Shot Shot, Try Try)>();
+        var firstShots = new List<(LevelTrial.Shot Shot, Try Try)>();
 
         // Coarse directions first, then between them, so a short budget still sees the whole circle.
         var angles = new List<int>();
@@ -335,7 +328,7 @@ internal static class LevelCheck
                 {
                     break;
                 }
-                var shot = new Shot(a, len);
+                var shot = new LevelTrial.Shot(a, len);
                 var t = Play(file, level, layout, [shot]);
                 tried++;
                 firstShots.Add((shot, t));
@@ -364,7 +357,7 @@ internal static class LevelCheck
                         {
                             break;
                         }
-                        var t = Play(file, level, layout, [opening, new Shot(a, len)]);
+                        var t = Play(file, level, layout, [opening, new LevelTrial.Shot(a, len)]);
                         twoShotTries++;
                         if (t.Outcome == GameController.OUTCOME_WON)
                         {
@@ -392,9 +385,9 @@ internal static class LevelCheck
         }
     }
 
-    private static Try Play(string? file, int level, Layout layout, IReadOnlyList<Shot> shots)
+    private static Try Play(string? file, int level, LevelTrial.Layout layout, IReadOnlyList<LevelTrial.Shot> shots)
     {
-        var text = SolutionText(level, layout, shots);
+        var text = LevelTrial.SolutionText(level, layout, shots, 0, "search");
         var solution = LevelSolution.Parse(text, $"Level{level}.search.json");
         var lastRelease = solution.Steps[^1].Time;
         return WithHost(file, level, host =>
@@ -404,52 +397,6 @@ internal static class LevelCheck
             var r = SolutionReplay.Play(host, AutomationScript.Parse(solution.ToScript(), solution.File), frameLimit: limit, stopWhenDecided: true);
             return new Try(r.Outcome, r.Stars, r.EnemiesAtStart - r.EnemiesAlive, r.HostageDead);
         });
-    }
-
-    private static string SolutionText(int level, Layout layout, IReadOnlyList<Shot> shots)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder();
-        sb.Append("{ \"level\": ").Append(level.ToString(inv)).Append(", \"stars\": 0, \"steps\": [");
-        var first = true;
-        void Step(float time, string action, Vector2 p)
-        {
-            sb.Append(first ? "" : ",").Append(string.Format(inv, "{{ \"time\": {0:0.###}, \"{1}\": [{2:0.###}, {3:0.###}] }}", time, action, p.X, p.Y));
-            first = false;
-        }
-        var t = FirstPress;
-        if (layout.TutorialOk is { } ok)
-        {
-            Step(t, "press", ok);
-            Step(t + 0.05f, "release", ok);
-            t += AfterTutorial;
-        }
-        foreach (var shot in shots)
-        {
-            var rad = shot.AngleDeg * MathF.PI / 180f;
-            var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-            var release = layout.Shoulder + (dir * Reach(layout, dir) * shot.Length);
-            Step(t, "press", layout.Shoulder);
-            for (var i = 1; i <= Drags; i++)
-            {
-                Step(t + (i * DragStep), "drag", Vector2.Lerp(layout.Shoulder, release, i / (float)Drags));
-            }
-            Step(t + ((Drags + 1) * DragStep), "release", release);
-            t += ShotGap;
-        }
-        sb.Append("] }");
-        return sb.ToString();
-    }
-
-    private static float Reach(Layout layout, Vector2 dir)
-    {
-        var from = layout.Shoulder;
-        var reach = DragLength;
-        if (dir.X > 1e-4f) { reach = MathF.Min(reach, (layout.ViewMax.X - from.X) / dir.X); }
-        if (dir.X < -1e-4f) { reach = MathF.Min(reach, (layout.ViewMin.X - from.X) / dir.X); }
-        if (dir.Y > 1e-4f) { reach = MathF.Min(reach, (layout.ViewMax.Y - from.Y) / dir.Y); }
-        if (dir.Y < -1e-4f) { reach = MathF.Min(reach, (layout.ViewMin.Y - from.Y) / dir.Y); }
-        return MathF.Max(reach, 0.6f);
     }
 
     private static string Shorten(string path)
