@@ -75,6 +75,27 @@ public sealed class ShowMeHintTests
         Assert.Equal(1, UserPreferences.instance!.playerData.showMeHintsUsed);
     }
 
+    [Fact]
+    public void ThePausePanelOffersTheSameHintAndItRestartsTheLevelWithTheGhost()
+    {
+        using var host = OpenLevel();
+        host.RunSeconds(2f);
+        host.PressKey(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<UI_PausePanel>() is not null, 2f), "the back key opened no pause panel");
+        var pause = EngineObject.FindObjectOfType<UI_PausePanel>()!;
+        var button = pause.Transform.FindDeepChild("ShowMeButton")!;
+        Assert.True(button.GameObject.ActiveInHierarchy);
+        Assert.Equal(ShowMeHint.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), button.FindDeepChild("Value")!.GameObject.GetComponent<Text>()!.Value);
+        var gems = PlayerCurrency.Gems;
+
+        pause.OnShowMe();
+
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<ShowMeGhost>() is not null, 8f), "no ghost after taking the hint from the pause panel");
+        Assert.Equal(gems - ShowMeHint.Price, PlayerCurrency.Gems);
+        Assert.Equal(1, UserPreferences.instance!.playerData.showMeHintsUsed);
+        Assert.Empty(host.Exceptions);
+    }
+
     private static HeadlessHost OpenLevel()
     {
         Log.ConsoleEnabled = false;
