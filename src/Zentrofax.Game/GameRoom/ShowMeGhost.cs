@@ -178,7 +178,7 @@ public class ShowMeGhost : Component
         var dir = Direction(ShowingShot);
         if (line is not null)
         {
-            line.SetPositions([press, press + (dir * LineLength)]);
+            line.SetPositions(PathOf(press, dir));
         }
         var degrees = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI;
         if (wand is not null)
@@ -201,6 +201,27 @@ public class ShowMeGhost : Component
             // The fingertip is the top of the picture: hang the hand below the point it presses.
             hand.Transform.Position = Vector2.Lerp(press, release, along) + new Vector2(0.1f, -0.45f);
         }
+    }
+
+    // The aim line the player will see, bending at prisms as it does, cut a little past its last
+    // bend (or at LineLength when it runs straight) so the ghost stays a hint, not a wall of lines.
+    private Vector2[] PathOf(Vector2 press, Vector2 dir)
+    {
+        var aimer = FindObjectOfType<InputAimer>();
+        if (aimer is null)
+        {
+            return [press, press + (dir * LineLength)];
+        }
+        var points = new Vector2[InputAimer.MaxBends + 2];
+        var count = aimer.BuildPath(points, press, dir);
+        if (count <= 2)
+        {
+            return [press, press + (dir * LineLength)];
+        }
+        var last = points[count - 2];
+        var tail = Vector2.Normalize(points[count - 1] - last);
+        points[count - 1] = last + (tail * 3f);
+        return points[..count];
     }
 
     private static float Ease(float x) => x * x * (3f - (2f * x));
