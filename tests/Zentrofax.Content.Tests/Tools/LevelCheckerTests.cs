@@ -15,6 +15,7 @@ public sealed class LevelCheckerTests
     {
         // case, text to replace, its replacement, what the line must say
         { "enemy inside a wall", "\"position\": [3.4, -1.2]", "\"position\": [3.7, -4.6]", "EnemyBig/Body starts inside Cliff" },
+        { "enemy inside a crate", "\"position\": [3.4, -1.2]", "\"position\": [2.2, 5.3]", "Crate starts inside EnemyBig/Body" },
         { "solution no longer wins", "\"position\": [3.4, -1.2]", "\"position\": [-1.0, -8.0]", "the solution no longer wins: undecided, 1 of 1 enemies left" },
         { "template does not load", "\"levelSize\": \"Small\"", "\"levelSize\": \"Tiny\"", "does not load: " },
         { "no enemy", "\"template\": \"Prefabs/Enemies/EnemyBig\"", "\"template\": \"Prefabs/Props/Crate\"", "no enemy" },

@@ -178,7 +178,6 @@ internal static class LevelCheck
         }
 
         var colliders = EngineObject.FindObjectsOfType<Collider2D>().Where(c => !c.IsTrigger && c.GameObject.ActiveInHierarchy).ToList();
-        var solids = colliders.Where(c => c.AttachedRigidbody is null || c.AttachedRigidbody.BodyType == RigidbodyType2D.Static).ToList();
         // One line per thing placed in the level: a figure in a wall has every limb in it.
         var reported = new HashSet<string>(StringComparer.Ordinal);
         foreach (var c in colliders)
@@ -188,12 +187,19 @@ internal static class LevelCheck
                 continue;
             }
             var centre = c.Bounds.Center;
-            foreach (var solid in solids)
+            var owner = PathOf(c.GameObject).Split('/')[0];
+            // Solids, and the bodies of other things placed in the level (a figure's own limbs overlap at their joints).
+            foreach (var solid in colliders)
             {
+                var isSolid = solid.AttachedRigidbody is null || solid.AttachedRigidbody.BodyType == RigidbodyType2D.Static;
+                if (ReferenceEquals(solid, c) || (!isSolid && PathOf(solid.GameObject).Split('/')[0] == owner))
+                {
+                    continue;
+                }
                 if (solid.OverlapPoint(centre))
                 {
                     result.Fail(string.Format(CultureInfo.InvariantCulture, "{0} starts inside {1} at ({2:0.00}, {3:0.00})", PathOf(c.GameObject), PathOf(solid.GameObject), centre.X, centre.Y));
-                    reported.Add(PathOf(c.GameObject).Split('/')[0]);
+                    reported.Add(owner);
                     break;
                 }
             }
