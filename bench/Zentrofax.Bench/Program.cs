@@ -68,6 +68,7 @@ public static class Program
             MinesChain(figures, dataDir);
             MinesSteady(figures, dataDir);
             BlastAmongHundreds(figures, dataDir);
+            MachineLevels.Run(figures, dataDir);
             Loading(figures, dataDir);
             CampaignFlight(figures, dataDir);
             Determinism(figures, dataDir);

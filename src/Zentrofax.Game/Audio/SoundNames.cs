@@ -32,6 +32,8 @@ public static class SoundNames
         "snd_hit_metal_box_destroy", "snd_tnt_explode",
         "snd_activate_button_in_level", "snd_lever_on", "snd_lever_off",
         "snd_force_field_activate", "snd_force_field_deactivate",
+        // The works' machines: a track switch, a portal passage, a laser coming on, a bolt burning up.
+        "snd_track_switch", "snd_portal_warp", "snd_laser_on", "snd_laser_burn",
         "snd_frog_trampoline", "snd_physical_object_hit",
         "msc_game_1", "msc_game_2", "msc_game_3",
         // Families whose numbers the game picks itself: one star per star shown, two ricochet pings.

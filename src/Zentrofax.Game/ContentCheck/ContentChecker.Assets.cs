@@ -29,6 +29,10 @@ public sealed partial class ContentChecker
                     else
                     {
                         CheckMechanisms(template, Shown(full));
+                        if (folder == "Levels")
+                        {
+                            CheckMachines(template, Shown(full));
+                        }
                     }
                 }
                 catch (TemplateException e)

@@ -35,6 +35,8 @@ public class ShowMeGhost : Component
 
     private float clock;
 
+    private int linedShot = -1;
+
     /// <summary>Which of <see cref="shots"/> is showing; -1 once the ghost is done.</summary>
     public int ShowingShot { get; private set; }
 
@@ -176,9 +178,11 @@ public class ShowMeGhost : Component
         }
         var (press, release) = shots[ShowingShot];
         var dir = Direction(ShowingShot);
-        if (line is not null)
+        if (line is not null && linedShot != ShowingShot)
         {
+            // Once per shot: the path is traced against the level as it stands when the shot comes up.
             line.SetPositions(PathOf(press, dir));
+            linedShot = ShowingShot;
         }
         var degrees = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI;
         if (wand is not null)

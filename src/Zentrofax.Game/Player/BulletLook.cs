@@ -96,4 +96,10 @@ public class BulletLook : Component
         _head = (_head + 1) % _history.Length;
         _filled = Math.Min(_filled + 1, _history.Length);
     }
+
+    /// <summary>The bolt was moved through a portal: start the trail afresh, so no streak joins the two.</summary>
+    public void OnTeleported()
+    {
+        _filled = 0;
+    }
 }

@@ -52,6 +52,7 @@ public sealed class LevelSolutionReplayTests
     // cliffs and roofs stop catching what flies at them, shows here as a body out of the view.
     [Theory]
     [MemberData(nameof(FirstWorld))]
+    [MemberData(nameof(MachineLevels))] // the works' levels too
     public void EveryGuardKilledByAFirstWorldSolutionComesToRestInTheView(int level)
     {
         var dead = 0;
@@ -77,6 +78,32 @@ public sealed class LevelSolutionReplayTests
         });
         Assert.True(dead > 0, $"level {level}: its solution killed nobody");
         Assert.True(outside.Count == 0, $"level {level}: out of the view at the end: {string.Join(", ", outside)}");
+    }
+
+    /// <summary>Levels with machines that move on their own (platforms, walkers, blinking beams, fields).</summary>
+    public static TheoryData<int> MachineLevels()
+    {
+        var data = new TheoryData<int>();
+        for (var n = 1; File.Exists(ContentPaths.Resolve($"Levels/Level{n}.json")); n++)
+        {
+            if (File.ReadAllText(ContentPaths.Resolve($"Levels/Level{n}.json")).Contains("Prefabs/Mechanisms/", StringComparison.Ordinal))
+            {
+                data.Add(n);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MachineLevels))]
+    public void MovingMachinesReplayToTheSameEndState(int level)
+    {
+        // A timed shot at a shutter or a blinking beam only means something if the machines run
+        // the same way every time: two plays of the solution in a row end in the same state.
+        var solution = LevelSolution.Load(LevelSolution.PathFor(level));
+        var first = InProcessGame.Replay(solution);
+        var second = InProcessGame.Replay(solution);
+        Assert.Equal((first.StateHash, first.Frames), (second.StateHash, second.Frames));
     }
 
     [Fact]

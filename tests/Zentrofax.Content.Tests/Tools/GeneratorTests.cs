@@ -11,7 +11,12 @@ namespace Zentrofax.Content.Tests.Tools;
 /// </summary>
 public sealed class GeneratorTests : IDisposable
 {
-    private static readonly string[] Scripts = ["tools/art/make_characters.py", "tools/figures/make_figure_templates.py", "tools/levels/make_levels.py", "tools/art/lootboxes.py", "tools/art/lootbox_templates.py"];
+    private static readonly string[] Scripts =
+    [
+        "tools/art/make_characters.py", "tools/figures/make_figure_templates.py", "tools/levels/make_levels.py",
+        "tools/art/lootboxes.py", "tools/art/lootbox_templates.py",
+        "tools/art/world3_kit.py", "tools/art/world3_templates.py", "tools/levels/world3.py",
+    ];
 
     private readonly string _scratch = Directory.CreateTempSubdirectory("zentrofax-generators-").FullName;
 

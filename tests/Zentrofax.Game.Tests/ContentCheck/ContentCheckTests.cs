@@ -126,4 +126,28 @@ public sealed class ContentCheckTests : GameTestBase
         var problems = new ContentChecker(ContentPaths.Root) { LoadScene = Host.LoadScene }.Run();
         Assert.True(problems.Count == 0, string.Join("\n", problems.Select(p => $"{p.File}: {p.Message}")));
     }
+
+    [Fact]
+    public void A_level_with_unwired_machines_names_each_one_by_its_path()
+    {
+        using var c = GoodFixture();
+        c.Write("Levels/Level1.json", """
+            { "name": "Level1", "children": [
+              { "name": "Works", "children": [
+                { "name": "PortalA", "components": [ { "type": "Portal", "targetPortal": "#/Works/PortalB" } ] },
+                { "name": "PortalB", "components": [ { "type": "Portal", "targetPortal": "#/Works/PortalA" } ] },
+                { "name": "Lonely", "components": [ { "type": "Portal" } ] },
+                { "name": "Stub", "components": [ { "type": "Guideway", "points": [ [0, 0] ] } ] },
+                { "name": "Track", "components": [ { "type": "Guideway", "points": [ [0, 0], [2, 0] ] } ] },
+                { "name": "Cart", "components": [ { "type": "Rigidbody2D" }, { "type": "GuidewayWalker", "guideway": "#/Works/Track" } ] },
+                { "name": "Stray", "components": [ { "type": "Rigidbody2D" }, { "type": "GuidewayWalker" } ] } ] } ] }
+            """);
+
+        var problems = Check(c).Select(p => p.ToString()).ToList();
+
+        Assert.Equal(3, problems.Count);
+        Assert.Contains("content/Levels/Level1.json: #/Works/Lonely: a portal without a partner (Portal.targetPortal is not set)", problems);
+        Assert.Contains("content/Levels/Level1.json: #/Works/Stub: a guideway with 1 point; it needs at least two", problems);
+        Assert.Contains("content/Levels/Level1.json: #/Works/Stray: a walker without a guideway (GuidewayWalker.guideway is not set)", problems);
+    }
 }

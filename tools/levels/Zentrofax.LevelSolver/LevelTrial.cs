@@ -40,7 +40,11 @@ internal static class LevelTrial
     }
 
     /// <summary>One shot: a direction in degrees; for a throw also the drag's length (at most 8 units).</summary>
-    public readonly record struct Shot(float Angle, float Length = 0f)
+    /// <summary>
+    /// One shot: its direction, for a throw its drag length, and for a shot timed against a machine
+    /// (a shutter, a blinking beam) the time of the level it is pressed at (NaN: the usual gap).
+    /// </summary>
+    public readonly record struct Shot(float Angle, float Length = 0f, float Time = float.NaN)
     {
         public override string ToString() => Length > 0f
             ? string.Format(CultureInfo.InvariantCulture, "{0:0.##}@{1:0.##}", Angle, Length)
@@ -95,6 +99,10 @@ internal static class LevelTrial
         }
         foreach (var shot in shots)
         {
+            if (!float.IsNaN(shot.Time))
+            {
+                t = MathF.Max(t, shot.Time);
+            }
             var rad = shot.Angle * MathF.PI / 180f;
             var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
             // A throw is the vector from the figure's fixed drag point to where the pointer is let go.

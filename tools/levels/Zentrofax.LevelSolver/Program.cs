@@ -12,7 +12,9 @@ using Zentrofax.LevelSolver;
 //   write LEVEL A[,B...] [NOTE]        the same, and writes content/Levels/LevelN.solution.json when it wins
 //   throwscan LEVEL AFROM ATO ASTEP LFROM LTO LSTEP [PREFIX]
 //                                      for a grenade level: every drag direction and length
-// A throw is written ANGLE@LENGTH (the drag from the figure's drag point, at most 8 units).
+// A throw is written ANGLE@LENGTH (the drag from the figure's drag point, at most 8 units); a shot
+// timed against a machine ANGLE~SECONDS (pressed at that time of the level; scan's own shot goes at
+// the time in SCAN_AT when that is set).
 //   track LEVEL A[,B...] | -           plays those shots (or the recorded solution) and follows every
 //                                      figure that dies: how far it is thrown, whether it leaves the view
 var inv = CultureInfo.InvariantCulture;
@@ -48,11 +50,12 @@ switch (args[0])
         var to = float.Parse(args[3], inv);
         var step = float.Parse(args[4], inv);
         var prefix = args.Length > 5 ? Angles(args[5]) : new List<LevelTrial.Shot>();
+        var scanAt = float.TryParse(Environment.GetEnvironmentVariable("SCAN_AT"), NumberStyles.Float, inv, out var at) ? at : float.NaN;
         var count = (int)MathF.Round((to - from) / step);
         for (var i = 0; i <= count; i++)
         {
             var a = from + (i * step);
-            var shots = new List<LevelTrial.Shot>(prefix) { new(a) };
+            var shots = new List<LevelTrial.Shot>(prefix) { new(a, 0f, scanAt) };
             var r = LevelTrial.Play(level, LevelTrial.SolutionText(level, layout, shots, 0, "trial"), exact: false);
             Console.WriteLine(string.Format(inv, "{0:0.00} kills={1} alive={2} hostage={3} {4} stars={5}", a, r.Kills, r.EnemiesAlive, r.HostageDead ? 1 : 0, r.Outcome, r.Stars));
         }
@@ -112,13 +115,22 @@ switch (args[0])
 
 static List<LevelTrial.Shot> Angles(string list)
 {
+    var inv = CultureInfo.InvariantCulture;
     var result = new List<LevelTrial.Shot>();
     foreach (var part in list.Split(',', StringSplitOptions.RemoveEmptyEntries))
     {
-        var at = part.IndexOf('@');
+        var rest = part;
+        var time = float.NaN;
+        var tilde = rest.IndexOf('~');
+        if (tilde >= 0)
+        {
+            time = float.Parse(rest[(tilde + 1)..], inv);
+            rest = rest[..tilde];
+        }
+        var at = rest.IndexOf('@');
         result.Add(at < 0
-            ? new LevelTrial.Shot(float.Parse(part, CultureInfo.InvariantCulture))
-            : new LevelTrial.Shot(float.Parse(part[..at], CultureInfo.InvariantCulture), float.Parse(part[(at + 1)..], CultureInfo.InvariantCulture)));
+            ? new LevelTrial.Shot(float.Parse(rest, inv), 0f, time)
+            : new LevelTrial.Shot(float.Parse(rest[..at], inv), float.Parse(rest[(at + 1)..], inv), time));
     }
     return result;
 }
