@@ -414,7 +414,10 @@ internal static class LevelCheck
     // A fresh game in a scratch data folder; a level file replaces the campaign's template in it.
     private static T WithHost<T>(string? file, int level, Func<HeadlessHost, T> run)
     {
-        var dataDir = Directory.CreateTempSubdirectory("zentrofax-check-").FullName;
+        // The data folder sits inside a scratch folder of its own: the game keeps things beside
+        // its data folder too (the cloud copy), and all of it goes at the end.
+        var scratch = Directory.CreateTempSubdirectory("zentrofax-check-").FullName;
+        var dataDir = Path.Combine(scratch, "data");
         try
         {
             var options = GameSetup.HostOptions(dataDir);
@@ -427,7 +430,7 @@ internal static class LevelCheck
         {
             try
             {
-                Directory.Delete(dataDir, recursive: true);
+                Directory.Delete(scratch, recursive: true);
             }
             catch (IOException)
             {
