@@ -65,6 +65,7 @@ public static class Program
             PhysicsOverheadScene(figures, dataDir);
             FrameCost(figures, dataDir);
             LevelOneAllocations(figures, dataDir);
+            SpreeFrames(figures, dataDir);
             MinesChain(figures, dataDir);
             MinesSteady(figures, dataDir);
             BlastAmongHundreds(figures, dataDir);
@@ -385,6 +386,42 @@ public static class Program
         {
             nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuous;
         }
+    }
+
+    /// <summary>
+    /// The rampage's last level (its shortest clock and most pairs) with its targets popping up and
+    /// vanishing unshot as fast as the level sends them: the cost of a frame and what it allocates.
+    /// </summary>
+    private static void SpreeFrames(Dictionary<string, object> figures, string dataDir)
+    {
+        using var host = NewHost(dataDir);
+        const int level = 8;
+        if (!GameRoomStart.TrySelectSpreeLevel(level, out var error))
+        {
+            Report(figures, "alloc_bytes_per_frame_spree", -1.0, $"allocations, rampage {level}: not measured ({error})");
+            return;
+        }
+        host.LoadScene(KillingSpreeGameController.KILLING_SPREE_SCENE);
+        var ctx = host.Context;
+        for (var i = 0; i < WarmFrames; i++)
+        {
+            ctx.RunFrame(1f / 60f);
+        }
+        var times = new double[MeasuredFrames];
+        var gen0 = GC.CollectionCount(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            ctx.RunFrame(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
+        var collections = GC.CollectionCount(0) - gen0;
+        Array.Sort(times);
+        var median = times[times.Length / 2];
+        Report(figures, "frame_spree_median_ms", Math.Round(median, 4), $"frame (rampage {level}, targets coming and going): median {median:0.000} ms = {median / FrameBudgetMs:P1} of a 60 fps frame, heaviest {times[^1]:0.000} ms");
+        Report(figures, "alloc_bytes_per_frame_spree", Math.Round(perFrame, 1), $"allocations, rampage {level} (each target made from its template as it appears): {perFrame:0.0} bytes per frame, {collections} gen 0 collections");
     }
 
     /// <summary>Level 1 opened in the game room as the command line's --level 1 does, the player idle.</summary>

@@ -25,6 +25,9 @@ public sealed class CommandLine
 
     public int? Level { get; private set; }
 
+    /// <summary>The mode --level picks from: the campaign (default) or the rampage.</summary>
+    public bool SpreeMode { get; private set; }
+
     public bool PlaySolution { get; private set; }
 
     /// <summary>A level file to play instead of the campaign's template (<c>--level-file</c>), as a full path.</summary>
@@ -72,6 +75,9 @@ public sealed class CommandLine
           --script FILE          run an automation script (see docs/automation.md)
           --report FILE|-        write a JSON report at exit (to FILE or standard output)
           --level N              start the game room on level N
+          --mode campaign|spree  the mode --level picks from (default campaign; spree is the
+                                 rampage: --mode spree --level 3; with --play-solution
+                                 a steady player plays it from its seed)
           --play-solution        play the level's recorded solution (with --level or --level-file)
           --level-file PATH      play one level file (its solution is PATH's .solution.json)
           --lang English|Polish  force the language
@@ -165,6 +171,16 @@ public sealed class CommandLine
                 case "--level-file":
                     c.LevelFile = Path.GetFullPath(Value());
                     break;
+                case "--mode":
+                    {
+                        var v = Value();
+                        if (v is not ("campaign" or "spree"))
+                        {
+                            throw new CommandLineException($"--mode takes campaign or spree, not '{v}'");
+                        }
+                        c.SpreeMode = v == "spree";
+                        break;
+                    }
                 case "--play-solution":
                     c.PlaySolution = true;
                     break;
@@ -241,6 +257,14 @@ public sealed class CommandLine
             // The level file plays in the campaign slot its solution names (world, allowance,
             // tutorial), unless --level says which; the first level when neither does.
             c.Level ??= SolutionLevelBeside(file) ?? 1;
+            if (c.SpreeMode)
+            {
+                throw new CommandLineException("--level-file plays a campaign level; it can't run with --mode spree");
+            }
+        }
+        if (c.PlaySolution && c.SpreeMode && !c.Headless)
+        {
+            throw new CommandLineException("--play-solution with --mode spree runs headless only (add --headless)");
         }
         if (c.PlaySolution && c.Level is null)
         {

@@ -87,12 +87,12 @@ internal static class DesktopRunner
             {
                 return 2;
             }
-            if (cl.Level is { } level && !GameRoomStart.TrySelectLevel(level, out var levelError))
+            if (cl.Level is { } level && !(cl.SpreeMode ? GameRoomStart.TrySelectSpreeLevel(level, out var levelError) : GameRoomStart.TrySelectLevel(level, out levelError)))
             {
                 Console.Error.WriteLine($"Zentrofax: {levelError}");
                 return 2;
             }
-            var scene = cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : GameController.GAME_ROOM_SCENE;
+            var scene = cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : cl.SpreeMode ? KillingSpreeGameController.KILLING_SPREE_SCENE : GameController.GAME_ROOM_SCENE;
             if (!DevSceneLoader.EnsureScene(ctx, scene))
             {
                 Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");

@@ -209,6 +209,10 @@ public static class Program
 
     private static int RunHeadless(CommandLine cl)
     {
+        if (cl.PlaySolution && cl.SpreeMode)
+        {
+            return PlaySpree(cl);
+        }
         if (!TryLoadScript(cl, out var script))
         {
             return 2;
@@ -239,12 +243,12 @@ public static class Program
             }
             return SolutionEarnedItsStars(cl, host.Context) ? 0 : 3;
         }
-        if (cl.Level is { } level && !GameRoomStart.TrySelectLevel(level, out var levelError))
+        if (cl.Level is { } level && !(cl.SpreeMode ? GameRoomStart.TrySelectSpreeLevel(level, out var levelError) : GameRoomStart.TrySelectLevel(level, out levelError)))
         {
             Console.Error.WriteLine($"Zentrofax: {levelError}");
             return 2;
         }
-        var scene = cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : GameController.GAME_ROOM_SCENE;
+        var scene = cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : cl.SpreeMode ? KillingSpreeGameController.KILLING_SPREE_SCENE : GameController.GAME_ROOM_SCENE;
         if (!DevSceneLoader.EnsureScene(host.Context, scene))
         {
             Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");
@@ -275,6 +279,29 @@ public static class Program
             return 2;
         }
         return 0;
+    }
+
+    // A rampage level has no recorded steps: its seed fixes the spawns and the steady player plays
+    // them, as the level's replay test does. Exit 3 when that no longer wins it with three stars.
+    private static int PlaySpree(CommandLine cl)
+    {
+        using var host = new HeadlessHost(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? KillingSpreeReplay.SEED));
+        if (!KillingSpreeReplay.TryOpen(host, cl.Level!.Value, out var openError))
+        {
+            Console.Error.WriteLine($"Zentrofax: {openError}");
+            return 2;
+        }
+        var run = KillingSpreeReplay.Play(host);
+        host.Context.ExitNormally();
+        if (!WriteReport(cl, host.Context))
+        {
+            return 1;
+        }
+        var won = run.Outcome == KillingSpreeGameController.OUTCOME_WON && run.Stars == 3;
+        Console.Error.WriteLine(won
+            ? $"Zentrofax: rampage {cl.Level} won with 3 stars ({run.Kills}/{run.Target} kills, {run.TimeLeft:0.0} s left)"
+            : $"Zentrofax: rampage {cl.Level} was not won with 3 stars: {run.Outcome}, {run.Stars} stars, {run.Kills}/{run.Target} kills");
+        return won ? 0 : 3;
     }
 
     internal static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)

@@ -45,6 +45,7 @@ public sealed partial class ContentChecker
             WorldDataParser.ParseWorldData(GameModeDataManager.WORLDS_DATA);
             ReportLogged(log, ContentFile(GameModeDataManager.WORLDS_DATA + ".txt"));
         }
+        CheckKillingSpreeLevels();
         foreach (var lang in Languages)
         {
             var relative = LanguageController.LANGUAGE_DIRECTIORY + LanguageController.LANGUAGE_FILE_PREFIX + lang + ".txt";
@@ -85,7 +86,7 @@ public sealed partial class ContentChecker
                     return;
                 }
             }
-            if (prefix == LevelDataParser.DEFAULT_SECION_KEY)
+            if (resource == GameModeDataManager.LEVELS_DATA)
             {
                 foreach (var key in keys)
                 {

@@ -152,7 +152,9 @@ public partial class GameController
 
     private IEnumerator WinSequence()
     {
+        NoteModesBeforeWin();
         var won = LevelResults.RecordWin(gameData.Mode, gameData.LevelData, BulletsLeft);
+        NoteModesAfterWin();
         starsGain = won.Stars;
         moneyGain = won.Money;
         gemsGain = won.Gems;
@@ -189,6 +191,7 @@ public partial class GameController
         var panel = endPanelsFactory?.CreateWinPanel(starsGain);
         PlaySound("snd_win");
         panel?.Initialize(starsGain, moneyGain, gemsGain, chestsGain);
+        ShowUnlockedModes();
     }
 
     private bool CanSkipCurrentLevel() => gameData.LevelData is { } level && GameplayeHelper.CanLevelBeSkipped(gameData.Mode, level);

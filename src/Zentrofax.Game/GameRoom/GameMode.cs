@@ -1,8 +1,9 @@
 namespace Zentrofax.Game;
 
-/// <summary>What is being played. Only the campaign has levels, progress and level templates.</summary>
+/// <summary>What is being played: the campaign, or the timed killing spree with its own levels, progress and arenas.</summary>
 public enum GameMode
 {
     Non = 0,
     Standard = 1,
+    KillingSpree = 2,
 }

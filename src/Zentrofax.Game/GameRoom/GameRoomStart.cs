@@ -20,4 +20,24 @@ public static class GameRoomStart
         error = "";
         return true;
     }
+
+    /// <summary>Makes the rampage's level the current play (the caller then loads its room); false, and why, when there is none or it can't be won.</summary>
+    public static bool TrySelectSpreeLevel(int absoluteLevelId, out string error)
+    {
+        LevelLoaded = false;
+        var level = GameplayeHelper.InitializeGameData(GameMode.KillingSpree, absoluteLevelId);
+        if (level is not LevelDataKillingSpreeMode spree)
+        {
+            var count = GameModeDataManager.instance?.GetGameModeData(GameMode.KillingSpree)?.OverallLevels ?? 0;
+            error = $"there is no rampage level {absoluteLevelId} (the rampage has levels 1 to {count})";
+            return false;
+        }
+        if (spree.WhyUnplayable() is { } why)
+        {
+            error = $"rampage level {absoluteLevelId} can't be played: {why}";
+            return false;
+        }
+        error = "";
+        return true;
+    }
 }

@@ -8,7 +8,7 @@ public static class LevelsBuilder
 {
     /// <summary>
     /// A level file played instead of the campaign's template (<c>--level-file</c>, the level
-    /// checker on a copy, the editor's test play); null plays the campaign.
+    /// checker on a copy); null plays the campaign. Other modes keep their own templates.
     /// </summary>
     public static string? LevelFile { get; set; }
 
@@ -17,7 +17,7 @@ public static class LevelsBuilder
     /// <summary>Instantiates the template of the level; nothing when the mode has no templates or the file is missing.</summary>
     public static GameObject? SpawnLevel(GameMode mode, int levelId)
     {
-        if (LevelFile is { } file)
+        if (LevelFile is { } file && mode == GameMode.Standard)
         {
             return SpawnFile(file);
         }
@@ -61,5 +61,10 @@ public static class LevelsBuilder
         return EngineObject.Instantiate(template);
     }
 
-    public static ILevelPathParser? GetLevelPathParser(GameMode mode) => mode == GameMode.Standard ? new NormalModeLevelPathParser() : null;
+    public static ILevelPathParser? GetLevelPathParser(GameMode mode) => mode switch
+    {
+        GameMode.Standard => new NormalModeLevelPathParser(),
+        GameMode.KillingSpree => new KillingSpreeLevelPathParser(),
+        _ => null,
+    };
 }

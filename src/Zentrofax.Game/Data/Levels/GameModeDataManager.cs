@@ -10,7 +10,11 @@ public class GameModeDataManager : Singleton<GameModeDataManager>
 
     protected override void Awake()
     {
-        gameModesData = new List<GameModeData> { new(GameMode.Standard, LEVELS_DATA, WORLDS_DATA) };
+        gameModesData = new List<GameModeData>
+        {
+            new(GameMode.Standard, LEVELS_DATA, WORLDS_DATA),
+            new KillingSpreeGameModeData(GameMode.KillingSpree, KillingSpreeGameModeData.LEVELS_DATA, KillingSpreeGameModeData.WORLDS_DATA),
+        };
     }
 
     public GameModeData? GetGameModeData(GameMode mode)

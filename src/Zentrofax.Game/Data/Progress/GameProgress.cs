@@ -12,6 +12,7 @@ public class GameProgress : Singleton<GameProgress>
         gameModesProgress = new Dictionary<GameMode, GameModeProgress>
         {
             [GameMode.Standard] = GameModeProgress.Build(GameMode.Standard),
+            [GameMode.KillingSpree] = GameModeProgress.Build(GameMode.KillingSpree),
         };
         // A result the save holds but this progress may have missed (a run stopped between the two writes).
         WinJournal.Replay(UserPreferences.HasInstance ? UserPreferences.instance : null, this);

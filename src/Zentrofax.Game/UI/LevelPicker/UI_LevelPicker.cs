@@ -150,6 +150,12 @@ public class UI_LevelPicker : Component, IBackAction
             return;
         }
         var mode = selectedModeData.GameMode;
+        // A rampage level that can never be won is not offered: the content check names it instead.
+        if (selectedModeData.GetLevel(levelId) is LevelDataKillingSpreeMode { } spree && spree.WhyUnplayable() is { } why)
+        {
+            Log.Warning($"Rampage level {levelId} is not offered: {why}.");
+            return;
+        }
         var level = GameplayeHelper.InitializeGameData(mode, levelId);
         if (level is null)
         {
@@ -173,7 +179,8 @@ public class UI_LevelPicker : Component, IBackAction
         LoadSceneOfGameMode(mode);
     }
 
-    public void LoadSceneOfGameMode(GameMode gameMode) => LoadingCanvasController.LoadScene(MainMenuController.GAME_ROOM);
+    public void LoadSceneOfGameMode(GameMode gameMode) => LoadingCanvasController.LoadScene(
+        gameMode == GameMode.KillingSpree ? KillingSpreeGameController.KILLING_SPREE_SCENE : MainMenuController.GAME_ROOM);
 
     public void PositionChanged()
     {

@@ -162,14 +162,17 @@ public class MainMenuController : Component
         LoadingCanvasController.LoadScene(GAME_ROOM);
     }
 
-    public void OnLevelsButtonPressed()
+    public void OnLevelsButtonPressed() => OpenLevelPicker(GameMode.Standard);
+
+    /// <summary>The level picker of a mode: the campaign's, or the rampage's own section of arenas.</summary>
+    public void OpenLevelPicker(GameMode mode)
     {
         if (levelPickerPrefab is null)
         {
             return;
         }
         var picker = Instantiate(levelPickerPrefab).GetComponent<UI_LevelPicker>();
-        var modeData = GameModeDataManager.instance?.GetGameModeData(GameMode.Standard);
+        var modeData = GameModeDataManager.instance?.GetGameModeData(mode);
         if (picker is not null && modeData is not null)
         {
             picker.worldBeginPrefab ??= worldBeginPrefab;

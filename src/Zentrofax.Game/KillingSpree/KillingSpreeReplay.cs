@@ -1,0 +1,184 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>How a replayed rampage level ended.</summary>
+public sealed record KillingSpreeReplayResult(string Outcome, int Stars, int Kills, int Target, int ShotsFired, bool HostageDead, float TimeLeft, int Frames, string StateHash);
+
+/// <summary>
+/// Plays a rampage level in a headless host as a steady player would: with the seed fixed the
+/// targets appear in the same places at the same moments, and the player casts one bolt at a time
+/// straight at the visible enemy, holding fire while a hostage stands near the line. The same seed
+/// plays the same run, frame for frame, which is what the level's replay test pins.
+/// </summary>
+public static class KillingSpreeReplay
+{
+    /// <summary>The seed the rampage's replays use unless told otherwise (the tests and --play-solution alike).</summary>
+    public const int SEED = 20261225;
+
+    public static bool TryOpen(HeadlessHost host, int level, out string error)
+    {
+        host.Context.MakeCurrent();
+        if (!GameRoomStart.TrySelectSpreeLevel(level, out error))
+        {
+            return false;
+        }
+        host.LoadScene(KillingSpreeGameController.KILLING_SPREE_SCENE);
+        return true;
+    }
+
+    public static KillingSpreeReplayResult Play(HeadlessHost host, float maxSeconds = 90f)
+    {
+        host.Context.MakeCurrent();
+        var hostageDead = false;
+        Action onHostage = () => hostageDead = true;
+        GameActions.OnHostageDie.Register(onHostage);
+        try
+        {
+            var frames = 0;
+            var limit = (int)(maxSeconds / host.FrameTime);
+            var pressed = false;
+            Vector2 aim = default;
+            while (frames < limit)
+            {
+                var room = EngineObject.FindObjectOfType<KillingSpreeGameController>();
+                if (room is not null && room.Outcome != KillingSpreeGameController.OUTCOME_UNDECIDED)
+                {
+                    // Past the win panel's delay, so the report names the panel that came up.
+                    host.Step(150);
+                    frames += 150;
+                    break;
+                }
+                if (pressed)
+                {
+                    host.PointerUp(ToScreen(aim));
+                    pressed = false;
+                }
+                else if (room is { ActionsAllowed: true } && BulletBehaviour.BULLETS_EXISTS == 0
+                         && EngineObject.FindObjectOfType<InputController>() is { inputEnable: true } && PickTarget(out aim))
+                {
+                    host.PointerDown(ToScreen(aim));
+                    pressed = true;
+                }
+                host.Step();
+                frames++;
+            }
+            var end = EngineObject.FindObjectOfType<KillingSpreeGameController>();
+            return new KillingSpreeReplayResult(
+                end?.Outcome ?? KillingSpreeGameController.OUTCOME_UNDECIDED,
+                end?.StarsGain ?? 0,
+                end?.enemiesKilled ?? 0,
+                end?.EnemiesToKill ?? 0,
+                end?.ShotsFired ?? 0,
+                hostageDead,
+                end?.TimeLeft ?? 0f,
+                host.Context.Time.FrameCount,
+                StateHash.Compute());
+        }
+        finally
+        {
+            GameActions.OnHostageDie.Unregister(onHostage);
+        }
+    }
+
+    private static Vector2 ToScreen(Vector2 world) => AutomationHooks.WorldToScreen?.Invoke(world) ?? world;
+
+    // How far past the target a bolt is followed: beyond that it has left the view.
+    private const float FollowThrough = 14f;
+
+    private const float BoltMargin = 0.3f;
+
+    // The standing enemy that has finished appearing, aimed at the middle of its hit box, with
+    // the arena clear between the wand and it and no hostage on the bolt's way, there or beyond.
+    // A shot whose bolt flies on into open sky is preferred to one that would ricochet back.
+    private static bool PickTarget(out Vector2 aim)
+    {
+        aim = default;
+        var character = EngineObject.FindObjectOfType<CharacterController>();
+        var shooter = character?.armTransform?.Position ?? character?.Transform.Position ?? Vector2.Zero;
+        var ground = LayerMask.GetMask("Ground");
+        var found = false;
+        foreach (var element in EngineObject.FindObjectsOfType<TargetSpawnElement>())
+        {
+            var enemy = element.GetComponentInChildren<EnemyController>();
+            if (enemy is null || enemy.IsDead)
+            {
+                continue;
+            }
+            var skin = enemy.GetComponent<EnemySkin>();
+            if (skin is { skinParts.Count: > 0 } && skin.skinParts[0] is { Enabled: false })
+            {
+                continue;
+            }
+            var point = HitBoxCentre(enemy);
+            var d = point - shooter;
+            var length = d.Length();
+            if (length < 0.5f)
+            {
+                continue;
+            }
+            var dir = d / length;
+            // A bolt is thick: the way must be clear a little to each side of the middle line too.
+            var side = new Vector2(-dir.Y, dir.X) * BoltMargin;
+            if (Physics2D.Raycast(shooter, dir, length, ground) || Physics2D.Raycast(shooter + side, dir, length, ground) || Physics2D.Raycast(shooter - side, dir, length, ground))
+            {
+                continue;
+            }
+            var after = Physics2D.Raycast(point, dir, FollowThrough, ground);
+            var reach = after ? after.Distance : FollowThrough;
+            if (after && ComesBack(dir, after, shooter))
+            {
+                continue;
+            }
+            if (HostageNearLine(shooter, point + dir * reach))
+            {
+                continue;
+            }
+            aim = point;
+            found = true;
+            if (!after)
+            {
+                return true;
+            }
+        }
+        return found;
+    }
+
+    // A bolt that would bounce off the rock behind its target and fly back toward the wand.
+    private static bool ComesBack(Vector2 dir, RaycastHit2D hit, Vector2 shooter)
+    {
+        var n = hit.Normal;
+        var reflected = dir - 2f * Vector2.Dot(dir, n) * n;
+        var back = shooter - hit.Point;
+        return Vector2.Dot(reflected, Vector2.Normalize(back)) > 0.5f;
+    }
+
+    // The middle of the body's hit box: a big guard and a small one are aimed at alike.
+    private static Vector2 HitBoxCentre(EnemyController enemy)
+    {
+        foreach (var t in enemy.GetComponentsInChildren<Transform>())
+        {
+            if (t.GameObject.Name == "EnemyBulletHitBox" && t.GetComponent<Collider2D>() is { } box)
+            {
+                var b = box.Bounds;
+                return new Vector2(b.X + b.Width * 0.5f, b.Y + b.Height * 0.5f);
+            }
+        }
+        return enemy.Transform.Position + new Vector2(0f, 0.9f);
+    }
+
+    private static bool HostageNearLine(Vector2 from, Vector2 to)
+    {
+        foreach (var hostage in EngineObject.FindObjectsOfType<HostageController>())
+        {
+            var p = hostage.Transform.Position;
+            var d = to - from;
+            var t = Math.Clamp(Vector2.Dot(p - from, d) / d.LengthSquared(), 0f, 1f);
+            if (Vector2.Distance(from + d * t, p) < 1.4f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
