@@ -30,6 +30,9 @@ public sealed class CommandLine
 
     public bool PlaySolution { get; private set; }
 
+    /// <summary>A level file to play instead of the campaign's template (<c>--level-file</c>), as a full path.</summary>
+    public string? LevelFile { get; private set; }
+
     public string? Language { get; private set; }
 
     public (int Width, int Height)? Window { get; private set; }
@@ -75,7 +78,8 @@ public sealed class CommandLine
           --mode campaign|spree  the mode --level picks from (default campaign; spree is the
                                  rampage: --mode spree --level 3; with --play-solution
                                  a steady player plays it from its seed)
-          --play-solution        play the level's recorded solution (with --level)
+          --play-solution        play the level's recorded solution (with --level or --level-file)
+          --level-file PATH      play one level file (its solution is PATH's .solution.json)
           --lang English|Polish  force the language
           --window WxH           window size in pixels (default 540x960)
           --fullscreen           start full screen (F11 or Alt+Enter toggles)
@@ -164,6 +168,9 @@ public sealed class CommandLine
                 case "--level":
                     c.Level = IntValue(1);
                     break;
+                case "--level-file":
+                    c.LevelFile = Path.GetFullPath(Value());
+                    break;
                 case "--mode":
                     {
                         var v = Value();
@@ -241,16 +248,54 @@ public sealed class CommandLine
         {
             throw new CommandLineException("--bench-window and --bench-startup measure the window; they can't run --headless");
         }
+        if (c.LevelFile is { } file)
+        {
+            if (c.Scene is not null)
+            {
+                throw new CommandLineException("--level-file plays in the game room; it can't start in --scene");
+            }
+            // The level file plays in the campaign slot its solution names (world, allowance,
+            // tutorial), unless --level says which; the first level when neither does.
+            c.Level ??= SolutionLevelBeside(file) ?? 1;
+            if (c.SpreeMode)
+            {
+                throw new CommandLineException("--level-file plays a campaign level; it can't run with --mode spree");
+            }
+        }
         if (c.PlaySolution && c.SpreeMode && !c.Headless)
         {
             throw new CommandLineException("--play-solution with --mode spree runs headless only (add --headless)");
         }
         if (c.PlaySolution && c.Level is null)
         {
-            throw new CommandLineException("--play-solution needs --level N");
+            throw new CommandLineException("--play-solution needs --level N or --level-file PATH");
         }
         return c;
     }
+
+    private static int? SolutionLevelBeside(string levelFile)
+    {
+        var path = LevelFiles.SolutionPathFor(levelFile);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            return Zentrofax.Game.LevelSolution.Load(path).Level;
+        }
+        catch (Exception e) when (e is Zentrofax.Game.LevelSolutionException or IOException or UnauthorizedAccessException)
+        {
+            // Reported when the solution is played; a level played by hand does not need it.
+            return null;
+        }
+    }
+}
+
+internal static class LevelFiles
+{
+    /// <summary>The solution file that goes with a level file: Name.json has Name.solution.json beside it.</summary>
+    public static string SolutionPathFor(string levelFile) => Path.ChangeExtension(levelFile, null) + ".solution.json";
 }
 
 public sealed class CommandLineException(string message) : Exception(message);

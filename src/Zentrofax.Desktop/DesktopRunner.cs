@@ -38,7 +38,7 @@ internal static class DesktopRunner
         // While the window opens and the loading screen waits, worker threads fill the picture cache,
         // the start-up's folders first, so no frame on the way to the menu rasterises.
         SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
-        var ctx = new EngineContext(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
+        var ctx = new EngineContext(Program.GameHostOptions(cl));
         DesktopWindow? window;
         try
         {
@@ -82,6 +82,10 @@ internal static class DesktopRunner
                     AlsaMessages.Silence();
                 }
                 audio = RaylibAudioOutput.TryStart(mixer);
+            }
+            if (!Program.LevelFileLoads(cl))
+            {
+                return 2;
             }
             if (cl.Level is { } level && !(cl.SpreeMode ? GameRoomStart.TrySelectSpreeLevel(level, out var levelError) : GameRoomStart.TrySelectLevel(level, out levelError)))
             {

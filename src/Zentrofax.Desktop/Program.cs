@@ -121,6 +121,45 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The game's host options for this run: with --level-file, the game room builds that file instead of the campaign's level.</summary>
+    internal static EngineOptions GameHostOptions(CommandLine cl)
+    {
+        var options = GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345);
+        if (cl.LevelFile is { } file)
+        {
+            // Set by an installer: every host starts with the campaign's levels.
+            options.Installers.Add(_ => LevelsFactory.LevelsBuilder.LevelFile = file);
+        }
+        return options;
+    }
+
+    /// <summary>
+    /// A level file given on the command line is read once before anything opens, so a broken one
+    /// is one line naming the file and the place in it (and exit status 2), not a room with no level.
+    /// </summary>
+    internal static bool LevelFileLoads(CommandLine cl)
+    {
+        if (cl.LevelFile is not { } file)
+        {
+            return true;
+        }
+        try
+        {
+            var template = Resources.LoadTemplateFile(file);
+            if (template.GetComponent<LevelPrefabData>() is null)
+            {
+                Console.Error.WriteLine($"Zentrofax: {file}: (top): a level's root needs a LevelPrefabData component");
+                return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is TemplateException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Zentrofax: {e.Message}");
+            return false;
+        }
+    }
+
     // A level's recorded solution plays as an automation script, in the window as headless.
     private static bool TryLoadSolution(CommandLine cl, out AutomationScript? script)
     {
@@ -130,7 +169,7 @@ public static class Program
             Console.Error.WriteLine("Zentrofax: --play-solution and --script both drive the pointer; give one of them");
             return false;
         }
-        var path = LevelSolution.PathFor(cl.Level!.Value);
+        var path = cl.LevelFile is { } levelFile ? LevelFiles.SolutionPathFor(levelFile) : LevelSolution.PathFor(cl.Level!.Value);
         try
         {
             var solution = LevelSolution.Load(path);
@@ -178,7 +217,11 @@ public static class Program
         {
             return 2;
         }
-        using var host = new HeadlessHost(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345));
+        using var host = new HeadlessHost(GameHostOptions(cl));
+        if (!LevelFileLoads(cl))
+        {
+            return 2;
+        }
         int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / host.FrameTime) : null);
         if (cl.PlaySolution)
         {

@@ -33,6 +33,25 @@ public static partial class Resources
         return LoadFile(found.Value.File, found.Value.ResourcePath, found.Value.Loader);
     }
 
+    /// <summary>
+    /// Loads a template from a file anywhere on disk (a level being made, a copy under test), not
+    /// through the content folder and not cached, so every load reads the file as it is now. A
+    /// broken file throws <see cref="TemplateException"/> naming the file and the place in it.
+    /// </summary>
+    public static GameObject LoadTemplateFile(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        var full = Path.GetFullPath(path);
+        if (!File.Exists(full))
+        {
+            throw new FileNotFoundException($"{path}: there is no such file", full);
+        }
+        lock (Gate)
+        {
+            return TemplateLoader.Load(full, Path.GetFileNameWithoutExtension(full));
+        }
+    }
+
     /// <summary>Whether a resource of that type exists at the path (no warning, nothing loaded).</summary>
     public static bool Exists<T>(string path) where T : class => Locate(path, typeof(T)) is not null;
 

@@ -85,6 +85,7 @@ public partial class GameController
         DestroyAllBullets();
         specialPanelVisible = true;
         Outcome = OUTCOME_WON;
+        ShowMeHint.RecordWin(CurrentLevelID);
         GameActions.OnInputEnableChanged.Rise(false);
         HostageController.RescueAll();
         StartCoroutine(WinSequence());

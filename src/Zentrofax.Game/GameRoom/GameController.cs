@@ -143,6 +143,7 @@ public partial class GameController : Component
         }
         currentBulletSprites = FindBulletSprites(prefabData.bulletType);
         GameRoomStart.LevelLoaded = true;
+        ShowMeGhost.SpawnIfPending(level.absoluteLevelId);
     }
 
     private BulletSprites FindBulletSprites(BulletType type)

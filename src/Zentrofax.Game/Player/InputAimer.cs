@@ -120,14 +120,18 @@ public class InputAimer : Component
     /// <summary>Fills <paramref name="points"/> (at least 7 long) with the line's points and returns how many.</summary>
     public int BuildPath(Vector2[] points)
     {
+        return BuildPath(points, Transform.Position, -Transform.Up);
+    }
+
+    /// <summary>The same line from any point and direction (the "show me" ghost draws the recorded aim with it).</summary>
+    public int BuildPath(Vector2[] points, Vector2 o, Vector2 d)
+    {
         if (contactFilter.LayerMask.Value != prismMask.Value)
         {
             // The mask was changed after creation (a level maker's tweak, a test): follow it.
             contactFilter = ContactFilter2D.NoFilter.SetLayerMask(prismMask).SetUseTriggers(true);
         }
         beyondPortalCount = 0;
-        var d = -Transform.Up;
-        var o = Transform.Position;
         var n = Physics2D.Raycast(o, d, contactFilter, hits, SegmentLength);
         var count = 0;
         points[count++] = o;

@@ -46,7 +46,7 @@ public sealed class SaveTests : GameTestBase
             "money":500,"gems":30,"playerName":"","userId":"","saveDate":"
             """, json);
         Assert.EndsWith("""
-            "displayedAdsDiscounts":0,"totalPlayTime":{"_hours":0,"_minutes":0,"_seconds":0},"achievements":[],"lootBoxesInInventory":{"lootBoxes":[]},"lootBoxesOpenCounter":{"openingCounters":[]},"unlockedSkinsNames":[],"equippedSkins":[],"cashoutsReceived":0,"deliveredIapOrders":[],"pendingLevelResults":[],"lootBoxThreeStarRun":0}
+            "displayedAdsDiscounts":0,"totalPlayTime":{"_hours":0,"_minutes":0,"_seconds":0},"achievements":[],"lootBoxesInInventory":{"lootBoxes":[]},"lootBoxesOpenCounter":{"openingCounters":[]},"unlockedSkinsNames":[],"equippedSkins":[],"cashoutsReceived":0,"deliveredIapOrders":[],"pendingLevelResults":[],"lootBoxThreeStarRun":0,"showMeHintsUsed":0}
             """, json);
         Assert.DoesNotContain(' ', json.Replace(prefs.playerData.saveDate, ""));
     }

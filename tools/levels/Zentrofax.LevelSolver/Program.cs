@@ -22,6 +22,16 @@ Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOLVER_LOG") == "1";
 // Trials run in fresh data folders; the rasterised sprites are kept in one place across them.
 SpriteLibrary.CacheDirectory = Path.Combine(Path.GetTempPath(), "zentrofax-solver-sprites");
 
+// The level checker: every campaign level (or the files named), one line each; see tools/levels/README.md.
+if (args.Length > 0 && args[0] == "check")
+{
+    return Checker.Run(args);
+}
+if (args.Length == 4 && args[0] == "check-one")
+{
+    return Checker.RunOne(args[1], args[2] == "deep", float.Parse(args[3], inv));
+}
+
 if (args.Length < 3)
 {
     Console.Error.WriteLine("usage: scan LEVEL FROM TO STEP [PREFIX] | play LEVEL A[,B...] | write LEVEL A[,B...] [NOTE]");

@@ -51,6 +51,9 @@ public class PlayerData
     /// <summary>Levels in a row that earned their third star for the first time, toward the next loot box (see <see cref="LootBoxSources"/>).</summary>
     public int lootBoxThreeStarRun;
 
+    /// <summary>How many times the player took the "show me" hint.</summary>
+    public int showMeHintsUsed;
+
     /// <summary>Highest balance or counter a save may hold: far from the 32-bit limit, so adding to it cannot wrap round.</summary>
     public const int MAX_COUNT = 1_000_000_000;
 
@@ -102,6 +105,7 @@ public class PlayerData
         Limit(ref displayedAdsDiscounts, 0, nameof(displayedAdsDiscounts), changed);
         Limit(ref cashoutsReceived, 0, nameof(cashoutsReceived), changed);
         Limit(ref lootBoxThreeStarRun, 0, nameof(lootBoxThreeStarRun), changed);
+        Limit(ref showMeHintsUsed, 0, nameof(showMeHintsUsed), changed);
         var t = totalPlayTime;
         if (t.Hours is < 0 or > MAX_COUNT || t.Minutes is < 0 or >= 60 || t.Seconds is < 0 or >= 60)
         {

@@ -40,6 +40,7 @@ public partial class UI_LosePanel : Component
 
     protected override void Start()
     {
+        SetUpShowMe();
         panelAnimation?.FadeIn();
         StartCoroutine(UnfoldLater());
         HudSeams.ShowSpecialPanel(won: false, adsEnabled: true);

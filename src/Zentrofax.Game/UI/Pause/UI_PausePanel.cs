@@ -8,7 +8,7 @@ namespace Zentrofax.Game;
 /// motion runs on real time, since game time stands still while it is up.
 /// </summary>
 [RequiresRectTransform]
-public class UI_PausePanel : Component, IBackAction
+public partial class UI_PausePanel : Component, IBackAction
 {
     public const float DARKEN_ALPHA = 0.7f;
 
@@ -47,6 +47,8 @@ public class UI_PausePanel : Component, IBackAction
         Bind("LevelsButton", OnLevels);
         Bind("OptionsButton", OnOptions);
         Bind("MenuButton", OnMainMenu);
+        Bind("ShowMeButton", OnShowMe);
+        SetUpShowMe();
     }
 
     protected override void OnDestroy()
