@@ -35,6 +35,11 @@ public sealed class GameRandomState
 
     public GameRandomState(int seed) => Reseed(seed);
 
+    /// <summary>The state as it stands, to come back to with <see cref="Restore"/>: work done ahead of time (copies made while a level loads) then leaves the numbers play draws as they were.</summary>
+    public (ulong S0, ulong S1) Save() => (_s0, _s1);
+
+    public void Restore((ulong S0, ulong S1) state) => (_s0, _s1) = state;
+
     public void Reseed(int seed)
     {
         // splitmix64 spreads a small seed over the state.

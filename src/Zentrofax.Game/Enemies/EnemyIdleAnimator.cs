@@ -39,6 +39,9 @@ public class EnemyIdleAnimator : Component
         _offset = GameRandom.Value * period;
     }
 
+    /// <summary>A new breath phase, drawn as a freshly made figure draws it (a kept copy coming back into play).</summary>
+    public void DrawPhase() => _offset = GameRandom.Value * period;
+
     protected override void OnDisable()
     {
         // Back to the standing pose, which the limbs also return to when brought back.

@@ -55,7 +55,7 @@ public partial class KillingSpreeGameController
         element?.DisappearCorpseInTime(CORPSE_VANISH_TIME);
         if (enemiesDisappearedCount != dontSpawnNextTargetOnKill)
         {
-            lastSpawnWait = StartCoroutine(SpawnAfter(corpseWait));
+            SpawnAfter(CORPSE_VANISH_TIME);
         }
     }
 
@@ -64,7 +64,7 @@ public partial class KillingSpreeGameController
         enemiesDisappearedCount++;
         if (enemiesDisappearedCount != dontSpawnNextTargetOnKill)
         {
-            lastSpawnWait = StartCoroutine(SpawnAfter(disappearWait));
+            SpawnAfter(SPAWN_DELAY_AFTER_DISAPPEAR);
         }
     }
 
@@ -220,14 +220,10 @@ public partial class KillingSpreeGameController
         killingSpreeUI?.Lifes?.SetHeartsCount(LIFES);
         killingSpreeUI?.Timer?.SetTimer(levelData.levelTime);
         killingSpreeUI?.Timer?.StartTimer();
-        if (lastSpawnWait is not null)
-        {
-            StopCoroutine(lastSpawnWait);
-            lastSpawnWait = null;
-        }
+        CancelLastSpawnWait();
         if (FindObjectOfType<TargetSpawnElement>() is null)
         {
-            lastSpawnWait = StartCoroutine(SpawnAfter(disappearWait));
+            SpawnAfter(SPAWN_DELAY_AFTER_DISAPPEAR);
         }
         if (enemiesKilled >= levelData.enemiesToKill)
         {

@@ -56,15 +56,15 @@ public partial class KillingSpreeGameController : Component
 
     public bool specialPanelVisible;
 
-    private Coroutine? lastSpawnWait;
+    // The waits before the next target, as real-time clocks checked each frame (several may run:
+    // a kill and a vanish close together each schedule one). A revive cancels the latest only.
+    private readonly List<(long Id, double At)> pendingSpawns = new(8);
+    private long lastSpawnWait;
+    private long spawnWaitsMade;
 
     private int starsGain;
     private int moneyGain;
     private int gemsGain;
-
-    // Cached so scheduling a spawn during play allocates nothing.
-    private readonly WaitForSecondsRealtime corpseWait = new(CORPSE_VANISH_TIME);
-    private readonly WaitForSecondsRealtime disappearWait = new(SPAWN_DELAY_AFTER_DISAPPEAR);
 
     public bool ActionsAllowed => !isGameExiting && !specialPanelVisible;
 
@@ -129,6 +129,7 @@ public partial class KillingSpreeGameController : Component
         enemiesSkinsSetter?.SetEnemiesSkins(levelData.worldId);
 
         targetSpawnsManager?.FindTargetSpawns();
+        targetSpawnsManager?.PrepareTargets(levelData.spawnSequence);
         if (targetSpawnsManager is null || targetSpawnsManager.spawns.Count == 0)
         {
             Log.Error($"Spree level {levelData.absoluteLevelId} has no spawn points in its arena; nothing will appear.");
@@ -252,14 +253,42 @@ public partial class KillingSpreeGameController : Component
     {
         if (FindObjectOfType<TargetSpawnElement>() is null)
         {
-            lastSpawnWait = StartCoroutine(SpawnAfter(disappearWait));
+            SpawnAfter(SPAWN_DELAY_AFTER_DISAPPEAR);
         }
     }
 
-    private IEnumerator SpawnAfter(WaitForSecondsRealtime wait)
+    private void SpawnAfter(float seconds)
     {
-        yield return wait;
-        SpawnNextTarget();
+        lastSpawnWait = ++spawnWaitsMade;
+        pendingSpawns.Add((lastSpawnWait, EngineContext.Current.Time.UnscaledTime + seconds));
+    }
+
+    private void CancelLastSpawnWait()
+    {
+        for (var i = 0; i < pendingSpawns.Count; i++)
+        {
+            if (pendingSpawns[i].Id == lastSpawnWait)
+            {
+                pendingSpawns.RemoveAt(i);
+                break;
+            }
+        }
+        lastSpawnWait = 0;
+    }
+
+    protected override void LateUpdate()
+    {
+        var now = EngineContext.Current.Time.UnscaledTime;
+        for (var i = 0; i < pendingSpawns.Count;)
+        {
+            if (now >= pendingSpawns[i].At)
+            {
+                pendingSpawns.RemoveAt(i);
+                SpawnNextTarget();
+                continue;
+            }
+            i++;
+        }
     }
 
     private static void DuckMusic()

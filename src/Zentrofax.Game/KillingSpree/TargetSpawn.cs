@@ -1,4 +1,3 @@
-using System.Collections;
 using Zentrofax.Engine;
 
 namespace Zentrofax.Game;
@@ -32,7 +31,13 @@ public class TargetSpawn : Component
 
     public GameObject? spawnedInstance;
 
-    private Coroutine? stayWait;
+    /// <summary>The arena's keeper of prepared targets; a point without one makes each target anew.</summary>
+    [NotSerialized] public TargetSpawnsManager? targets;
+
+    // The stay-time wait, as a real-time clock checked each frame: NaN while none runs.
+    [NotSerialized] private double stayUntil = double.NaN;
+    [NotSerialized] private GameObject? stayTarget;
+    [NotSerialized] private bool stayIsEnemy;
 
     private bool usedAsPrevious;
 
@@ -81,79 +86,53 @@ public class TargetSpawn : Component
             Log.Warning($"Spawn point '{GameObject.Name}' has no {(isEnemy ? "enemy" : "hostage")} template; nothing spawned.");
             return null;
         }
-        if (stayWait is not null)
+        stayUntil = double.NaN;
+        stayTarget = null;
+        TargetSpawnElement element;
+        if (targets)
         {
-            StopCoroutine(stayWait);
-            stayWait = null;
+            element = targets!.Take(template, Transform.Position);
         }
-        var target = Instantiate(template);
+        else
+        {
+            var made = Instantiate(template);
+            made.Transform.Position = Transform.Position;
+            element = made.AddComponent<TargetSpawnElement>();
+        }
+        var target = element.GameObject;
         spawnedInstance = target;
-        if (isEnemy)
+        if (isEnemy && target.GetComponentInChildren<EnemyController>() is not null)
         {
-            target.GetComponentInChildren<EnemyController>()?.StartCoroutine(AppearanceSequence(target));
+            element.BeginAppearance(APPEARANCE_TIME);
         }
-        target.Transform.Position = Transform.Position;
-        var element = target.AddComponent<TargetSpawnElement>();
         element.itsTargetSpawn = this;
         element.disappearEffectPrefab = disappearEffectPrefab;
         if (spawnEffectPrefab is not null)
         {
-            Instantiate(spawnEffectPrefab, target.Transform);
+            EffectPool.Spawn(spawnEffectPrefab, target.Transform.Position, target.Transform.Rotation);
         }
-        stayWait = StartCoroutine(StayTime(target, timeToDisappear, isEnemy));
+        stayUntil = EngineContext.Current.Time.UnscaledTime + timeToDisappear;
+        stayTarget = target;
+        stayIsEnemy = isEnemy;
         return target;
     }
 
-    // Invisible and out of reach for the first moment, so a bolt already on its way cannot kill a
-    // target before the player has even seen it.
-    private static IEnumerator AppearanceSequence(GameObject target)
+    protected override void LateUpdate()
     {
-        var skin = target.GetComponentInChildren<EnemySkin>();
-        var wounds = target.GetComponentInChildren<WoundsManager>();
-        Collider2D? hitBox = null;
-        foreach (var t in target.GetComponentsInChildren<Transform>(includeInactive: true))
+        if (double.IsNaN(stayUntil) || EngineContext.Current.Time.UnscaledTime < stayUntil)
         {
-            if (t.GameObject.Name == "EnemyBulletHitBox")
-            {
-                hitBox = t.GetComponent<Collider2D>();
-                break;
-            }
+            return;
         }
-        SetShown(skin, wounds, hitBox, false);
-        yield return new WaitForSeconds(APPEARANCE_TIME);
-        SetShown(skin, wounds, hitBox, true);
-    }
-
-    private static void SetShown(EnemySkin? skin, WoundsManager? wounds, Collider2D? hitBox, bool shown)
-    {
-        wounds?.SetReactionOnBullet(shown);
-        if (hitBox is not null)
+        var target = stayTarget;
+        stayUntil = double.NaN;
+        stayTarget = null;
+        if (target is null || spawnedInstance != target || target.IsDestroyed || !target.ActiveSelf)
         {
-            hitBox.Enabled = shown;
-        }
-        if (skin is not null)
-        {
-            foreach (var part in skin.skinParts)
-            {
-                if (part is not null)
-                {
-                    part.Enabled = shown;
-                }
-            }
-        }
-    }
-
-    private IEnumerator StayTime(GameObject target, float seconds, bool isEnemy)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
-        stayWait = null;
-        if (spawnedInstance != target || target.IsDestroyed)
-        {
-            yield break;
+            return;
         }
         spawnedInstance = null;
         target.GetComponent<TargetSpawnElement>()?.DestroyWithTeleportOutEffect();
-        if (isEnemy)
+        if (stayIsEnemy)
         {
             GameActions.OnTargetDisappear.Rise();
         }

@@ -29,7 +29,7 @@ public class UI_Timer : Component
 
     private Image? circle;
     private Text? label;
-    private string shownText = "";
+    private string shownNumber = "";
     private int shownSeconds = int.MinValue;
 
     public float RoundTime => roundTime;
@@ -37,7 +37,8 @@ public class UI_Timer : Component
     public bool CountingTime => countingTime;
 
     /// <summary>What the label shows, the seconds and the unit tag ("29&lt;size=40&gt;s&lt;/size&gt;"); empty before the clock first runs.</summary>
-    public string TimerText => shownText;
+    /// <summary>The clock as shown, number and unit (put together when asked, not every second).</summary>
+    public string TimerText => shownNumber.Length == 0 ? "" : shownNumber + UNIT;
 
     public float FillAmount => circle?.FillAmount ?? 1f;
 
@@ -88,7 +89,7 @@ public class UI_Timer : Component
             shownSeconds = seconds;
             // Built only when the second changes, so the clock costs nothing in between.
             var number = seconds.ToString(CultureInfo.InvariantCulture);
-            shownText = number + UNIT;
+            shownNumber = number;
             if (label is not null)
             {
                 // The label draws the number; the smaller unit is a label of its own beside it.
