@@ -432,20 +432,40 @@ public static class Program
             ctx.RunFrame(1f / 60f);
         }
         var times = new double[MeasuredFrames];
+        var keeper = EngineObject.FindObjectOfType<TargetSpawnsManager>();
         var gen0 = GC.CollectionCount(0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetTotalAllocatedBytes(true);
+        long between = 0;
+        var framesBetween = 0;
+        var lastTaken = -10;
         for (var i = 0; i < MeasuredFrames; i++)
         {
+            var taken = keeper?.TargetsTaken ?? 0;
+            var b0 = GC.GetTotalAllocatedBytes(true);
             var t0 = Stopwatch.GetTimestamp();
             ctx.RunFrame(1f / 60f);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var b1 = GC.GetTotalAllocatedBytes(true);
+            if ((keeper?.TargetsTaken ?? 0) != taken)
+            {
+                lastTaken = i;
+            }
+            // A target's spawn reaches 14 frames on: switched on, its bodies in the world at the
+            // next step, its hit box back at the end of its 0.2 s appearance and the step after.
+            else if (i > lastTaken + 14)
+            {
+                between += b1 - b0;
+                framesBetween++;
+            }
         }
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
+        var perFrame = (GC.GetTotalAllocatedBytes(true) - before) / (double)MeasuredFrames;
+        var perFrameBetween = framesBetween == 0 ? 0.0 : between / (double)framesBetween;
         var collections = GC.CollectionCount(0) - gen0;
         Array.Sort(times);
         var median = times[times.Length / 2];
         Report(figures, "frame_spree_median_ms", Math.Round(median, 4), $"frame (rampage {level}, targets coming and going): median {median:0.000} ms = {median / FrameBudgetMs:P1} of a 60 fps frame, heaviest {times[^1]:0.000} ms");
-        Report(figures, "alloc_bytes_per_frame_spree", Math.Round(perFrame, 1), $"allocations, rampage {level} (each target made from its template as it appears): {perFrame:0.0} bytes per frame, {collections} gen 0 collections");
+        Report(figures, "alloc_bytes_per_frame_spree", Math.Round(perFrame, 1), $"allocations, rampage {level} (targets from the copies made with the arena; all threads, spawns included): {perFrame:0.0} bytes per frame, {collections} gen 0 collections");
+        Report(figures, "alloc_bytes_per_frame_spree_between_spawns", Math.Round(perFrameBetween, 1), $"allocations, rampage {level}, frames between spawns ({framesBetween} of {MeasuredFrames}; all threads): {perFrameBetween:0.0} bytes per frame");
     }
 
     /// <summary>Level 1 opened in the game room as the command line's --level 1 does, the player idle.</summary>
