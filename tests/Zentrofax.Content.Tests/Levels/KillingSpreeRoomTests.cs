@@ -100,6 +100,38 @@ public sealed class KillingSpreeRoomTests : IDisposable
         }
     }
 
+    private static (bool Shown, bool HitBoxOn) Appearance(EnemyController enemy)
+    {
+        var skin = enemy.GetComponent<EnemySkin>()!;
+        Collider2D? hitBox = null;
+        foreach (var t in enemy.GetComponentsInChildren<Transform>(includeInactive: true))
+        {
+            if (t.GameObject.Name == "EnemyBulletHitBox")
+            {
+                hitBox = t.GetComponent<Collider2D>();
+            }
+        }
+        return (skin.skinParts[0].Enabled, hitBox!.Enabled);
+    }
+
+    [Fact]
+    public void AVanishedEnemyComesBackAsTheNextTargetHiddenAndOutOfReachForItsFirstMomentAgain()
+    {
+        Room.levelData!.spawnSequence = [KillingSpreeSpawnTargetType.Enemy];
+        host.RunSeconds(0.8f);
+        var first = StandingEnemy();
+        Assert.Equal((true, true), Appearance(first));
+        host.RunSeconds(2.9f);
+        Assert.False(first.GameObject.ActiveInHierarchy);
+        host.RunSeconds(0.4f);
+        var next = StandingEnemy();
+        Assert.Same(first, next);
+        Assert.Equal((false, false), Appearance(next));
+        host.RunSeconds(0.25f);
+        Assert.Equal((true, true), Appearance(next));
+        Assert.Equal(0, Room.targetSpawnsManager!.CopiesMadeInPlay);
+    }
+
     [Theory]
     [InlineData(9, KillingSpreeGameController.OUTCOME_WON, 1, null)]
     [InlineData(8, KillingSpreeGameController.OUTCOME_LOST, 0, "8/30")]
