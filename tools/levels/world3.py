@@ -253,8 +253,34 @@ def portal_laser():
     return L
 
 
+def cutter():
+    L = Works(11, "Small", "a blade runs up and down between two guards' windows: while it guards one, shoot through the other")
+    # No wall behind the figure: a bolt knocked back by the blade leaves the view instead of
+    # rattling about the hall until it finds a window by luck.
+    L.shell(FLOOR, 7.0, walls=False)
+    L.rock(5.05, FLOOR, 6.0, 7.0, "WallRight")
+    L.rock(-6.0, FLOOR, -2.8, -3.0, "Perch")
+    L.wizard(-4.0, -3.0)
+    # The guards' house: a wall with a window at each guard's height, a floor between them, so a
+    # bolt through one window reaches only that guard.
+    low, high = -3.0, 2.0
+    L.rock(2.2, FLOOR, 5.2, low, "Tower")
+    L.rock(2.2, high - 0.6, 5.2, high, "Shelf")
+    # Each window is a little taller than the blade and at the guard's chest.
+    L.rock(2.2, low, 2.6, low + 0.35, "SillLow")
+    L.rock(2.2, low + 1.65, 2.6, high - 0.6, "WallMiddle")
+    L.rock(2.2, high, 2.6, high + 0.35, "SillHigh")
+    L.rock(2.2, high + 1.65, 2.6, 7.0, "WallHigh")
+    L.enemy(3.9, low, "Big")
+    L.enemy(3.9, high, "Big")
+    # The blade's track runs from one window to the other; it turns round in front of each.
+    L.guideway("Track", 1.7, 0, [(0, low + 1.0), (0, high + 1.0)])
+    L.walker("Blade", "Track", speed=1.6, move="Loop", kind="WalkerCutter")
+    return L
+
+
 def finale():
-    L = Works(11, "Medium", "the finale: a shutter over the floor portal, a sealed vault, a force field and a hostage between")
+    L = Works(12, "Medium", "the finale: a shutter over the floor portal, a sealed vault, a force field and a hostage between")
     floor = -10.0
     L.shell(floor, None)
     L.rock(-7.0, floor, -4.5, -4.0, "Perch")
@@ -361,7 +387,7 @@ def riding_portal():
     return L
 
 
-LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field, shade, portal_laser, two_pairs, finale]
+LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field, shade, portal_laser, two_pairs, cutter, finale]
 
 # The recorded solutions, by the world's own level number: shots as the solver takes them
 # (degrees, 0 = right, 90 = up; ANGLE~SECONDS presses at that time of the level) and a note.
@@ -375,7 +401,8 @@ SOLUTIONS = {
     7: ("1~5.6", "let the field flicker and drop the second time, then through the window and both guards"),
     8: ("1~6", "when the platform passes under the emitter, straight across in its shadow"),
     9: ("-50.5~4.2,-27.5~8.5", "into the floor portal as the beam inside goes off; then over the hostage onto the guard below"),
-    11: ("-58~4.5,2~9.2", "into the floor portal once the shutter has slid off it; then through the window when the field drops"),
+    11: ("41~5.2,2~9", "when the blade runs down to the lower window, up through the upper one; when it climbs back, straight through the lower"),
+    12: ("-58~4.5,2~9.2", "into the floor portal once the shutter has slid off it; then through the window when the field drops"),
     10: ("-70.5", "down into the round portal; the diamond pair carries the bolt on, under the beam, into the vault"),
 }
 

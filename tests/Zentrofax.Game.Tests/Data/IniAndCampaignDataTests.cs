@@ -125,14 +125,14 @@ public sealed class IniAndCampaignDataTests : GameTestBase
     {
         _content.UseShippedContent();
         var data = new GameModeData(GameMode.Standard, GameModeDataManager.LEVELS_DATA, GameModeDataManager.WORLDS_DATA);
-        Assert.True(data.OverallLevels >= 33, $"{data.OverallLevels} levels");
+        Assert.True(data.OverallLevels >= 34, $"{data.OverallLevels} levels");
         Assert.Equal(Enumerable.Range(1, 10).Select(n => (1, n)), data.GetWorldLevels(1).Select(l => (l.worldId, l.levelId)));
         Assert.Equal(Enumerable.Range(1, 12).Select(n => (2, n, n + 10)), data.GetWorldLevels(2).Select(l => (l.worldId, l.levelId, l.absoluteLevelId)));
-        Assert.Equal(Enumerable.Range(1, 11).Select(n => (3, n, n + 22)), data.GetWorldLevels(3).Select(l => (l.worldId, l.levelId, l.absoluteLevelId)));
+        Assert.Equal(Enumerable.Range(1, 12).Select(n => (3, n, n + 22)), data.GetWorldLevels(3).Select(l => (l.worldId, l.levelId, l.absoluteLevelId)));
         Assert.All(data.levelsData, l => Assert.InRange(l.goldBulletCount, 0, 5));
         Assert.Equal(("WorldName_1", "WorldName_2"), (data.GetWorld(1)!.worldName, data.GetWorld(2)!.worldName));
         Assert.Equal((3, 3), (data.GetWorld(1)!.worldColors.Count, data.GetWorld(2)!.worldColors.Count));
-        Assert.True(data.IsLastWorldLevel(10) && data.IsLastWorldLevel(22) && data.IsLastWorldLevel(33) && !data.IsLastWorldLevel(11));
+        Assert.True(data.IsLastWorldLevel(10) && data.IsLastWorldLevel(22) && data.IsLastWorldLevel(34) && !data.IsLastWorldLevel(33) && !data.IsLastWorldLevel(11));
         var problems = LogCapture.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
