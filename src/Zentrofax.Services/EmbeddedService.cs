@@ -6,33 +6,30 @@ namespace Zentrofax.Services;
 
 /// <summary>
 /// The service run inside another program (the game, a test) on a free loopback port. Its address
-/// is known at once; it starts answering a moment later, in the background, so the caller never
-/// waits for it. Disposing stops it.
+/// is known at once; it is built (the catalogue read, the web host set up) and starts answering a
+/// moment later, on a worker thread, so the caller never waits for it. Disposing stops it.
 /// </summary>
 public sealed class EmbeddedService : IDisposable, IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    private WebApplication? _app;
 
     public string BaseUrl { get; }
 
-    /// <summary>Completes when the service answers (or faults if it could not start).</summary>
+    /// <summary>Completes when the service answers (or faults, with the reason, if it could not start).</summary>
     public Task Started { get; }
 
-    private EmbeddedService(WebApplication app, string baseUrl, Task started)
+    private EmbeddedService(string baseUrl, ServiceOptions options)
     {
-        _app = app;
         BaseUrl = baseUrl;
-        Started = started;
+        Started = Task.Run(async () =>
+        {
+            var app = GameService.Build(options, baseUrl);
+            _app = app;
+            await app.StartAsync().ConfigureAwait(false);
+        });
     }
 
-    public static EmbeddedService Start(ServiceOptions options)
-    {
-        var port = FreeLoopbackPort();
-        var baseUrl = $"http://127.0.0.1:{port}";
-        var app = GameService.Build(options, baseUrl);
-        var started = Task.Run(() => app.StartAsync());
-        return new EmbeddedService(app, baseUrl, started);
-    }
+    public static EmbeddedService Start(ServiceOptions options) => new($"http://127.0.0.1:{FreeLoopbackPort()}", options);
 
     private static int FreeLoopbackPort()
     {
@@ -49,12 +46,16 @@ public sealed class EmbeddedService : IDisposable, IAsyncDisposable
         {
             await Started.ConfigureAwait(false);
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2));
-            await _app.StopAsync(stop.Token).ConfigureAwait(false);
+            await _app!.StopAsync(stop.Token).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or OperationCanceledException or System.Net.Sockets.SocketException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // A service that never started, or one already going down, has nothing left to stop.
+            // A service that never started (its caller saw why through Started), or one already
+            // going down, has nothing left to stop; leaving the program must not fail on it.
         }
-        await _app.DisposeAsync().ConfigureAwait(false);
+        if (_app is not null)
+        {
+            await _app.DisposeAsync().ConfigureAwait(false);
+        }
     }
 }
