@@ -154,7 +154,7 @@ def lever_gate():
     # The lever stands on a shelf below, between the figure and the cell.
     L.ledge(-1.6, 0.6, -4.0, name="Shelf")
     L.lever("Lever", -1.0, -4.0, on=[("Gate", "RemovableBlockade.HideBlockade")], off=[("Gate", "RemovableBlockade.AppearBlockade")])
-    L.crate(3.0, FLOOR, 0.9)
+    L.crate(1.7, FLOOR, 0.9)
     L.crate(-1.0, FLOOR, 0.8)
     return L
 
