@@ -193,20 +193,21 @@ def conjured_bank():
 
 
 def crystal_shield():
-    L = Tower(4, "Small", "a crystal wall shields the guard: the button on the ceiling dissolves it, and raises a canopy over the hostage")
+    L = Tower(4, "Small", "a crystal wall shields the guard: the button on the ceiling dissolves it, and closes a crystal screen over the hostage's alcove")
     L.shell(FLOOR, 6.5, left=False)
     L.rock(-6.0, FLOOR, -3.05, -2.0, "Perch")
     L.wizard(-3.35, -2.0)
     L.button("Button", 0.0, 6.5, rotation=180,
-             actions=[("Shield", "DespawningBlockBehaviour.DespawnObject"), ("Canopy", "AppearingPhysicalObject.ToggleAppear")])
+             actions=[("Shield", "DespawningBlockBehaviour.DespawnObject"), ("Screen", "AppearingPhysicalObject.ToggleAppear")])
     # The niche high on the right, its crystal shield in front.
-    L.rock(2.4, FLOOR, 5.2, 0.0, "Tower")
+    L.rock(2.4, -5.4, 5.2, 0.0, "Tower")
+    L.rock(3.4, FLOOR, 5.2, -5.4, "TowerFoot")
     L.rock(2.4, 2.1, 5.2, 2.7, "NicheRoof")
     L.despawning("Shield", 2.65, 1.05, 0.5, 2.1)
     L.enemy(3.9, 0.0, "Big")
-    # The hostage below, and the ghost canopy that the button conjures over him.
-    L.hostage(0.9, FLOOR)
-    L.appearing("Canopy", 0.9, -5.6, 2.0, 0.4)
+    # The hostage shelters in the alcove under the tower; the button conjures a screen across it.
+    L.hostage(2.9, FLOOR)
+    L.appearing("Screen", 2.15, -6.7, 0.4, 2.6)
     return L
 
 
