@@ -110,6 +110,16 @@ public sealed class LevelEditor : Component
 
     protected override void Update()
     {
+        if (Session.Pinner?.Poll() == true)
+        {
+            Say(Session.Pinner.Line);
+            Session.Pinner = null;
+            if (Session.CheckAfterPin)
+            {
+                Session.CheckAfterPin = false;
+                RunChecker();
+            }
+        }
         Session.Checker?.Poll(this);
         HandleKeys();
         HandlePointer();
@@ -385,6 +395,11 @@ public sealed class LevelEditor : Component
         {
             Draft.Save(Draft.File ?? NewFilePath());
             Say(Draft.Solution is null ? $"Saved {Draft.File} (no solution yet: win a test-play to record one)" : $"Saved {Draft.File} and its solution");
+            if (Draft.Solution is { EndState: null })
+            {
+                Session.Pinner = SolutionPinner.Start(Draft, Draft.File!);
+                Say($"Saved {Draft.File}. {Session.Pinner.Line}");
+            }
             UpdateTitle();
             return true;
         }
@@ -416,6 +431,12 @@ public sealed class LevelEditor : Component
             {
                 return;
             }
+        }
+        if (Session.Pinner is { })
+        {
+            Session.CheckAfterPin = true;
+            Say("The checker runs as soon as the solution is pinned…");
+            return;
         }
         Session.Checker = EditorChecker.Start(Draft.File!);
         Say(Session.Checker.Line);
@@ -451,6 +472,12 @@ public sealed class LevelEditor : Component
             return;
         }
         LevelsBuilder.LevelFile = file;
+        // The frozen copy goes now, so what it counted (its enemies) is off the counters before the room counts its own.
+        if (_preview is not null)
+        {
+            DestroyImmediate(_preview);
+            _preview = null;
+        }
         EditorPlaytest.Begin();
         SceneManager.LoadScene(GameController.GAME_ROOM_SCENE);
     }
@@ -585,7 +612,6 @@ public sealed class LevelEditor : Component
                 c.Enabled = false;
             }
         }
-        EnemyController.ENEMIES_ALIVE = 0;
     }
 
     // Zoomed out so the whole view of the level sits between the toolbar and the palette, with a
@@ -647,6 +673,8 @@ public sealed class LevelEditor : Component
 
     private int _palettePage;
 
+    private const float InspectorMaxHeight = 1250f;
+
     private void BuildUi()
     {
         _canvas = UiObject.CreateCanvas("EditorCanvas", sortOrder: 50);
@@ -698,7 +726,7 @@ public sealed class LevelEditor : Component
         next.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 28), new Vector2(64, 200));
         FillPalette();
 
-        var inspector = Panel("Inspector", root, Bar);
+        var inspector = Panel("Inspector", root, new Color(Bar.R, Bar.G, Bar.B, 0.78f));
         inspector.RectTransform.Place(new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f), new Vector2(0, 15), new Vector2(470, -690));
         _inspector = inspector.RectTransform;
         inspector.GameObject.SetActive(false);
@@ -778,7 +806,8 @@ public sealed class LevelEditor : Component
         _inspector.GameObject.SetActive(true);
         // The panel stands on the side away from the object, so it never hides what it edits.
         var onRight = Draft.PositionOf(Selected).X < 0f;
-        _inspector.Place(new Vector2(onRight ? 1 : 0, 0), new Vector2(onRight ? 1 : 0, 1), new Vector2(onRight ? 1 : 0, 0.5f), new Vector2(0, 15), new Vector2(470, -690));
+        var side = onRight ? 1f : 0f;
+        _inspector.Place(new Vector2(side, 1), new Vector2(side, 1), new Vector2(side, 1), new Vector2(0, -310), new Vector2(470, InspectorMaxHeight));
         var y = -16f;
         var header = Label("Header", _inspector, $"{Draft.NameOf(Selected)}\n{Draft.TemplateOf(Selected) ?? "(drawn piece)"}", 28, TextAnchor.UpperLeft);
         header.RectTransform.Place(new Vector2(0, 1), Vector2.One, new Vector2(0, 1), new Vector2(16, y), new Vector2(-32, 80));
@@ -791,12 +820,14 @@ public sealed class LevelEditor : Component
         var index = Selected;
         foreach (var field in EditableFields(live))
         {
-            if (y < -(_inspector.Rect.Height - 70))
+            if (y < -(InspectorMaxHeight - 70))
             {
                 break;
             }
             AddRow(field, index, ref y);
         }
+        // As tall as its rows, so it covers no more of the level than it must.
+        _inspector.SizeDelta = new Vector2(470, MathF.Min(-y + 12f, InspectorMaxHeight));
     }
 
     /// <summary>One editable value of a component on the selected object, found by the same field rules the template loader uses.</summary>
@@ -967,6 +998,12 @@ public sealed class EditorSession
     public LevelDraft? Draft { get; set; }
 
     public EditorChecker? Checker { get; set; }
+
+    /// <summary>The replay that pins a freshly saved solution's end state, while it runs.</summary>
+    public SolutionPinner? Pinner { get; set; }
+
+    /// <summary>Whether the checker was asked for while the pinning ran.</summary>
+    public bool CheckAfterPin { get; set; }
 
     public string? PendingMessage { get; set; }
 }
