@@ -15,6 +15,8 @@ public sealed class EditorChecker
     private readonly List<string> _output = new();
     private bool _reported;
 
+    private string _file = "";
+
     private EditorChecker(string line, Process? process)
     {
         Line = line;
@@ -51,7 +53,7 @@ public sealed class EditorChecker
         try
         {
             var process = Process.Start(info)!;
-            var checker = new EditorChecker($"Checking {Path.GetFileName(levelFile)}…", process);
+            var checker = new EditorChecker($"Checking {Path.GetFileName(levelFile)}…", process) { _file = levelFile };
             process.OutputDataReceived += (_, e) => checker.Take(e.Data);
             process.ErrorDataReceived += (_, e) => checker.Take(e.Data);
             process.BeginOutputReadLine();
@@ -97,7 +99,7 @@ public sealed class EditorChecker
         }
         var verdict = lines.FirstOrDefault(l => l.Contains(": ok:", StringComparison.Ordinal) || l.Contains(": FAIL:", StringComparison.Ordinal))
             ?? lines.LastOrDefault(l => l.Trim().Length > 0) ?? $"the checker ended with status {_process.ExitCode} and said nothing";
-        Line = "Checker: " + verdict.Trim();
+        Line = "Checker: " + verdict.Trim().Replace(_file, Path.GetFileName(_file), StringComparison.Ordinal);
         Log.Info(string.Join("\n", lines));
         editor.ShowCheck(Line);
     }

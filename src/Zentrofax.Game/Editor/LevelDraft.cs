@@ -492,6 +492,11 @@ public sealed class LevelDraft
             {
                 Directory.CreateDirectory(dir);
             }
+            if (File is null)
+            {
+                // A new level takes its file's name, as the campaign's levels do.
+                _root["name"] = Path.GetFileNameWithoutExtension(target);
+            }
             var header = $"// {Name}: made in the level editor\n";
             Storage.WriteAtomically(target, Encoding.UTF8.GetBytes(header + ToJson()));
             if (Solution is { } solution)

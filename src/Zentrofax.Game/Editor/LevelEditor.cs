@@ -151,7 +151,8 @@ public sealed class LevelEditor : Component
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             if (Armed is not null || Wiring is not null) { Armed = null; Wiring = null; Say("Cancelled."); }
-            else Select(-1);
+            else if (Selected >= 0) Select(-1);
+            else LeaveToMenu();
         }
         if (Selected < 0)
         {
@@ -342,6 +343,25 @@ public sealed class LevelEditor : Component
         Rebuild();
         Select(-1);
         Say("A new level.");
+    }
+
+    private bool _leaveAsked;
+
+    /// <summary>Esc with nothing to cancel goes back to the menu (when the editor came from it); unsaved changes ask for a second Esc.</summary>
+    public void LeaveToMenu()
+    {
+        if (!Session.CameFromMenu)
+        {
+            Say("Nothing to cancel. (Close the window to quit; Ctrl+S saves first.)");
+            return;
+        }
+        if (Draft.Dirty && !_leaveAsked)
+        {
+            _leaveAsked = true;
+            Say("The level has unsaved changes: Ctrl+S saves them, Esc again leaves without saving.");
+            return;
+        }
+        SceneManager.LoadScene(GameController.MAIN_MENU_SCENE);
     }
 
     public void DeleteSelected()
@@ -689,6 +709,9 @@ public sealed class LevelEditor : Component
         _title.RectTransform.Place(new Vector2(0, 1), Vector2.One, new Vector2(0, 1), new Vector2(24, -10), new Vector2(-48, 56));
         _status = Label("Status", top.RectTransform, "", 30, TextAnchor.UpperLeft);
         _status.Color = Stone;
+        _status.BestFit = true;
+        _status.BestFitMinSize = 16;
+        _status.BestFitMaxSize = 30;
         _status.RectTransform.Place(new Vector2(0, 1), Vector2.One, new Vector2(0, 1), new Vector2(24, -68), new Vector2(-48, 80));
 
         var row = UiObject.Create("Tools", top.RectTransform).Place(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(-32, 130));
@@ -1006,4 +1029,7 @@ public sealed class EditorSession
     public bool CheckAfterPin { get; set; }
 
     public string? PendingMessage { get; set; }
+
+    /// <summary>Whether the editor was opened from the game's options, so Esc goes back to the menu.</summary>
+    public bool CameFromMenu { get; set; }
 }

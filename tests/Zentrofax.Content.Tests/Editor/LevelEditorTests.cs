@@ -44,8 +44,12 @@ public sealed class LevelEditorTests
         var file = editor.Draft.File!;
         Assert.StartsWith(Storage.DataDirectory, file);
         Assert.NotNull(Resources.LoadTemplateFile(file).GetComponent<LevelPrefabData>());
+        // The game replays the recording once to pin where it ends, as the campaign's solutions are pinned.
+        Assert.True(host.RunUntil(() => LevelEditor.Session.Pinner is null, 60f), "the solution was never pinned");
+        Assert.StartsWith("Solution pinned", editor.Status);
         var solution = LevelSolution.Load(LevelDraft.SolutionPathFor(file));
         Assert.Equal(LevelDraft.DefaultSlot, solution.Level);
+        Assert.NotNull(solution.EndState);
         Assert.Empty(host.Exceptions);
 
         var run = GameProcess.Run(["--headless", "--level-file", file, "--play-solution", "--data-dir", GameProcess.NewDataDir()]);
@@ -148,6 +152,32 @@ public sealed class LevelEditorTests
         Assert.False(editor.DoSave());
         Assert.StartsWith("Not saved: ", editor.Status);
         Assert.Contains("could not be saved", editor.Status);
+    }
+
+    [Fact]
+    public void FiveTapsOnTheOptionsVersionLineOpenTheEditorAndEscGoesBackToTheMenu()
+    {
+        Log.ConsoleEnabled = false;
+        using var host = new HeadlessHost(GameSetup.HostOptions(GameProcess.NewDataDir()));
+        host.LoadScene(GameController.MAIN_MENU_SCENE);
+        host.Step(5);
+        OptionsPanelController.Open();
+        host.RunSeconds(1f);
+        var version = EngineObject.FindObjectOfType<MakerEntry>()!.GetComponent<RectTransform>()!.WorldRect.Center;
+        for (var i = 0; i < MakerEntry.TapsNeeded - 1; i++)
+        {
+            host.Click(version);
+        }
+        host.Step(2);
+        Assert.Null(EngineObject.FindObjectOfType<LevelEditor>());
+        host.Click(version);
+        host.Step(2);
+        Assert.NotNull(EngineObject.FindObjectOfType<LevelEditor>());
+
+        host.PressKey(KeyCode.Escape);
+        host.Step(2);
+        Assert.Equal(GameController.MAIN_MENU_SCENE, SceneManager.GetActiveScene().Name);
+        Assert.Empty(host.Exceptions);
     }
 
     private static HeadlessHost OpenEditor(string? file, out LevelEditor editor)
