@@ -749,7 +749,7 @@ public sealed class LevelEditor : Component
         next.GetComponent<RectTransform>()!.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 28), new Vector2(64, 200));
         FillPalette();
 
-        var inspector = Panel("Inspector", root, new Color(Bar.R, Bar.G, Bar.B, 0.78f));
+        var inspector = Panel("Inspector", root, new Color(Bar.R, Bar.G, Bar.B, 0.7f));
         inspector.RectTransform.Place(new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f), new Vector2(0, 15), new Vector2(470, -690));
         _inspector = inspector.RectTransform;
         inspector.GameObject.SetActive(false);
