@@ -39,7 +39,18 @@ public sealed class EditorPlaytest : Component
     {
         if (scene.Name == GameController.GAME_ROOM_SCENE)
         {
-            _start ??= Time.UnscaledTime;
+            // A restart is a new attempt: the recording starts over with it.
+            _start = Time.UnscaledTime;
+            _steps.Clear();
+            _held = false;
+            _decidedAt = null;
+        }
+        else if (scene.Name != LevelEditor.SCENE)
+        {
+            // The player left the test-play for the menu: the campaign gets its own levels back.
+            LevelsBuilder.LevelFile = null;
+            _leaving = true;
+            Destroy(GameObject);
         }
     }
 

@@ -45,7 +45,14 @@ public sealed class LevelEditorTests
         Assert.StartsWith(Storage.DataDirectory, file);
         Assert.NotNull(Resources.LoadTemplateFile(file).GetComponent<LevelPrefabData>());
         // The game replays the recording once to pin where it ends, as the campaign's solutions are pinned.
-        Assert.True(host.RunUntil(() => LevelEditor.Session.Pinner is null, 60f), "the solution was never pinned");
+        // That replay is a child process, so the wait is in real time, not the host's.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (LevelEditor.Session.Pinner is not null && clock.Elapsed < TimeSpan.FromSeconds(120))
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Null(LevelEditor.Session.Pinner);
         Assert.StartsWith("Solution pinned", editor.Status);
         var solution = LevelSolution.Load(LevelDraft.SolutionPathFor(file));
         Assert.Equal(LevelDraft.DefaultSlot, solution.Level);
