@@ -372,10 +372,22 @@ public sealed class LevelDraft
         }
     }
 
-    public void SetSlot(int slot)
+    /// <summary>Sets the campaign slot; the editor's sky takes the slot's world's sky, where that world has one.</summary>
+    public void SetSlot(int slot, int? world = null)
     {
         Remember();
         Slot = slot;
+        if (world is not { } w || !Resources.Exists<Sprite>($"Sprites/Levels/World{w}/Sky"))
+        {
+            return;
+        }
+        foreach (var child in Children)
+        {
+            if (child is JsonObject o && (string?)o["name"] == BackdropName && o["components"] is JsonArray { Count: > 0 } comps && comps[0] is JsonObject sprite)
+            {
+                sprite["Sprite"] = $"Sprites/Levels/World{w}/Sky";
+            }
+        }
     }
 
     /// <summary>

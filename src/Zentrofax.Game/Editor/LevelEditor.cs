@@ -399,7 +399,8 @@ public sealed class LevelEditor : Component
     {
         var count = GameModeDataManager.instance?.GetGameModeData(GameMode.Standard)?.OverallLevels ?? 1;
         var slot = Math.Clamp(Draft.Slot + by, 1, Math.Max(1, count));
-        Edit(() => Draft.SetSlot(slot), $"Plays as {SlotText(slot)}");
+        var world = GameModeDataManager.instance?.GetGameModeData(GameMode.Standard)?.GetLevel(slot)?.worldId;
+        Edit(() => Draft.SetSlot(slot, world), $"Plays as {SlotText(slot)}");
     }
 
     private static string SlotText(int slot)

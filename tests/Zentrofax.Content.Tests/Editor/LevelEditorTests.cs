@@ -187,6 +187,23 @@ public sealed class LevelEditorTests
         Assert.Empty(host.Exceptions);
     }
 
+    [Fact]
+    public void LeavingATestPlayForTheMenuGivesTheCampaignItsOwnLevelsBack()
+    {
+        using var host = OpenEditor(null, out var editor);
+        editor.StartTestPlay();
+        WaitForAim(host);
+        Assert.NotNull(LevelsFactory.LevelsBuilder.LevelFile);
+
+        EngineObject.FindObjectOfType<GameController>()!.OnBackToMenu();
+
+        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().Name == GameController.MAIN_MENU_SCENE, 10f), "the menu never came");
+        host.Step(2);
+        Assert.Null(LevelsFactory.LevelsBuilder.LevelFile);
+        Assert.Null(EngineObject.FindObjectOfType<EditorPlaytest>());
+        Assert.Empty(host.Exceptions);
+    }
+
     private static HeadlessHost OpenEditor(string? file, out LevelEditor editor)
     {
         Log.ConsoleEnabled = false;
