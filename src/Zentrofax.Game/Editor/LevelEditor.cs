@@ -33,7 +33,17 @@ public sealed class LevelEditor : Component
     {
         try
         {
-            var draft = path is null ? LevelDraft.New() : LevelDraft.Open(path);
+            LevelDraft draft;
+            if (path is not null && !File.Exists(path) && Path.GetExtension(path) == ".json")
+            {
+                // A file that isn't there yet is where a new level will be saved.
+                draft = LevelDraft.New(Path.GetFileNameWithoutExtension(path));
+                draft.File = Path.GetFullPath(path);
+            }
+            else
+            {
+                draft = path is null ? LevelDraft.New() : LevelDraft.Open(path);
+            }
             Session = new EditorSession { Draft = draft };
             error = "";
             return true;
@@ -165,6 +175,12 @@ public sealed class LevelEditor : Component
         if (Input.GetKeyDown(KeyCode.C)) Edit(() => Draft.Scale(Selected, fine ? 1f / 1.02f : 1f / 1.1f, BlockSize(Selected)), "Scaled down");
         if (Input.GetKeyDown(KeyCode.D)) { var copy = -1; Edit(() => copy = Draft.Duplicate(Selected), "Duplicated"); if (copy >= 0) Select(copy); }
         if (Input.GetKeyDown(KeyCode.Backspace) || Input.GetKeyDown(KeyCode.X)) DeleteSelected();
+        if (Input.MouseScrollDelta != 0f && !Input.IsPointerOverUI)
+        {
+            var up = Input.MouseScrollDelta > 0f;
+            if (fine) Edit(() => Draft.Scale(Selected, up ? 1.1f : 1f / 1.1f, BlockSize(Selected)), "Scaled");
+            else Edit(() => Draft.Rotate(Selected, up ? 15f : -15f), "Rotated");
+        }
         var step = fine ? 1f : GridStep;
         if (Input.GetKeyDown(KeyCode.Left)) Nudge(new Vector2(-step, 0));
         if (Input.GetKeyDown(KeyCode.Right)) Nudge(new Vector2(step, 0));
@@ -661,8 +677,93 @@ public sealed class LevelEditor : Component
         _viewFrame.SetPositions([new(-hw, -hh), new(hw, -hh), new(hw, hh), new(-hw, hh)]);
     }
 
+    private readonly List<LineRenderer> _grid = new();
+    private readonly List<LineRenderer> _wires = new();
+
+    private static LineRenderer Line(string name, float width, Color colour)
+    {
+        var line = new GameObject(name).AddComponent<LineRenderer>();
+        line.Width = width;
+        line.SortingLayerName = "Effects";
+        line.Color = colour;
+        return line;
+    }
+
+    // A faint one-unit grid over the player's view while snapping is on.
+    private void UpdateGrid()
+    {
+        var (w, h) = LevelDraft.ViewOf(Draft.Size);
+        var hw = MathF.Floor((w - 0.4f) / 2f);
+        var hh = MathF.Floor((h - 0.4f) / 2f);
+        var count = 0;
+        if (Snap)
+        {
+            for (var x = -hw; x <= hw + 1e-3f; x += 1f)
+            {
+                GridLine(count++, new Vector2(x, -hh), new Vector2(x, hh));
+            }
+            for (var y = -hh; y <= hh + 1e-3f; y += 1f)
+            {
+                GridLine(count++, new Vector2(-hw, y), new Vector2(hw, y));
+            }
+        }
+        for (var i = count; i < _grid.Count; i++)
+        {
+            _grid[i].SetPositionCount(0);
+        }
+    }
+
+    private void GridLine(int index, Vector2 a, Vector2 b)
+    {
+        while (_grid.Count <= index)
+        {
+            _grid.Add(Line("GridLine", 0.025f, new Color(1f, 1f, 1f, 0.13f)));
+        }
+        _grid[index].SetPositions([a, b]);
+    }
+
+    // The selected object's wired events, drawn from it to each target.
+    private void UpdateWires()
+    {
+        var count = 0;
+        if (Selected >= 0 && LiveObject(Selected) is { } source && Draft.Child(Selected)["override"] is JsonObject overrides)
+        {
+            foreach (var (_, comp) in overrides)
+            {
+                if (comp is not JsonObject fields)
+                {
+                    continue;
+                }
+                foreach (var (_, value) in fields)
+                {
+                    if (value is not JsonArray calls)
+                    {
+                        continue;
+                    }
+                    foreach (var call in calls)
+                    {
+                        if (call is JsonObject c && LiveObject(Draft.IndexOf((string?)c["target"] ?? "")) is { } target)
+                        {
+                            while (_wires.Count <= count)
+                            {
+                                _wires.Add(Line("WireLine", 0.06f, Cyan));
+                            }
+                            _wires[count++].SetPositions([source.Transform.Position, target.Transform.Position]);
+                        }
+                    }
+                }
+            }
+        }
+        for (var i = count; i < _wires.Count; i++)
+        {
+            _wires[i].SetPositionCount(0);
+        }
+    }
+
     private void UpdateSelectionBox()
     {
+        UpdateGrid();
+        UpdateWires();
         if (_selectionBox is null)
         {
             var go = new GameObject("SelectionBox");
@@ -834,6 +935,9 @@ public sealed class LevelEditor : Component
         _inspector.Place(new Vector2(side, 1), new Vector2(side, 1), new Vector2(side, 1), new Vector2(0, -310), new Vector2(470, InspectorMaxHeight));
         var y = -16f;
         var header = Label("Header", _inspector, $"{Draft.NameOf(Selected)}\n{Draft.TemplateOf(Selected) ?? "(drawn piece)"}", 28, TextAnchor.UpperLeft);
+        header.BestFit = true;
+        header.BestFitMinSize = 16;
+        header.BestFitMaxSize = 28;
         header.RectTransform.Place(new Vector2(0, 1), Vector2.One, new Vector2(0, 1), new Vector2(16, y), new Vector2(-32, 80));
         y -= 88;
         var p = Draft.PositionOf(Selected);
@@ -924,14 +1028,17 @@ public sealed class LevelEditor : Component
         {
             var calls = Draft.OverrideOf(index, comp)?[field] as JsonArray;
             var last = calls is { Count: > 0 } && calls[^1] is JsonObject l ? $" → {(string?)l["target"]}: {(string?)l["call"]}" : "";
-            label.Value = $"{comp}.{field}: {calls?.Count ?? 0} call(s){last}";
+            label.Value = $"{comp}.{field}: {calls?.Count ?? 0} call(s)";
             label.Color = Cyan;
             RowButton(label, "-", -128, () => { Edit(() => Draft.RemoveLastCall(index, comp, field), $"Took a call off {field}"); });
             RowButton(label, "+", -72, () => BeginWiring(index, comp, field));
             if (calls is { Count: > 0 })
             {
                 y -= 56;
-                var cycle = Label("Cycle_" + field, _inspector!, "  the last call: < >", 22, TextAnchor.MiddleLeft);
+                var cycle = Label("Cycle_" + field, _inspector!, $" {last}", 22, TextAnchor.MiddleLeft);
+                cycle.BestFit = true;
+                cycle.BestFitMinSize = 14;
+                cycle.BestFitMaxSize = 22;
                 cycle.Color = Stone;
                 cycle.RectTransform.Place(new Vector2(0, 1), Vector2.One, new Vector2(0, 1), new Vector2(16, y), new Vector2(-160, 52));
                 RowButton(cycle, "<", -128, () => CycleCall(index, comp, field, -1));
