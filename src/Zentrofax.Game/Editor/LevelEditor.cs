@@ -431,7 +431,9 @@ public sealed class LevelEditor : Component
         try
         {
             Draft.Save(Draft.File ?? NewFilePath());
-            Say(Draft.Solution is null ? $"Saved {Draft.File} (no solution yet: win a test-play to record one)" : $"Saved {Draft.File} and its solution");
+            Say(Draft.Solution is not null ? $"Saved {Draft.File} and its solution"
+                : File.Exists(LevelDraft.SolutionPathFor(Draft.File!)) ? $"Saved {Draft.File}. The solution beside it was recorded before the last edits: win a test-play to record it anew."
+                : $"Saved {Draft.File} (no solution yet: win a test-play to record one)");
             if (Draft.Solution is { EndState: null })
             {
                 Session.Pinner = SolutionPinner.Start(Draft, Draft.File!);
