@@ -97,6 +97,12 @@ public sealed class LevelEditor : Component
         // The level stands still while it is edited; the test-play runs it.
         Time.TimeScale = 0f;
         LevelsBuilder.LevelFile = null;
+        // The arrows, Tab and Enter are the editor's own: the menus' key focus stays out of it.
+        if (EngineContext.Current.GetModule<UiModule>() is { } ui)
+        {
+            _navigationBlocked = ui.NavigationBlocked;
+            ui.NavigationBlocked = static () => true;
+        }
         _panel = UiShapes.RoundedPanel();
         BuildUi();
         Rebuild();
@@ -114,7 +120,13 @@ public sealed class LevelEditor : Component
     protected override void OnDestroy()
     {
         Time.TimeScale = _savedTimeScale == 0f ? 1f : _savedTimeScale;
+        if (EngineContext.HasCurrent && EngineContext.Current.GetModule<UiModule>() is { } ui)
+        {
+            ui.NavigationBlocked = _navigationBlocked;
+        }
     }
+
+    private Func<bool>? _navigationBlocked;
 
     // ---------------------------------------------------------------- frame
 
