@@ -111,14 +111,33 @@ public sealed class LevelEditor : Component
             Session.PendingMessage = null;
             Say(message);
         }
+        else if (Draft.File is null && !Draft.Dirty && File.Exists(UnsavedPath))
+        {
+            Say($"A new level. The last one left unsaved is kept at {UnsavedPath} (open it with --editor that path).");
+        }
         else
         {
             Say(Draft.File is null ? "A new level: pick a piece below and click in the level to place it." : $"Opened {Draft.File}");
         }
     }
 
+    /// <summary>Where a level with unsaved changes is kept when the editor closes (the window shut, the program quit).</summary>
+    public static string UnsavedPath => Path.Combine(Storage.DataDirectory, "editor", "Unsaved.json");
+
     protected override void OnDestroy()
     {
+        if (Session.Draft is { Dirty: true } draft)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(UnsavedPath)!);
+                Storage.WriteAtomically(UnsavedPath, System.Text.Encoding.UTF8.GetBytes(draft.ToJson()));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The unsaved level could not be kept at {UnsavedPath}: {e.Message}");
+            }
+        }
         Time.TimeScale = _savedTimeScale == 0f ? 1f : _savedTimeScale;
         if (EngineContext.HasCurrent && EngineContext.Current.GetModule<UiModule>() is { } ui)
         {

@@ -99,6 +99,10 @@ public sealed class LevelEditorTests
 
         host.PressKey(KeyCode.X);
         Assert.Equal(-1, draft.IndexOf("Ledge"));
+
+        // Unsaved work is kept when the editor closes.
+        host.LoadScene(GameController.MAIN_MENU_SCENE);
+        Assert.Equal(draft.ToJson(), File.ReadAllText(LevelEditor.UnsavedPath));
         Assert.Empty(host.Exceptions);
     }
 
