@@ -71,8 +71,8 @@ public sealed class LevelDraft
         };
         var draft = new LevelDraft(root, null, DefaultSlot);
         draft.Children.Add(Backdrop(LevelSize.Small));
-        draft.Children.Add(Placed("Prefabs/Player/Wizard", "Wizard", new Vector2(-3.6f, -7.45f)));
-        draft.Children.Add(Placed("Prefabs/Props/Floor", "Floor", new Vector2(0, -8.6f)));
+        draft.Children.Add(Placed("Prefabs/Player/Wizard", "Wizard", new Vector2(-3.6f, -8.1f)));
+        draft.Children.Add(Placed("Prefabs/Props/Floor", "Floor", new Vector2(0, -9.28f)));
         return draft;
     }
 
@@ -218,11 +218,31 @@ public sealed class LevelDraft
     public int Add(string template, Vector2 position)
     {
         Remember();
+        var scenery = template.StartsWith(EditorPalette.SceneryPrefix, StringComparison.Ordinal)
+            && EditorPalette.SceneryPieces.TryGetValue(template[EditorPalette.SceneryPrefix.Length..], out var piece) ? piece : null;
         var baseName = template.Split('/')[^1];
         var name = baseName;
         for (var n = 2; IndexOf(name) >= 0; n++)
         {
             name = baseName + n.ToString(CultureInfo.InvariantCulture);
+        }
+        if (scenery is not null)
+        {
+            Children.Add(new JsonObject
+            {
+                ["name"] = name,
+                ["position"] = Vec(position),
+                ["components"] = new JsonArray(new JsonObject
+                {
+                    ["type"] = nameof(SpriteRenderer),
+                    ["Sprite"] = scenery.Sprite,
+                    ["DrawMode"] = scenery.Tiled ? "Tiled" : "Sliced",
+                    ["Size"] = Vec(new Vector2(scenery.Width, scenery.Height)),
+                    ["SortingLayerName"] = "Background",
+                    ["SortingOrder"] = scenery.Order,
+                }),
+            });
+            return Count - 1;
         }
         Children.Add(Placed(template, name, position));
         return Count - 1;
@@ -401,7 +421,7 @@ public sealed class LevelDraft
         if (index < 0)
         {
             index = Children.Count;
-            Children.Add(Placed("Prefabs/Player/Wizard", "Wizard", new Vector2(-3.6f, -7.45f)));
+            Children.Add(Placed("Prefabs/Player/Wizard", "Wizard", new Vector2(-3.6f, -8.1f)));
         }
         var player = Child(index);
         if (type == BulletType.Potion)

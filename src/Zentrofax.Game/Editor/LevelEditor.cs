@@ -825,6 +825,7 @@ public sealed class LevelEditor : Component
     private static readonly Color Cyan = Color.FromBytes(0x4c, 0xd0, 0xe0);
     private static readonly Color Rust = Color.FromBytes(0xd0, 0x5c, 0x48);
     private static readonly Color Stone = Color.FromBytes(0xc8, 0xbc, 0xd8);
+    private static readonly Color Sky = Color.FromBytes(0xf0, 0xb0, 0x90);
 
     private int _palettePage;
 
@@ -909,13 +910,14 @@ public sealed class LevelEditor : Component
         for (var i = _palettePage * per; i < Math.Min(_palette.Count, (_palettePage + 1) * per); i++)
         {
             var template = _palette[i];
-            var b = Button("Piece_" + template.Split('/')[^1], root, EditorPalette.Caption(template), PieceColour(template), () => Arm(template));
+            var b = Button("Piece_" + template.Split('/')[^1] + (template.StartsWith(EditorPalette.SceneryPrefix, StringComparison.Ordinal) ? "Scenery" : ""), root, EditorPalette.Caption(template), PieceColour(template), () => Arm(template));
             b.GetComponentInChildren<Text>()!.BestFitMaxSize = 28;
         }
     }
 
     private static Color PieceColour(string template) => template switch
     {
+        _ when template.StartsWith(EditorPalette.SceneryPrefix, StringComparison.Ordinal) => Sky,
         _ when template.Contains("/Enemies/", StringComparison.Ordinal) => Rust,
         _ when template.Contains("/Hostages/", StringComparison.Ordinal) => Cyan,
         _ when template.Contains("/Player/", StringComparison.Ordinal) => Ochre,

@@ -18,13 +18,14 @@ public sealed class LevelEditorTests
     {
         using var host = OpenEditor(null, out var editor);
         // A ledge and a guard on it, straight across from the wizard, and a hostage by the wizard.
+        PlaceWithPalette(host, editor, "Piece_HillsScenery", new Vector2(0f, -5.25f));
         PlaceWithPalette(host, editor, "Piece_Ledge", new Vector2(3.25f, -6.5f));
         PlaceWithPalette(host, editor, "Piece_EnemyBig", new Vector2(3.25f, -5.5f));
         editor.Arm("Prefabs/Hostages/Hostage");
-        host.Click(Screen(new Vector2(-1.5f, -7.5f)));
+        host.Click(Screen(new Vector2(-1.5f, -8.25f)));
         var draft = editor.Draft;
-        Assert.Equal(["Sky", "Wizard", "Floor", "Ledge", "EnemyBig", "Hostage"], Enumerable.Range(0, draft.Count).Select(draft.NameOf));
-        Assert.Equal(new Vector2(3.25f, -6.5f), draft.PositionOf(3));
+        Assert.Equal(["Sky", "Wizard", "Floor", "Hills", "Ledge", "EnemyBig", "Hostage"], Enumerable.Range(0, draft.Count).Select(draft.NameOf));
+        Assert.Equal(new Vector2(3.25f, -6.5f), draft.PositionOf(4));
 
         host.PressKey(KeyCode.F5);
         WaitForAim(host);
@@ -229,8 +230,14 @@ public sealed class LevelEditorTests
 
     private static void PlaceWithPalette(HeadlessHost host, LevelEditor editor, string button, Vector2 at)
     {
-        var piece = EngineObject.FindObjectsOfType<Button>().First(b => b.GameObject.Name == button);
-        var rect = piece.GetComponent<RectTransform>()!.WorldRect;
+        // Page through the palette to the piece, as a maker would.
+        Button? piece = null;
+        for (var page = 0; page < 10 && (piece = EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == button)) is null; page++)
+        {
+            host.Click(EngineObject.FindObjectsOfType<Button>().First(b => b.GameObject.Name == "PaletteNext").GetComponent<RectTransform>()!.WorldRect.Center);
+        }
+        Assert.True(piece is not null, $"no {button} in the palette");
+        var rect = piece!.GetComponent<RectTransform>()!.WorldRect;
         host.Click(rect.Center);
         Assert.NotNull(editor.Armed);
         host.Click(Screen(at));
