@@ -31,6 +31,10 @@ public class GuidewayWalker : Component
 
     [NotSerialized] public float vel;
 
+    // The body's velocity over the last physics step, so a change of it can be handed to its riders.
+    private Vector2 _lastVelocity;
+    private readonly PlatformRiders _riders = new();
+
     protected override void Awake()
     {
         rigidbody = GetComponent<Rigidbody2D>();
@@ -106,6 +110,12 @@ public class GuidewayWalker : Component
         var p = guideway.GetPointAtDistance(distTraveled);
         if (rigidbody is not null)
         {
+            if (rigidbody.BodyType == RigidbodyType2D.Kinematic && dt > 0f)
+            {
+                var v = (p - rigidbody.Position) / dt;
+                _riders.Carry(rigidbody, v - _lastVelocity);
+                _lastVelocity = v;
+            }
             rigidbody.MovePosition(p);
         }
         else
