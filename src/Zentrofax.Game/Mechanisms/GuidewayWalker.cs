@@ -112,7 +112,18 @@ public class GuidewayWalker : Component
         {
             if (rigidbody.BodyType == RigidbodyType2D.Kinematic && dt > 0f)
             {
-                var v = (p - rigidbody.Position) / dt;
+                var shift = p - rigidbody.Position;
+                // Farther than the walker can travel in a step: the track itself moved under it (a
+                // switch turned its piece) or it jumped back to the start. Pushed there by physics in
+                // one step, the car would fling its riders across the hall; it is set down there with
+                // them instead, and carries on from there.
+                if (shift.Length() > (MathF.Max(speed, MathF.Abs(vel)) * dt * 2f) + 0.01f)
+                {
+                    _riders.Shift(rigidbody, shift);
+                    rigidbody.Position = p;
+                    return;
+                }
+                var v = shift / dt;
                 _riders.Carry(rigidbody, v - _lastVelocity);
                 _lastVelocity = v;
             }

@@ -32,4 +32,19 @@ internal sealed class PlatformRiders
         }
         Array.Clear(_found, 0, n);
     }
+
+    /// <summary>Sets what rests on the platform down by the same offset the platform is about to be moved.</summary>
+    public void Shift(Rigidbody2D platform, Vector2 offset)
+    {
+        var n = platform.GetBodiesRestingOn(_found, Vector2.UnitY);
+        for (var i = 0; i < n; i++)
+        {
+            var rider = _found[i];
+            if (rider.GetComponent<BulletBehaviour>() is null)
+            {
+                rider.Position += offset;
+            }
+        }
+        Array.Clear(_found, 0, n);
+    }
 }
