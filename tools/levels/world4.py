@@ -159,12 +159,81 @@ def lever_gate():
     return L
 
 
-LEVELS = [lever_gate]
+def timed_pillar():
+    L = Tower(2, "Small", "the guard hides in the niche under your feet: press the timed button, and bank off the pillar it raises")
+    # Open on the right: the pillar is the only thing that sends a bolt back.
+    L.shell(FLOOR, None, left=False, right=False)
+    # The perch is a roof over a niche; its guard can be reached only by a bolt coming back from the right.
+    L.rock(-6.0, FLOOR, -5.2, -4.5, "NicheBack")
+    L.rock(-6.0, -4.5, -3.05, -1.0, "Perch")
+    L.wizard(-3.35, -1.0)
+    L.rock(-3.6, FLOOR, -3.05, -7.1, "Sill")
+    L.enemy(-4.3, FLOOR, "Big")
+    # Pressed, the pillar rises and from then on goes up and down by itself: watch it, and shoot when it stands.
+    L.pillar("Pillar", 1.8, FLOOR, size=1.2, up=3.0, down=3.0, moving=1.0)
+    L.timed_button("Timer", 0.3, FLOOR, on=[("Pillar", "PillarBehaviour.ActivatePillar")], hold=3.0)
+    L.crate(3.6, FLOOR, 0.9)
+    return L
+
+
+def conjured_bank():
+    L = Tower(3, "Small", "the guard hides behind the tall wall: break the crystal knob on its top and a slab appears to bank off")
+    L.shell(FLOOR, None, left=False)
+    L.rock(-6.0, FLOOR, -3.05, -4.0, "Perch")
+    L.wizard(-3.35, -4.0)
+    # The knob stands proud of the wall's top, so a bolt can pass through it and over the wall.
+    L.rock(-0.2, FLOOR, 0.2, 2.8, "Wall")
+    L.knob("Knob", 0.0, 2.95, actions=[("Slab", "SpawningBlockBehaviour.spawnBlock")])
+    # The slab waits as a ghost outline over the right side; conjured, it stays where it is.
+    L._shape("SpawningBlock", "Slab", 1.9, 6.0, 2.6, 0.5, "Rigidbody2D", {"bodyType": "Static"})
+    L.rock(2.6, FLOOR, 5.2, 0.2, "Tower")
+    L.enemy(3.7, 0.2, "Big")
+    L.crate(-1.6, FLOOR, 0.9)
+    return L
+
+
+def crystal_shield():
+    L = Tower(4, "Small", "a crystal wall shields the guard: the button on the ceiling dissolves it, and raises a canopy over the hostage")
+    L.shell(FLOOR, 6.5, left=False)
+    L.rock(-6.0, FLOOR, -3.05, -2.0, "Perch")
+    L.wizard(-3.35, -2.0)
+    L.button("Button", 0.0, 6.5, rotation=180,
+             actions=[("Shield", "DespawningBlockBehaviour.DespawnObject"), ("Canopy", "AppearingPhysicalObject.ToggleAppear")])
+    # The niche high on the right, its crystal shield in front.
+    L.rock(2.4, FLOOR, 5.2, 0.0, "Tower")
+    L.rock(2.4, 2.1, 5.2, 2.7, "NicheRoof")
+    L.despawning("Shield", 2.65, 1.05, 0.5, 2.1)
+    L.enemy(3.9, 0.0, "Big")
+    # The hostage below, and the ghost canopy that the button conjures over him.
+    L.hostage(0.9, FLOOR)
+    L.appearing("Canopy", 0.9, -5.6, 2.0, 0.4)
+    return L
+
+
+def prism_wall():
+    L = Tower(5, "Small", "the guard sits behind the tall wall: the prismatic wall above it turns a rising bolt down onto him", room="SkyVault")
+    L.shell(FLOOR, None, left=False)
+    L.rock(-6.0, FLOOR, -3.05, -3.0, "Perch")
+    L.wizard(-3.35, -3.0)
+    L.rock(-0.3, FLOOR, 0.3, 2.0, "Wall")
+    L.prism("Prism", 0.0, 4.4, length=2.8)
+    # Right of the wall a shelf holds the guard; the hostage shelters under it.
+    L.rock(2.2, -1.4, 5.2, -0.8, "Shelf")
+    L.enemy(3.6, -0.8, "Big")
+    L.hostage(3.9, FLOOR)
+    return L
+
+
+LEVELS = [lever_gate, timed_pillar, conjured_bank, crystal_shield, prism_wall]
 
 # The recorded solutions, by the world's own level number: shots as the solver takes them
 # (degrees, 0 = right, 90 = up; ANGLE~SECONDS presses at that time of the level) and a note.
 SOLUTIONS = {
     1: ("-59.5", "down through the lever on the shelf: the bolt bounces up into the cell as its gate sinks"),
+    3: ("65", "up through the crystal knob and over the wall: the slab it conjures turns the bolt down onto the guard"),
+    4: ("66", "up into the button on the ceiling: the shield dissolves and the bolt drops into the niche; the hostage gets a canopy"),
+    5: ("66.5", "up past the wall into the prismatic wall: it turns the bolt down onto the guard on the shelf"),
+    2: ("-64,-36~5.5", "skim the timed button on the floor; while the pillar stands, bank off its face into the niche"),
 }
 
 
