@@ -120,6 +120,9 @@ public class GravityFieldBehaviour : Component
         }
     }
 
+    // Read before play: the first drop would otherwise load its sound mid-level.
+    protected override void Start() => MechanismSeams.WarmUpSounds("snd_force_field_activate", "snd_force_field_deactivate");
+
     protected override void FixedUpdate()
     {
         _steppedThisStep = false;

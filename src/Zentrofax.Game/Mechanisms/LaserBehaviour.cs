@@ -72,7 +72,11 @@ public class LaserBehaviour : Component
         SetActiveState(!startInactive);
     }
 
-    protected override void Start() => UpdateBeamSize();
+    protected override void Start()
+    {
+        UpdateBeamSize();
+        MechanismSeams.WarmUpSounds(activateSound);
+    }
 
     public void SetActiveState(bool active)
     {

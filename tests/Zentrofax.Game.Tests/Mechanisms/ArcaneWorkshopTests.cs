@@ -86,7 +86,7 @@ public sealed class ArcaneWorkshopTests : PlayerTestBase
         field.visibleTime = 0.6f;
         Host.Step(2);
         Find("Crate").GetComponent<Rigidbody2D>()!.Velocity = new Vector2(4f, 0f);
-        // Long enough for the field to drop and rise once: each sound is read on its first play.
+        // Long enough for the field to drop and rise once, so its first cycle's set-up is behind us.
         Host.RunSeconds(2.5f);
         var cycled = field.cycles;
         var before = GC.GetAllocatedBytesForCurrentThread();
