@@ -83,4 +83,47 @@ public sealed class PlatformRiderTests : MechanismTestBase
         Assert.True(MathF.Abs(along) < 0.15f && up is > 0.15f and < 0.3f && MathF.Abs(tilt) < 5f,
             $"the rider moved {along:0.00} along the car, stands {up:0.00} above it, tilted {tilt:0.0}°");
     }
+
+    private static Guideway Piece(string name, Vector2 at, params Vector2[] points)
+    {
+        var g = new GameObject(name).AddComponent<Guideway>();
+        g.Transform.Position = at;
+        g.points = points.ToList();
+        g.ApplyPoints();
+        return g;
+    }
+
+    [Fact]
+    public void ACarWhosePieceTheSwitchTurnsIsSetDownWithItsRider()
+    {
+        // A square junction of side 5 about (0, 0); the car rides the top piece when it turns.
+        var top = Piece("Top", Vector2.Zero, new(-2.5f, 2.5f), new(2.5f, 2.5f));
+        var bot = Piece("Bot", Vector2.Zero, new(2.5f, -2.5f), new(-2.5f, -2.5f));
+        var sw = new GameObject("Points").AddComponent<GuidewaySwitch>();
+        sw.internalGuidwayTop = top;
+        sw.internalGuidwayBot = bot;
+        var go = new GameObject("Car") { Layer = LayerMask.NameToLayer("Ground") };
+        go.SetActive(false);
+        var car = go.AddComponent<Rigidbody2D>();
+        car.BodyType = RigidbodyType2D.Kinematic;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(1.6f, 0.4f);
+        var w = go.AddComponent<GuidewayWalker>();
+        w.guideway = top;
+        w.moveType = WalkerMoveType.Loop;
+        w.speed = 1f;
+        w.distTraveled = 1f;
+        go.SetActive(true);
+        Host.Step();
+        var rider = Rider(car.Position + new Vector2(0f, 0.2f));
+        Host.RunSeconds(0.5f);
+        var offset = rider.Position - car.Position;
+
+        sw.Switch();
+        Host.RunSeconds(1f);
+        // The piece now runs down the square's right side: the car is on it, and so is its rider,
+        // standing where he stood on board and going no faster than the car (1 a second).
+        Assert.True(MathF.Abs(car.Position.X - 2.5f) < 0.01f, $"the car is at {car.Position}");
+        var (slip, speed) = ((rider.Position - car.Position - offset).Length(), rider.Velocity.Length());
+        Assert.True(slip < 0.15f && speed < 1.3f, $"the rider slipped {slip:0.00} on board and moves at {speed:0.00}");
+    }
 }
