@@ -68,6 +68,12 @@ public class GuidewayWalker : Component
     {
         if (moveDirection == 0 || guideway is null)
         {
+            // Stopped (at a one-shot end, or by a lever): the riders stop with it.
+            if (_lastVelocity != Vector2.Zero && rigidbody is not null)
+            {
+                _riders.Carry(rigidbody, -_lastVelocity);
+                _lastVelocity = Vector2.Zero;
+            }
             return;
         }
         var dt = Time.DeltaTime;

@@ -84,6 +84,21 @@ public sealed class PlatformRiderTests : MechanismTestBase
             $"the rider moved {along:0.00} along the car, stands {up:0.00} above it, tilted {tilt:0.0}°");
     }
 
+    [Fact]
+    public void ARiderStopsWithACarStoppedByALever()
+    {
+        var car = Car(1.6f, onTrack: true);
+        Host.Step();
+        var rider = Rider(car.Position + new Vector2(0f, 0.2f));
+        Host.RunSeconds(0.5f);
+        var offset = rider.Position - car.Position;
+        // Half-way along its track the car is stopped dead, as a lever bound to it would.
+        car.GetComponent<GuidewayWalker>()!.SetMoveDirection(0);
+        Host.RunSeconds(1f);
+        var slip = (rider.Position - car.Position - offset).Length();
+        Assert.True(slip < 0.15f && rider.Velocity.Length() < 0.05f, $"the rider slipped {slip:0.00} on board and moves at {rider.Velocity.Length():0.00}");
+    }
+
     private static Guideway Piece(string name, Vector2 at, params Vector2[] points)
     {
         var g = new GameObject(name).AddComponent<Guideway>();
