@@ -154,7 +154,7 @@ def lever_gate():
     # The lever stands on a shelf below, between the figure and the cell.
     L.ledge(-1.6, 0.6, -4.0, name="Shelf")
     L.lever("Lever", -1.0, -4.0, on=[("Gate", "RemovableBlockade.HideBlockade")], off=[("Gate", "RemovableBlockade.AppearBlockade")])
-    L.crate(3.0, FLOOR, 0.9)
+    L.crate(1.7, FLOOR, 0.9)
     L.crate(-1.0, FLOOR, 0.8)
     return L
 
@@ -193,20 +193,21 @@ def conjured_bank():
 
 
 def crystal_shield():
-    L = Tower(4, "Small", "a crystal wall shields the guard: the button on the ceiling dissolves it, and raises a canopy over the hostage")
+    L = Tower(4, "Small", "a crystal wall shields the guard: the button on the ceiling dissolves it, and closes a crystal screen over the hostage's alcove")
     L.shell(FLOOR, 6.5, left=False)
     L.rock(-6.0, FLOOR, -3.05, -2.0, "Perch")
     L.wizard(-3.35, -2.0)
     L.button("Button", 0.0, 6.5, rotation=180,
-             actions=[("Shield", "DespawningBlockBehaviour.DespawnObject"), ("Canopy", "AppearingPhysicalObject.ToggleAppear")])
+             actions=[("Shield", "DespawningBlockBehaviour.DespawnObject"), ("Screen", "AppearingPhysicalObject.ToggleAppear")])
     # The niche high on the right, its crystal shield in front.
-    L.rock(2.4, FLOOR, 5.2, 0.0, "Tower")
+    L.rock(2.4, -5.4, 5.2, 0.0, "Tower")
+    L.rock(3.4, FLOOR, 5.2, -5.4, "TowerFoot")
     L.rock(2.4, 2.1, 5.2, 2.7, "NicheRoof")
     L.despawning("Shield", 2.65, 1.05, 0.5, 2.1)
     L.enemy(3.9, 0.0, "Big")
-    # The hostage below, and the ghost canopy that the button conjures over him.
-    L.hostage(0.9, FLOOR)
-    L.appearing("Canopy", 0.9, -5.6, 2.0, 0.4)
+    # The hostage shelters in the alcove under the tower; the button conjures a screen across it.
+    L.hostage(2.9, FLOOR)
+    L.appearing("Screen", 2.15, -6.7, 0.4, 2.6)
     return L
 
 
@@ -224,7 +225,28 @@ def prism_wall():
     return L
 
 
-LEVELS = [lever_gate, timed_pillar, conjured_bank, crystal_shield, prism_wall]
+def tower_top():
+    L = Tower(6, "Small", "a straight shot through the lever opens the cell as it arrives; the prismatic wall turns a bolt down onto the roof's guard; a hostage below", room="SkyVault")
+    L.shell(FLOOR, None, left=False)
+    L.rock(-6.0, FLOOR, -3.05, -3.0, "Perch")
+    L.wizard(-3.35, -3.0)
+    # The low middle wall carries the lever, right in the line of the cell's gate.
+    L.rock(-0.2, FLOOR, 0.4, -1.0, "Wall")
+    L.lever("Lever", 0.1, -1.0, on=[("Gate", "RemovableBlockade.HideBlockade")], off=[("Gate", "RemovableBlockade.AppearBlockade")])
+    # The cell on the tower: a guard behind its gate, another on its roof, out of any straight line.
+    L.rock(2.4, FLOOR, 5.2, -0.5, "Tower")
+    L.rock(2.4, 1.1, 2.9, 2.0, "Lintel")
+    L.rock(2.4, 2.0, 5.2, 2.6, "CellRoof")
+    L.gate("Gate", 2.65, -0.5)
+    L.enemy(4.0, -0.5, "Big")
+    L.enemy(4.0, 2.6, "Small")
+    L.prism("Prism", 2.1, 5.8, length=2.6)
+    L.hostage(1.4, FLOOR)
+    L.crate(-1.2, FLOOR, 0.8)
+    return L
+
+
+LEVELS = [lever_gate, timed_pillar, conjured_bank, crystal_shield, prism_wall, tower_top]
 
 # The recorded solutions, by the world's own level number: shots as the solver takes them
 # (degrees, 0 = right, 90 = up; ANGLE~SECONDS presses at that time of the level) and a note.
@@ -233,6 +255,7 @@ SOLUTIONS = {
     3: ("65", "up through the crystal knob and over the wall: the slab it conjures turns the bolt down onto the guard"),
     4: ("66", "up into the button on the ceiling: the shield dissolves and the bolt drops into the niche; the hostage gets a canopy"),
     5: ("66.5", "up past the wall into the prismatic wall: it turns the bolt down onto the guard on the shelf"),
+    6: ("24.5,55", "straight through the lever into the cell as its gate sinks; then up into the prismatic wall, down onto the roof's guard"),
     2: ("-64,-36~5.5", "skim the timed button on the floor; while the pillar stands, bank off its face into the niche"),
 }
 
