@@ -12,7 +12,7 @@ namespace Zentrofax.Content.Tests.Levels;
 /// wait for the levels before it.
 /// </summary>
 [Collection(InProcessGame.Name)]
-public sealed class TowerLevelAllocationTests
+public sealed class UpperTowerLevelTests
 {
     private static HeadlessHost Open(int level)
     {
