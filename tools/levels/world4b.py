@@ -78,6 +78,25 @@ def box_rope():
     return L
 
 
+def weak_rope():
+    L = UpperTower(8, "Small", "a worn rope holds the shaft's plug: it bears the crate, but one knock of a bolt snaps it")
+    L.shell(FLOOR, 7.4)
+    L.rock(-5.4, FLOOR, -2.8, -3.0, "Perch")
+    L.wizard(-4.0, -3.0)
+    L.rock(1.2, FLOOR, 2.3, 1.0, "ShaftWall")
+    L.rock(3.7, FLOOR, 5.4, 1.0, "Tower")
+    L.enemy(3.0, FLOOR, "Big")
+    L.load("Crate", 3.0, 1.3, scale=1.5, mass=1.5)
+    L.rope("WornRope", [(3.0, 5.6), (3.0, 1.9)], hang_first=True, last_body="#/Crate", breakable=True, break_force=60.0)
+    # The vault's lip hides the rope's top from the perch: the knock has to land lower down.
+    L.rock(1.2, 5.6, 5.4, 6.1, "Lip")
+    # A second guard up on a sill over the frog: shot, he drops onto it and bounces.
+    L.ledge(-1.4, 0.4, -4.2, name="Sill")
+    L.enemy(-0.5, -4.2, "Small")
+    L.frog("Frog", -0.5, FLOOR)
+    return L
+
+
 # === The tower's switches work world 3's machines ============================================
 
 def laser_button():
@@ -135,7 +154,7 @@ def field_timer():
 # === The finale ============================================================================
 
 def tower_top():
-    L = UpperTower(12, "Small", "the tower top: the lever opens the gate on the guard's ledge; through the field, pop the balloon that holds the shaft's plug")
+    L = UpperTower(12, "Small", "the tower top: a guard on a gated ledge, and a plug in the shaft hung from a balloon behind a force field; burst it when the field drops")
     L.shell(FLOOR, 7.4)
     L.rock(-5.4, FLOOR, -2.8, -2.0, "Perch")
     L.wizard(-4.0, -2.0)
@@ -145,11 +164,13 @@ def tower_top():
     L.enemy(3.0, FLOOR, "Big")
     # The balloon's alcove: a wall down from the vault, a force field in its mouth.
     L.rock(1.2, 4.4, 2.0, 7.4, "AlcoveWall")
+    L.rock(2.0, 5.2, 5.4, 5.8, "AlcoveRoof")
     L.force_field("Field", 1.6, 1.3, 2.8, solid=2.0, charge=1.2)
-    balloon = L.balloon(3.0, 6.7, tethered=True, name="Balloon")
+    balloon = L.balloon(3.0, 4.5, tethered=True, name="Balloon")
     L.load("Crate", 3.0, 1.3, scale=1.5, mass=1.5)
-    L.rope("BalloonRope", [(3.0, 6.25), (3.0, 1.9)], first_body="#/" + balloon, last_body="#/Crate")
-    # The second guard keeps to a ledge behind a gate; its lever stands on the floor.
+    L.rope("BalloonRope", [(3.0, 4.05), (3.0, 1.9)], first_body="#/" + balloon, last_body="#/Crate")
+    # The second guard keeps to a ledge behind a gate; its lever stands on the floor by the hostage,
+    # so the safe way in is over the gate.
     L.ledge(-1.4, 1.2, 3.0, name="GuardLedge")
     L.gate("Gate", -1.1, 3.0)
     L.enemy(0.3, 3.0, "Small")
@@ -159,14 +180,15 @@ def tower_top():
     return L
 
 
-LEVELS = [box_rope, laser_button, lever_lid, field_timer, tower_top]
+LEVELS = [box_rope, weak_rope, laser_button, lever_lid, field_timer, tower_top]
 
 # The recorded solutions, by the world's own level number (see world4.py).
 SOLUTIONS = {
     7: ("52", "up at the vault: the bolt comes down on the box, the rope lets go and the crate falls down the shaft"),
+    8: ("43", "a knock on the crate: the worn rope snaps and the plug falls down the shaft; the bolt comes back down on the sill's guard"),
     9: ("70", "up through the button on the vault: the beam goes out and the bolt comes down across to the guard"),
-    10: ("44,-8~5", "the lever on the shelf (the bolt drops on the small guard after), then down into the open pit"),
-    12: ("20,24~5.2", "over the gate onto the guard's ledge; then, as the field drops, into the alcove: the balloon bursts and the plug falls"),
+    10: ("44,-8~5", "the lever on the shelf: the lid slides off and the bolt carries on down into the pit; then the guard on the step"),
+    12: ("20,17.25", "over the gate onto the guard's ledge; then, once the field is down, into the alcove: the balloon bursts and the plug falls"),
     11: ("-9", "down through the timed button: the field drops and the bolt skims the floor into the room"),
 }
 
