@@ -138,7 +138,9 @@ public sealed partial class PhysicsModule
         spare.Position = PhysicsConvert.ToAether(t.Position);
         spare.Rotation = PhysicsConvert.ToRadians(t.Rotation);
         spare.BodyType = Rigidbody2D.ToAether(rb.BodyType);
+        BeginLibraryCall();
         World.Add(spare);
+        EndLibraryCall();
         return spare;
     }
 

@@ -156,7 +156,9 @@ public sealed partial class PhysicsModule
             return;
         }
         var t = rb.Transform;
+        BeginLibraryCall();
         rb.Body.SetTransform(PhysicsConvert.ToAether(t.Position), PhysicsConvert.ToRadians(t.Rotation));
+        EndLibraryCall();
         rb.SeenTransformVersion = t.Version;
     }
 
@@ -259,7 +261,9 @@ public sealed partial class PhysicsModule
         {
             foreach (var f in c.SpareFixtures)
             {
+                BeginLibraryCall();
                 body.Add(f);
+                EndLibraryCall();
                 SetUpFixture(f, c, material);
             }
             c.SpareFixtures.Clear();
