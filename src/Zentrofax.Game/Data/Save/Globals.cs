@@ -62,6 +62,9 @@ public class Globals : Singleton<Globals>
         applicationId = DeviceInfo.SystemLanguage == "Polish" ? 82 : 83;
     }
 
+    /// <summary>The house-ad service's id of the game in <paramref name="language"/>: 82 for the Polish game, 83 for any other.</summary>
+    public static int ApplicationIdFor(SystemLanguage language) => language == SystemLanguage.Polish ? 82 : 83;
+
     /// <summary>Privacy consent given: the ads service and the house ads start.</summary>
     public void OnRodoAccepted()
     {
