@@ -9,7 +9,7 @@ namespace Zentrofax.Game;
 /// the level's sequence, and the attempt is won at the kill target (or at the clock or the last
 /// bolt with 30 % of it), lost with the lives, a hostage, or too few kills.
 /// </summary>
-public partial class KillingSpreeGameController : Component
+public partial class KillingSpreeGameController : Component, IPlayRoom
 {
     public const string KILLING_SPREE_SCENE = "KillingSpreeGameModeRoom";
 
@@ -86,6 +86,16 @@ public partial class KillingSpreeGameController : Component
     public int EnemiesToKill => levelData?.enemiesToKill ?? 0;
 
     public int CurrentLevelID => levelData?.absoluteLevelId ?? 0;
+
+    SinglePlayerGameData IPlayRoom.Selection => gameData;
+
+    IPlayRoomHud? IPlayRoom.Hud => killingSpreeUI;
+
+    void IPlayRoom.LeaveForPickedLevel()
+    {
+        isGameExiting = true;
+        GameActions.OnInputEnableChanged.Rise(false);
+    }
 
     protected override void Awake()
     {
@@ -260,7 +270,7 @@ public partial class KillingSpreeGameController : Component
     private void SpawnAfter(float seconds)
     {
         lastSpawnWait = ++spawnWaitsMade;
-        pendingSpawns.Add((lastSpawnWait, EngineContext.Current.Time.UnscaledTime + seconds));
+        pendingSpawns.Add((lastSpawnWait, GamePause.RealTimeInPlay + seconds));
     }
 
     private void CancelLastSpawnWait()
@@ -278,7 +288,7 @@ public partial class KillingSpreeGameController : Component
 
     protected override void LateUpdate()
     {
-        var now = EngineContext.Current.Time.UnscaledTime;
+        var now = GamePause.RealTimeInPlay;
         for (var i = 0; i < pendingSpawns.Count;)
         {
             if (now >= pendingSpawns[i].At)

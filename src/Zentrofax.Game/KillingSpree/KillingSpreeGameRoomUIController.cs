@@ -4,7 +4,7 @@ namespace Zentrofax.Game;
 
 /// <summary>The spree's HUD: clock, kill counter, hearts, the bolt row, restart and exit.</summary>
 [RequiresRectTransform]
-public class KillingSpreeGameRoomUIController : Component
+public class KillingSpreeGameRoomUIController : Component, IPlayRoomHud
 {
     public Button? exitButton;
     public Button? restartButton;

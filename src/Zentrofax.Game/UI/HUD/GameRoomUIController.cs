@@ -7,7 +7,7 @@ namespace Zentrofax.Game;
 /// game room fills it), the restart and exit buttons.
 /// </summary>
 [RequiresRectTransform]
-public partial class GameRoomUIController : Component
+public partial class GameRoomUIController : Component, IPlayRoomHud
 {
     public UI_BulletsList? bulletsUI;
 

@@ -1,0 +1,33 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Game;
+
+/// <summary>
+/// What the desktop keys and the pause panel need of the room a level is played in, the
+/// campaign's or the rampage's: whether play is on, the level being played, the HUD's buttons,
+/// and a way to hand the room over to a level picked from the pause panel.
+/// </summary>
+public interface IPlayRoom
+{
+    bool ActionsAllowed { get; }
+
+    /// <summary>"won", "lost" or "undecided".</summary>
+    string Outcome { get; }
+
+    SinglePlayerGameData Selection { get; }
+
+    IPlayRoomHud? Hud { get; }
+
+    /// <summary>A level picked elsewhere is about to load: this one is out of play from now on.</summary>
+    void LeaveForPickedLevel();
+}
+
+/// <summary>The HUD buttons a room's keys stand in for.</summary>
+public interface IPlayRoomHud
+{
+    Button? RestartButton { get; }
+
+    void OnRestart();
+
+    void OnBackToMainMenu();
+}
