@@ -98,7 +98,15 @@ internal static class DesktopRunner
                 Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");
                 return 2;
             }
-            SceneManager.LoadScene(scene);
+            if (cl.PlaySolution)
+            {
+                // As a headless replay: the level is there before the first frame, where the solution's clock starts.
+                SceneManager.LoadSceneNow(scene);
+            }
+            else
+            {
+                SceneManager.LoadScene(scene);
+            }
             var runner = script is null ? null : AutomationRunner.Start(ctx, script);
             var bench = WindowBench.For(cl);
             RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench);
@@ -146,6 +154,9 @@ internal static class DesktopRunner
         var frames = 0;
         var seconds = 0.0;
         var settle = new ScriptEnd(cl.PlaySolution);
+        // A rampage solution is replayed on the clock it was recorded on, frame for frame, paced to
+        // the wall clock: the guards it shoots at come where and when they came then.
+        float? replayFrame = cl.PlaySolution && cl.SpreeMode ? KillingSpreeReplay.FRAME_TIME : null;
         while (!Raylib.WindowShouldClose() && !backend.QuitAsked)
         {
             if ((cl.Frames is { } maxFrames && frames >= maxFrames) || (cl.Seconds is { } maxSeconds && seconds >= maxSeconds))
@@ -158,7 +169,7 @@ internal static class DesktopRunner
                 break;
             }
             // The first frame has no previous one to measure; it counts as one display frame.
-            var dt = frames == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), LongestFrame);
+            var dt = replayFrame ?? (frames == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), LongestFrame));
             HandleWindowKeys(ctx, window);
             var box = window.Letterbox;
             ctx.Screen.Dpi = 96f / MathF.Max(box.Scale, 1e-3f);
@@ -191,6 +202,14 @@ internal static class DesktopRunner
             }
             frames++;
             seconds += dt;
+            if (replayFrame is { } each)
+            {
+                var left = each - System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds;
+                if (left > 0.001)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(left));
+                }
+            }
             if (bench is not null)
             {
                 bench.Frame(System.Diagnostics.Stopwatch.GetElapsedTime(workStart, drawStart).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);

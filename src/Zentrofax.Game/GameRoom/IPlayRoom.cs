@@ -16,6 +16,11 @@ public interface IPlayRoom
 
     SinglePlayerGameData Selection { get; }
 
+    /// <summary>Stars of the win; 0 until the level is won.</summary>
+    int StarsGain { get; }
+
+    int ShotsFired { get; }
+
     IPlayRoomHud? Hud { get; }
 
     /// <summary>A level picked elsewhere is about to load: this one is out of play from now on.</summary>
