@@ -18,14 +18,14 @@ public partial class KillingSpreeGameController : Component, IPlayRoom
     public const float CORPSE_VANISH_TIME = 0.7f;
     public const int LIFES = 2;
     public const float START_DELAY = 0.5f;
-    public const float WIN_PANEL_DELAY = 2f;
-    public const float HOSTAGE_PANEL_DELAY = 1.5f;
-    public const float WORLD_BEGIN_TIME = 3f;
-    public const float DISCOUNT_PANEL_CHECK_INTERVAL = 0.5f;
+    public const float WIN_PANEL_DELAY = PlayRoom.WIN_PANEL_DELAY;
+    public const float HOSTAGE_PANEL_DELAY = PlayRoom.HOSTAGE_PANEL_DELAY;
+    public const float WORLD_BEGIN_TIME = PlayRoom.WORLD_BEGIN_TIME;
+    public const float DISCOUNT_PANEL_CHECK_INTERVAL = PlayRoom.DISCOUNT_PANEL_CHECK_INTERVAL;
 
-    public const string OUTCOME_UNDECIDED = "undecided";
-    public const string OUTCOME_WON = "won";
-    public const string OUTCOME_LOST = "lost";
+    public const string OUTCOME_UNDECIDED = GameController.OUTCOME_UNDECIDED;
+    public const string OUTCOME_WON = GameController.OUTCOME_WON;
+    public const string OUTCOME_LOST = GameController.OUTCOME_LOST;
 
     public KillingSpreeGameRoomUIController? killingSpreeUI;
 
@@ -144,7 +144,7 @@ public partial class KillingSpreeGameController : Component, IPlayRoom
         {
             Log.Error($"Spree level {levelData.absoluteLevelId} has no spawn points in its arena; nothing will appear.");
         }
-        DuckMusic();
+        PlayRoom.DuckMusic();
     }
 
     protected override void Start()
@@ -301,17 +301,5 @@ public partial class KillingSpreeGameController : Component, IPlayRoom
         }
     }
 
-    private static void DuckMusic()
-    {
-        var audio = AudioController.instance;
-        if (audio is not null && audio.IsBackgroundPlaying())
-        {
-            audio.SetBackgroundVolume(0.37f, 0f);
-            audio.SetBackgroundLowPassFilter(1610);
-        }
-    }
-
-    private static void PlaySound(string name) => AudioController.instance?.Play(name);
-
-    private static void LoadScene(string scene) => LoadingCanvasController.LoadScene(scene);
+    private static void PlaySound(string name) => PlayRoom.PlaySound(name);
 }
