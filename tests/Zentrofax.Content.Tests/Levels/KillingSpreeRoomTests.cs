@@ -57,7 +57,9 @@ public sealed class KillingSpreeRoomTests : IDisposable
         host.RunSeconds(1f);
         var guard = StandingEnemy();
         host.PressKey(KeyCode.Escape);
-        Assert.NotNull(EngineObject.FindObjectOfType<UI_PausePanel>());
+        var pause = EngineObject.FindObjectOfType<UI_PausePanel>();
+        Assert.NotNull(pause);
+        Assert.False(pause!.Transform.FindDeepChild("ShowMeButton")!.GameObject.ActiveSelf);
         var (timeLeft, taken) = (Room.TimeLeft, Room.sequenceIndex);
         host.RunSeconds(5f);
         Assert.Equal((timeLeft, taken, 1), (Room.TimeLeft, Room.sequenceIndex, Standing(true)));
@@ -184,6 +186,8 @@ public sealed class KillingSpreeRoomTests : IDisposable
             Assert.NotNull(panel);
             Assert.Equal(shown, panel!.killCountText!.Value);
             Assert.EndsWith("9", panel.loseTypeText!.Value);
+            // The campaign's "show me" hint draws a campaign level's aim: nothing to show here.
+            Assert.False(panel.GetComponent<UI_LosePanel>()!.showMeButton!.ActiveInHierarchy);
         }
     }
 
