@@ -27,7 +27,7 @@ public interface IPlayRoom
     void LeaveForPickedLevel();
 }
 
-/// <summary>The HUD buttons a room's keys stand in for.</summary>
+/// <summary>The HUD buttons a room's keys stand in for, and what both rooms' buttons do.</summary>
 public interface IPlayRoomHud
 {
     Button? RestartButton { get; }
@@ -35,4 +35,19 @@ public interface IPlayRoomHud
     void OnRestart();
 
     void OnBackToMainMenu();
+
+    /// <summary>The restart button: its ad rule, its click, then the hub's restart event (the room decides the rest).</summary>
+    static void Restart()
+    {
+        HudSeams.ShowRestartAd();
+        HudSeams.PlaySound("snd_button");
+        GameActions.OnRestartLevel.Rise();
+    }
+
+    /// <summary>The exit button: its click, then the hub's back-to-menu event.</summary>
+    static void BackToMainMenu()
+    {
+        HudSeams.PlaySound("snd_button");
+        GameActions.OnBackToMenu.Rise();
+    }
 }

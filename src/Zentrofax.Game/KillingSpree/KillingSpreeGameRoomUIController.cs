@@ -29,16 +29,7 @@ public class KillingSpreeGameRoomUIController : Component, IPlayRoomHud
         }
     }
 
-    public void OnRestart()
-    {
-        HudSeams.ShowRestartAd();
-        HudSeams.PlaySound("snd_button");
-        GameActions.OnRestartLevel.Rise();
-    }
+    public void OnRestart() => IPlayRoomHud.Restart();
 
-    public void OnBackToMainMenu()
-    {
-        HudSeams.PlaySound("snd_button");
-        GameActions.OnBackToMenu.Rise();
-    }
+    public void OnBackToMainMenu() => IPlayRoomHud.BackToMainMenu();
 }

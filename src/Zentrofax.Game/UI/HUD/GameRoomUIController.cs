@@ -36,16 +36,7 @@ public partial class GameRoomUIController : Component, IPlayRoomHud
         }
     }
 
-    public void OnRestart()
-    {
-        HudSeams.ShowRestartAd();
-        HudSeams.PlaySound("snd_button");
-        GameActions.OnRestartLevel.Rise();
-    }
+    public void OnRestart() => IPlayRoomHud.Restart();
 
-    public void OnBackToMainMenu()
-    {
-        HudSeams.PlaySound("snd_button");
-        GameActions.OnBackToMenu.Rise();
-    }
+    public void OnBackToMainMenu() => IPlayRoomHud.BackToMainMenu();
 }
