@@ -228,12 +228,13 @@ internal static class DesktopRunner
 
     /// <summary>
     /// When a finished script ends the run: at once, or for a played solution once its level is
-    /// decided (one more second to show it) or ten seconds after the last step.
+    /// decided (long enough for its end panel to come up: a win's comes 2 s after the decision) or
+    /// ten seconds after the last step.
     /// </summary>
     private sealed class ScriptEnd(bool playSolution)
     {
         private const double SettleSeconds = 10.0;
-        private const double ShowOutcomeSeconds = 1.0;
+        private const double ShowOutcomeSeconds = 3.5;
         private double? _scriptEnded;
         private double? _decided;
 
