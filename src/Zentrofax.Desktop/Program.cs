@@ -257,6 +257,11 @@ public static class Program
             return 2;
         }
         var scene = cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : cl.SpreeMode ? KillingSpreeGameController.KILLING_SPREE_SCENE : GameController.GAME_ROOM_SCENE;
+        if (EditorStart.SceneFor(cl, scene) is not { } startScene)
+        {
+            return 2;
+        }
+        scene = startScene;
         if (!DevSceneLoader.EnsureScene(host.Context, scene))
         {
             Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");
@@ -330,6 +335,8 @@ public static class Program
 
     internal static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)
     {
+        // A level file's own solution sets the stars (not the campaign level whose slot it
+        // borrows), and a rampage level's is its mode's file.
         var expected = LevelSolution.Load(SolutionPath(cl)).Stars;
         var report = RunReport.Build(ctx);
         var earned = report.TryGetValue("stars", out var st) && st is int n ? n : 0;
