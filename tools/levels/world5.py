@@ -155,16 +155,21 @@ def greaves():
 
 
 def powder():
-    L = Keep(10, "Small", "one blast only tears a knight's armour off: set off the pair of powder boxes")
-    L.shell(FLOOR, 7.2)
+    L = Keep(10, "Small", "one blast only tears a knight's armour off: set off the box whose blast sets off the one in his cell")
+    L.shell(FLOOR, None)
     L.rock(-5.2, FLOOR, -2.8, -3.0, "Perch")
     L.wizard(-4.0, -3.0)
-    L.rock(-0.4, FLOOR, 0.4, -4.0, "Wall")
-    L.tnt(1.2, FLOOR)
-    L.knight(2.4, FLOOR, "Big", flip=True)
-    L.tnt(3.6, FLOOR)
-    L.ledge(1.0, 5.2, -2.2, name="Shelf")
-    L.hostage(4.2, -2.2)
+    # The knight's cell: no bolt gets in, a blast does.
+    L.rock(1.5, FLOOR, 1.8, -5.3, "CellWall")
+    L.rock(1.5, -5.3, 5.2, -4.8, "CellRoof")
+    L.knight(2.6, FLOOR, "Big", flip=True)
+    L.tnt(3.5, FLOOR, name="CellBox")
+    L.tnt(0.95, FLOOR, name="DoorBox")
+    # A second box, under the hostage's shelf: its blast reaches him.
+    L.ledge(-1.6, 0.4, 0.2, name="Shelf")
+    L.hostage(-0.6, 0.2)
+    L.tnt(-0.6, 0.2 - 1.6, name="ShelfBox")
+    L.ledge(-1.6, 0.4, -1.4, thickness=0.3, name="BoxShelf")
     return L
 
 
@@ -181,18 +186,24 @@ def portal_helm():
 
 
 def armoury():
-    L = Keep(12, "Small", "the armoury: three knights in plate, a lever, a gate and the powder store; strip them, then finish them")
+    L = Keep(12, "Small", "the armoury: blow the plate off the three knights with the powder box, run one bolt through the line, then reach the gallery through the portal")
     L.shell(FLOOR, 7.2)
-    L.rock(-5.2, FLOOR, -3.0, -2.0, "Perch")
-    L.wizard(-4.1, -2.0)
-    L.ledge(0.8, 5.2, 2.0, name="Gallery")
-    L.knight(3.0, 2.0, "Small", head=True, body=True, legs=False, flip=True)
-    L.knight(4.4, 2.0, "Big", all_at_once=True, flip=True)
-    L.lever_gate("Lever", -1.8, 5.6, "Gate", 0.6, -5.6, rotation=0)
-    L.tnt(1.6, FLOOR)
-    L.knight(2.8, FLOOR, "Big", flip=True)
-    L.tnt(4.0, FLOOR)
-    L.hostage(-1.6, FLOOR)
+    L.rock(-5.2, FLOOR, -3.0, -6.2, "Perch")
+    L.wizard(-4.1, -6.2)
+    # Three knights in a row under the powder box's shelf.
+    L.knight(0.6, FLOOR, "Big", flip=True)
+    L.knight(1.8, FLOOR, "Small", flip=True)
+    L.knight(3.0, FLOOR, "Big", flip=True)
+    L.ledge(1.1, 2.5, -5.2, thickness=0.3, name="BoxShelf")
+    L.tnt(1.8, -5.2, name="PowderBox")
+    # The hostage behind a stone at the end of the line.
+    L.rock(3.9, FLOOR, 4.2, -6.4, "Stone")
+    L.hostage(4.7, FLOOR)
+    # The gallery: a guard walled in; only the portal gets a bolt to him.
+    L.rock(-5.2, 1.6, 5.2, 2.2, "GalleryFloor")
+    L.rock(0.0, 2.2, 0.5, 6.0, "GalleryWall")
+    L.enemy(3.6, 2.2, "Big", flip=True)
+    L.portal_pair("Cyan", ("PortalIn", -2.2, 1.65, 180), ("PortalOut", 1.2, 4.4, -90))
     return L
 
 
@@ -205,9 +216,9 @@ KNIGHT_SOLUTIONS = {
     7: ("4,9.5", "off the helm with the first bolt, then over the parapet into the bare head"),
     8: ("-29", "down at the knight: the bolt takes him and flies on up to the guard on the high ledge"),
     9: ("-22", "down under the curtain wall: the bolt strikes the greaves, the plate falls off and the bolt rattles back into him"),
-    10: ("-20", "one bolt off the knight's helm and back into him, clear of the hostage on the shelf"),
+    10: ("-9.5", "a flat shot across: the bolt comes back down onto the box at the cell's door, whose blast strips the knight and sets off the box in his cell"),
     11: ("-11", "low past the knight's plate, clear of the hostage"),
-    12: ("-55,-76", "the first bolt takes the gallery's knights, the second the one between the powder boxes"),
+    12: ("6,74.5", "just over the helms into the powder box: its blast strips the three knights; then steeply up into the portal under the gallery, and the one bolt takes the guard and the three bare knights"),
 }
 
 
