@@ -156,7 +156,7 @@ public partial class RocketBehaviour
             DestroyRocket();
             return;
         }
-        var other = collision.OtherCollider ? collision.OtherCollider.GameObject : null;
+        var other = collision.Collider ? collision.Collider.GameObject : null;
         var layer = other is not null ? other.Layer : -1;
         if (layer == GameData.BULLET_LAYER || layer == GameData.ROCKET_LAYER || layer == GameData.PLAYER_LAYER || layer == GameData.ENEMY_LAYER)
         {
