@@ -28,22 +28,27 @@ M4 = "Prefabs/Mechanisms/World4/"
 
 # ---- the knights' levels (7 to 12): armour alone, then with the machines of worlds 2 to 4 ----------
 
-# Until the keep's own kit is in, the knights' levels are drawn with the works' stone and sky.
-KEEP_KIT = "Sprites/Levels/World3/"
+KEEP_KIT = "Sprites/Levels/World5/"
 KNIGHT = {"Big": "Prefabs/Enemies/Armoured/KnightBig", "Small": "Prefabs/Enemies/Armoured/KnightSmall"}
 ENEMY = {"Big": "Prefabs/Enemies/EnemyBig", "Small": "Prefabs/Enemies/EnemySmall"}
 FLOOR = -8.0
 
 
 class Keep(Level):
-    """A level of the keep: a dark hall behind, stone for the walls."""
+    """A level of the keep: the night sky, the keep and its graves behind, slate for the walls."""
 
     def __init__(self, index, size, idea):
         make_levels.SPRITES = KEEP_KIT
         super().__init__(FIRST + index - 1, size, idea, backdrop=False)
         self.index = index
         hw, hh = self.hw, self.hh
-        self.backdrop_layer("Hall", KEEP_KIT + "SkyFoundry", 0, 0, (hw * 2 + 0.4, hh * 2 + 0.4), -10, flip=index % 2 == 0)
+        k = hw / 5.4
+        flip = index % 2 == 0
+        # The night over the keep, its towers along the horizon and the graveyard before them,
+        # shifted from level to level.
+        self.backdrop_layer("Sky", KEEP_KIT + "Sky", 0, 0, (hw * 2 + 0.4, hh * 2 + 0.4), -10, flip=flip)
+        self.backdrop_layer("Keep", KEEP_KIT + "Keep", (index % 3) * 0.8 - 0.8, -hh + 5.6 * k, (hw * 2 + 2.4, 6.0 * k), -6, mode="Tiled", flip=not flip)
+        self.backdrop_layer("Graves", KEEP_KIT + "Graves", 0, -hh + 3.0 * k, (hw * 2 + 0.4, 2.0 * k), -5, mode="Tiled", flip=flip)
 
     def shell(self, floor=FLOOR, ceiling=None, left=True, right=True):
         """The floor, side walls at the view's edges and, if given, a ceiling: they keep the payoff on screen."""
@@ -186,7 +191,7 @@ def portal_helm():
 
 
 def armoury():
-    L = Keep(12, "Small", "the armoury: blow the plate off the three knights with the powder box, run one bolt through the line, then reach the gallery through the portal")
+    L = Keep(12, "Small", "the armoury: the powder box blows the plate off three knights, and the necromancer above raises whoever falls; reach him through the portal first")
     L.shell(FLOOR, 7.2)
     L.rock(-5.2, FLOOR, -3.0, -6.2, "Perch")
     L.wizard(-4.1, -6.2)
@@ -199,10 +204,11 @@ def armoury():
     # The hostage behind a stone at the end of the line.
     L.rock(3.9, FLOOR, 4.2, -6.4, "Stone")
     L.hostage(4.7, FLOOR)
-    # The gallery: a guard walled in; only the portal gets a bolt to him.
+    # The gallery: the necromancer walled in; only the portal gets a bolt to him. While he stands,
+    # every knight that falls gets up again three seconds later (bare: broken plate stays broken).
     L.rock(-5.2, 1.6, 5.2, 2.2, "GalleryFloor")
     L.rock(0.0, 2.2, 0.5, 6.0, "GalleryWall")
-    L.enemy(3.6, 2.2, "Big", flip=True)
+    L.place("Prefabs/Enemies/World5/EnemyNecromancer", "Necromancer", 3.6, 2.2, scale=[-1, 1])
     L.portal_pair("Cyan", ("PortalIn", -2.2, 1.65, 180), ("PortalOut", 1.2, 4.4, -90))
     return L
 
