@@ -178,15 +178,14 @@ def necro_hostage():
 
 
 def keep_gate():
-    L = Keep(6, "Small", "a golem holds the gate, a rocket soldier shells the roof: break the golem, then down the launcher")
+    L = Keep(6, "Small", "a golem stands before its guard, a rocket soldier shells the roof: break the golem, then down the launcher")
     L.shell(FLOOR, 6.4)
     L.rock(-5.2, FLOOR, -2.8, -3.0, "Perch")
     L.wizard(-4.0, -3.0)
-    L.golem(0.6, FLOOR)
-    L.rock(2.4, FLOOR, 5.2, 0.0, "Keep")
-    L.bazooka(3.9, 0.0, 100, delay=3.0)
-    L.enemy(3.6, FLOOR, "Small")
-    L.rock(2.4, 0.0, 2.6, -5.8, "Gate")
+    L.golem(0.4, FLOOR)
+    L.enemy(1.7, FLOOR, "Small")
+    L.rock(2.8, FLOOR, 5.2, 0.0, "Tower")
+    L.bazooka(4.0, 0.0, 100, delay=3.0)
     return L
 
 
@@ -200,7 +199,7 @@ SOLUTIONS = {
     3: ("-26.5", "down into the golem on the bridge: its heavy pieces fall into the pit onto both guards"),
     4: ("-7.75", "straight into the powder box: the blast takes the rocket soldier and the guard beside it"),
     5: ("54.75,-29.5", "up off the vault and down behind the glass onto the necromancer; then past the hostage onto the guards"),
-    6: ("-16,60.5", "down through the golem and the guard behind it; then up off the vault onto the rocket soldier on the keep"),
+    6: ("-17,60", "through the golem and the guard behind it; then up off the vault and down onto the rocket soldier on his tower"),
 }
 
 
