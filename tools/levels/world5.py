@@ -317,14 +317,17 @@ def powder():
 
 
 def portal_helm():
-    L = KnightKeep(11, "Small", "the knight faces you armoured; his back is bare to the portal behind him")
+    L = KnightKeep(11, "Small", "plate turns a bolt, not a falling rock: break the golem on the ledge above the knight")
     L.hall(FLOOR, 7.2)
     L.rock(-5.2, FLOOR, -2.8, -3.0, "Perch")
     L.wizard(-4.0, -3.0)
-    L.knight(1.6, FLOOR, "Big", head=True, body=True, legs=True, flip=True)
-    L.hostage(3.6, FLOOR)
-    L.rock(-0.6, FLOOR, 0.0, -5.4, "Low")
-    L.portal_pair("Cyan", ("PortalIn", -1.4, 5.6, 180), ("PortalOut", 4.6, -3.0, 90))
+    L.knight(2.6, FLOOR, "Big", flip=True)
+    # The hostage shelters behind a stone from the bolts the plate throws back.
+    L.rock(3.5, FLOOR, 3.8, -6.0, "Shelter")
+    L.hostage(4.5, FLOOR)
+    # The golem at the very end of its ledge, right over the knight's head.
+    L.ledge(-0.4, 2.0, -3.0, name="GolemLedge")
+    L.golem(1.7, -3.0)
     return L
 
 
@@ -360,7 +363,7 @@ KNIGHT_SOLUTIONS = {
     8: ("-29", "down at the knight: the bolt takes him and flies on up to the guard on the high ledge"),
     9: ("-22", "down under the curtain wall: the bolt strikes the greaves, the plate falls off and the bolt rattles back into him"),
     10: ("-9.5", "a flat shot across: the bolt comes back down onto the box at the cell's door, whose blast strips the knight and sets off the box in his cell"),
-    11: ("-11", "low past the knight's plate, clear of the hostage"),
+    11: ("2", "straight across into the golem at the end of its ledge: it breaks, and its rocks come down on the knight"),
     12: ("6,74.5", "just over the helms into the powder box: its blast strips the three knights; then steeply up into the portal under the gallery, and the one bolt takes the guard and the three bare knights"),
 }
 
