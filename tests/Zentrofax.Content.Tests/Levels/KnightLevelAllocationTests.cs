@@ -14,12 +14,12 @@ namespace Zentrofax.Content.Tests.Levels;
 public sealed class KnightLevelAllocationTests
 {
     [Theory]
-    [InlineData("Level41")]
-    [InlineData("Level42")]
-    [InlineData("Level43")]
-    [InlineData("Level44")]
-    [InlineData("Level45")]
-    [InlineData("Level46")]
+    [InlineData("Level53")]
+    [InlineData("Level54")]
+    [InlineData("Level55")]
+    [InlineData("Level56")]
+    [InlineData("Level57")]
+    [InlineData("Level58")]
     public void WaitingForThePlayerAllocatesNothing(string name)
     {
         var level = int.Parse(name["Level".Length..], System.Globalization.CultureInfo.InvariantCulture);
