@@ -38,14 +38,33 @@ internal static class MachineLevels
         Report(figures, "alloc_bytes_per_frame_machines_max", Math.Round(worst, 1), $"allocations, {levels.Count} machine levels left running: at most {worst:0.0} bytes per frame (level {worstLevel})");
 
         var heaviest = levels.OrderByDescending(l => l.Size).First().Level;
+        Time(figures, dataDir, heaviest, "machines_heaviest", "the heaviest machine level");
+        // The works (world 3) are the machine world; later worlds' bigger levels would hide its own
+        // heaviest one, so it gets its figures too.
+        var works = levels.Where(l => IsWorks(l.Level)).OrderByDescending(l => l.Size).Select(l => l.Level).FirstOrDefault();
+        if (works != 0)
+        {
+            Time(figures, dataDir, works, "works_heaviest", "the works' heaviest level");
+        }
+    }
+
+    private static void Time(Dictionary<string, object> figures, string dataDir, int level, string key, string what)
+    {
         var times = new double[MeasuredFrames];
-        var bytes = Measure(heaviest, dataDir, times);
+        var bytes = Measure(level, dataDir, times);
         Array.Sort(times);
         var median = times[times.Length / 2];
         var p99 = times[(int)(times.Length * 0.99)];
-        Report(figures, "frame_machines_heaviest_median_ms", Math.Round(median, 4), $"frame (level {heaviest}, the heaviest machine level, running): median {median:0.000} ms = {median / FrameBudgetMs:P1} of a 60 fps frame");
-        Report(figures, "frame_machines_heaviest_p99_ms", Math.Round(p99, 4), $"frame (level {heaviest}): 99th percentile {p99:0.000} ms, heaviest {times[^1]:0.000} ms = {times[^1] / FrameBudgetMs:P1} of a 60 fps frame");
-        Report(figures, "alloc_bytes_per_frame_machines_heaviest", Math.Round(bytes, 1), $"allocations, level {heaviest}: {bytes:0.0} bytes per frame");
+        Report(figures, $"frame_{key}_median_ms", Math.Round(median, 4), $"frame (level {level}, {what}, running): median {median:0.000} ms = {median / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, $"frame_{key}_p99_ms", Math.Round(p99, 4), $"frame (level {level}): 99th percentile {p99:0.000} ms, heaviest {times[^1]:0.000} ms = {times[^1] / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, $"alloc_bytes_per_frame_{key}", Math.Round(bytes, 1), $"allocations, level {level}: {bytes:0.0} bytes per frame");
+    }
+
+    // A works level says so on its first line ("// World 3, level N: ...").
+    private static bool IsWorks(int level)
+    {
+        using var reader = new StreamReader(ContentPaths.Resolve($"Levels/Level{level}.json"));
+        return reader.ReadLine()?.StartsWith("// World 3,", StringComparison.Ordinal) == true;
     }
 
     private static List<(int Level, long Size)> Find()

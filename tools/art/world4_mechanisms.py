@@ -182,6 +182,12 @@ def pictures():
         f'<circle cx="40" cy="40" r="8" fill="{CYAN}"/>',
         f'<rect x="3" y="3" width="74" height="74" rx="8" fill="none" stroke="{INK}" stroke-width="6"/>',
     ], "A brass-bound tower crate, 0.8 units square.")
+    svg("Plank", 240, 32, [
+        f'<rect x="3" y="3" width="234" height="26" rx="10" fill="{VIOLET}"/>',
+        f'<rect x="3" y="17" width="234" height="12" rx="6" fill="{VIOLET_DARK}"/>',
+        f'<rect x="24" y="10" width="192" height="4" rx="2" fill="{VIOLET_LIGHT}"/>',
+        f'<rect x="3" y="3" width="234" height="26" rx="10" fill="none" stroke="{INK}" stroke-width="6"/>',
+    ], "A tower plank, 2.4 units long, that swings on a brass pin.")
 
 
 def profiles():
@@ -301,6 +307,30 @@ def templates():
 
 
 
+def hinged_props():
+    """Props that show where they turn or what runs through them: a plank on its pin, a rune stone."""
+    write(OUT, "HingedPlank", {
+        "name": "HingedPlank", "layer": "Props",
+        "components": [sr("Plank", 0), {"type": "Rigidbody2D", "mass": 1.5, "angularDrag": 0.6},
+                       {"type": "BoxCollider2D", "size": [2.4, 0.3]},
+                       {"type": "HingeJoint2D", "anchor": [0, 0]},
+                       {"type": "HingeJointSpriteUpdate", "jointSprite": "#/Pin"}],
+        "children": [{"name": "Pin", "components": [sr("RopePin", 1)]}],
+    }, "A plank pinned to the wall through its middle (move the pin with HingeJoint2D.anchor): it swings when a bolt or a body knocks it.")
+    write(OUT, "RuneStone", {
+        "name": "RuneStone", "layer": "Ground",
+        "components": [{"type": "SpriteShapeRenderer", "points": box_points(1.2, 1.2), "profile": "Shapes/World4/ArcaneSolid", "SortingLayerName": "Props"},
+                       {"type": "PolygonCollider2D"}, {"type": "Rigidbody2D", "bodyType": "Static"},
+                       {"type": "EmmiterFollower", "Emmiter": "#/Spark", "EmmiterSpeed": 1.2}],
+        "children": [{"name": "Spark", "components": [
+            sr("Spark", 3, layer="Effects", blend="Additive"),
+            {"type": "ParticleSystem", "Sprite": SPR + "Spark", "SortingLayerName": "Effects", "SortingOrder": 2, "Blend": "Additive",
+             "Looping": True, "PlayOnAwake": True, "Duration": 1, "EmissionRate": 18, "SpreadAngle": 360, "StartSpeedMin": 0.05, "StartSpeedMax": 0.2,
+             "StartSizeMin": 0.08, "StartSizeMax": 0.14, "EndSizeFactor": 0.2, "StartLifetimeMin": 0.3, "StartLifetimeMax": 0.5,
+             "StartColor": "#5ff4ffdd", "EndColor": "#a27be600", "MaxParticles": 16}]}],
+    }, "A solid rune stone, 1.2 units square, with a cyan spark running round its edge; give it any outline with SpriteShapeRenderer.points.")
+
+
 def workshop():
     """A scene with every switch wired to a prop, for looking at the kit (--scene ArcaneWorkshop) and for tests."""
     sys.path.insert(0, os.path.join(HERE, "..", "levels"))
@@ -355,4 +385,5 @@ if __name__ == "__main__":
     pictures()
     profiles()
     templates()
+    hinged_props()
     workshop()

@@ -235,21 +235,71 @@ def shade():
     return L
 
 
-def portal_laser():
-    L = Works(9, "Small", "the vault again, with a blinking beam inside and a hostage by the floor portal")
+
+def points_switch():
+    L = Works(9, "Small", "a guard rides the top track behind a laser fence: shoot the gear to switch the points, and he comes down")
+    L.shell(FLOOR, 7.0, walls=False)
+    # No wall behind the figure: a bolt that misses leaves the hall instead of bouncing about.
+    L.rock(-6.0, -0.3, -5.05, 7.0, "WallLeft")
+    L.rock(5.05, -5.5, 6.0, 7.0, "WallRight")
+    L.rock(5.05, FLOOR, 6.0, -7.3, "HatchSill")
+    L.rock(-5.2, FLOOR, -3.0, -4.0, "Perch")
+    L.wizard(-4.3, -4.0)
+    # The switch is a square: its two inner pieces are the square's top and bottom sides, and a
+    # quarter turn makes them its left and right sides, joining the top track to the bottom one.
+    cx, h = 0.5, 2.5
+    top, bot = h, -h
+    L.guideway("TopLeft", 0, 0, [(-3.6, top), (cx - h, top)])
+    L.guideway("TopRight", 0, 0, [(cx + h, top), (3.6, top)])
+    L.guideway("BotRight", 0, 0, [(4.3, bot), (cx + h, bot)])
+    L.guideway("BotLeft", 0, 0, [(cx - h, bot), (-2.4, bot)])
+    L.guideway("InnerTop", cx, 0, [(-h, top), (h, top)])
+    L.guideway("InnerBot", cx, 0, [(h, bot), (-h, bot)])
+    L.children.append({
+        "template": MACH + "GuidewaySwitch", "name": "Points", "position": [cx, 0],
+        "override": {"GuidewaySwitch": {"internalGuidwayTop": "#/InnerTop", "internalGuidwayBot": "#/InnerBot",
+                                        "guidewayTopLeft": "#/TopLeft", "guidewayTopRight": "#/TopRight",
+                                        "guidewayBotLeft": "#/BotLeft", "guidewayBotRight": "#/BotRight"}},
+    })
+    L.walker("Car", "TopLeft", speed=1.0, move="Loop", start=0.5, jump=True)
+    L.enemy(-3.1, top + 0.2, "Big")
+    # Buffers at the top track's ends keep the rider aboard where his car turns round.
+    L.rock(-5.2, top + 0.25, -4.5, 5.0, "BufferLeft")
+    L.rock(4.5, top + 0.25, 5.2, 5.0, "BufferRight")
+    # The fence: a steady beam across the hall under the top track burns any bolt sent up at the
+    # guard. It passes through figures, so he rides down through it once the points are switched.
+    L.laser("Fence", -4.95, 0.9, rotation=90, max_distance=10.0)
+    # The gear sits in a hatch in the right wall: a bolt through its hub flies on out of the hall
+    # instead of rattling about until it finds the guard by luck.
+    L.target("Gear", 4.75, -6.4, [("Points", "GuidewaySwitch.Switch")])
+    return L
+
+
+def riding_portal():
+    L = Works(10, "Small", "the violet portal rides a gantry over three shafts: shoot into its partner when it hangs over a guard, never over the hostage")
     L.shell(FLOOR, None)
-    L.rock(-5.2, FLOOR, -3.3, -3.0, "Perch")
-    L.wizard(-3.9, -3.0)
-    L.rock(1.0, 0.6, 5.2, 1.2, "VaultFloor")
-    L.rock(1.0, 5.0, 5.2, 5.6, "VaultRoof")
-    L.rock(1.0, 1.2, 1.5, 5.0, "VaultWall")
-    L.enemy(3.5, 1.2, "Small")
-    L.enemy(4.5, 1.2, "Big")
-    L.laser("Laser", 2.75, 4.55, blink=True, on=1.3, off=1.3, wait=0.5)
-    L.portal_pair("Amber", ("PortalIn", 0.2, -7.6, 0), ("PortalOut", 2.05, 2.4, -60))
+    # The figure stands at the perch's edge, so a steep shot down into the floor portal clears it.
+    L.rock(-5.2, FLOOR, -4.05, -1.0, "Perch")
+    L.wizard(-4.1, -1.0)
+    L.children.append({
+        "template": MACH + "PortalViolet", "name": "DropIn", "position": [-2.0, -7.6],
+        "override": {"Portal": {"targetPortal": "#/DropOut"}},
+    })
+    # The partner hangs under a gantry and rides it from shaft to shaft. It is turned so that a bolt
+    # dropped steeply into the floor portal leaves it straight down.
+    L.guideway("Gantry", 0, 0, [(-0.2, 5.2), (4.2, 5.2)])
+    L.children.append({
+        "template": MACH + "PortalViolet", "name": "DropOut", "position": [-0.2, 5.2], "rotation": -165,
+        "override": {"Portal": {"targetPortal": "#/DropIn"}},
+        "components": [{"type": "Rigidbody2D", "bodyType": "Kinematic"},
+                       {"type": "GuidewayWalker", "guideway": "#/Gantry", "speed": 0.8, "moveType": "Loop"}],
+    })
+    # Three shafts: guard, hostage, guard. Their walls stop any shot but one dropped from above.
+    for x0 in (-1.2, 0.8, 2.8):
+        L.rock(x0, FLOOR, x0 + 0.4, -3.6, "ShaftWall")
+    L.enemy(-0.2, FLOOR, "Big")
     L.hostage(2.0, FLOOR)
-    L.rock(2.7, FLOOR, 3.3, -6.4, "Post")
-    L.enemy(4.3, FLOOR, "Big")
+    L.enemy(4.0, FLOOR, "Big")
     return L
 
 
@@ -305,89 +355,7 @@ def finale():
     return L
 
 
-# Not in the campaign yet: the rider slides off his car when it turns round at the end of the top
-# track (see the world's notes). Kept so the layout is not lost.
-def points_switch():
-    L = Works(11, "Small", "a guard rides the top track out of reach: shoot the gear to switch the points, and he comes down")
-    L.shell(FLOOR, 7.0)
-    L.rock(-5.2, FLOOR, -2.9, -4.0, "Perch")
-    L.wizard(-4.0, -4.0)
-    cx, h = 0.5, 2.0
-    top, bot = 2.0, -2.0
-    L.guideway("TopLeft", 0, 0, [(-3.6, top), (cx - h, top)])
-    L.guideway("TopRight", 0, 0, [(cx + h, top), (3.6, top)])
-    L.guideway("BotRight", 0, 0, [(4.6, bot), (cx + h, bot)])
-    L.guideway("BotLeft", 0, 0, [(cx - h, bot), (-4.6, bot)])
-    L.guideway("InnerTop", cx, 0, [(-h, top), (h, top)])
-    L.guideway("InnerBot", cx, 0, [(h, bot), (-h, bot)])
-    L.children.append({
-        "template": MACH + "GuidewaySwitch", "name": "Points", "position": [cx, 0],
-        "override": {"GuidewaySwitch": {"internalGuidwayTop": "#/InnerTop", "internalGuidwayBot": "#/InnerBot",
-                                        "guidewayTopLeft": "#/TopLeft", "guidewayTopRight": "#/TopRight",
-                                        "guidewayBotLeft": "#/BotLeft", "guidewayBotRight": "#/BotRight"}},
-    })
-    L.walker("Car", "TopLeft", speed=1.0, move="Loop", start=0.5, jump=True)
-    L.enemy(-3.1, top + 0.2, "Big")
-    # Buffers at the top track's ends: the rider stays aboard when his car turns round.
-    L.rock(-5.2, top + 0.25, -4.5, 4.6, "BufferLeft")
-    L.rock(4.5, top + 0.25, 5.2, 4.6, "BufferRight")
-    # Slabs under the top track and a roof over it keep the rider out of reach but at the junction.
-    L.rock(-5.2, 0.6, cx - h - 0.3, 1.2, "SlabLeft")
-    L.rock(cx + h + 0.3, 0.6, 5.2, 1.2, "SlabRight")
-    L.rock(-5.2, 4.6, 5.2, 5.2, "Roof")
-    L.target("Gear", 3.6, -5.6, [("Points", "GuidewaySwitch.Switch")])
-    return L
-
-
-def two_pairs():
-    L = Works(10, "Small", "two portal pairs in a row: through the round one, then the diamond one, past the beam to the guards")
-    L.shell(FLOOR, 7.0)
-    L.rock(-5.2, FLOOR, -3.3, -3.0, "Perch")
-    L.wizard(-3.55, -3.0)
-    # A sealed chamber in the middle holds the second pair's entrance; the guards' vault is up right.
-    L.rock(-1.6, -5.2, 2.0, -4.6, "ChamberRoof")
-    L.rock(-1.6, FLOOR, -1.1, -5.2, "ChamberLeft")
-    L.rock(1.5, FLOOR, 2.0, -5.2, "ChamberRight")
-    L.rock(1.0, 1.0, 5.2, 1.6, "VaultFloor")
-    L.rock(1.0, 5.0, 5.2, 5.6, "VaultRoof")
-    L.rock(1.0, 1.6, 1.5, 5.0, "VaultWall")
-    L.enemy(3.4, 1.6, "Small")
-    L.enemy(4.5, 1.6, "Big")
-    L.portal_pair("Cyan", ("RoundIn", -2.2, -7.6, 0), ("RoundOut", -0.6, -6.0, -77))
-    L.portal_pair("Amber", ("DiamondIn", 1.2, -6.6, 90), ("DiamondOut", 2.05, 2.3, -90))
-    L.laser("Guard", -0.2, 4.6, max_distance=20)
-    return L
-
-
-# Not in the campaign yet: no shot through the riding portal has reached a guard so far (see the
-# world's notes). Kept so the layout is not lost.
-def riding_portal():
-    L = Works(12, "Small", "the partner portal rides a track over the shafts: shoot when it hangs over a guard, never over the hostage")
-    L.shell(FLOOR, None)
-    L.rock(-5.2, FLOOR, -3.9, -1.0, "Perch")
-    L.wizard(-4.25, -1.0)
-    L.children.append({
-        "template": MACH + "PortalViolet", "name": "DropIn", "position": [-2.0, -7.6],
-        "override": {"Portal": {"targetPortal": "#/DropOut"}},
-    })
-    L.guideway("Gantry", 0, 0, [(-0.8, 5.2), (4.4, 5.2)])
-    L.children.append({
-        "template": MACH + "PortalViolet", "name": "DropOut", "position": [0, 5.2], "rotation": -167,
-        "override": {"Portal": {"targetPortal": "#/DropIn"}},
-        "components": [{"type": "Rigidbody2D", "bodyType": "Kinematic"},
-                       {"type": "GuidewayWalker", "guideway": "#/Gantry", "speed": 1.1, "moveType": "Loop"}],
-    })
-    # Three shafts: guard, hostage, guard. Their walls stop any shot but one dropped from above.
-    for x0 in (-0.2, 1.5, 3.2):
-        L.rock(x0, FLOOR, x0 + 0.3, -3.6, "ShaftWall")
-    L.rock(4.9, FLOOR, 5.2, -3.6, "ShaftWall")
-    L.enemy(0.75, FLOOR, "Big")
-    L.hostage(2.45, FLOOR)
-    L.enemy(4.15, FLOOR, "Big")
-    return L
-
-
-LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field, shade, portal_laser, two_pairs, cutter, finale]
+LEVELS = [shutter, mirror, paternoster, portals, steady_laser, blinking_laser, force_field, shade, points_switch, riding_portal, cutter, finale]
 
 # The recorded solutions, by the world's own level number: shots as the solver takes them
 # (degrees, 0 = right, 90 = up; ANGLE~SECONDS presses at that time of the level) and a note.
@@ -400,10 +368,10 @@ SOLUTIONS = {
     6: ("1~5.8", "wait out the beam's second flash, then straight across as it goes off"),
     7: ("1~5.6", "let the field flicker and drop the second time, then through the window and both guards"),
     8: ("1~6", "when the platform passes under the emitter, straight across in its shadow"),
-    9: ("-50.5~4.2,-27.5~8.5", "into the floor portal as the beam inside goes off; then over the hostage onto the guard below"),
+    9: ("-20,12~6", "through the gear in the hatch to switch the points; when the car has brought the guard down under the beam, at him"),
     11: ("41~5.2,2~9", "when the blade runs down to the lower window, up through the upper one; when it climbs back, straight through the lower"),
     12: ("-58~4.5,2~9.2", "into the floor portal once the shutter has slid off it; then through the window when the field drops"),
-    10: ("-70.5", "down into the round portal; the diamond pair carries the bolt on, under the beam, into the vault"),
+    10: ("-75.5~4.8,-75.5~10.5", "into the floor portal as its partner hangs over the right-hand guard; again when it is back over the left-hand one"),
 }
 
 

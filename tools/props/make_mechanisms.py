@@ -250,13 +250,13 @@ def props():
                 {"type": "ParticleSystem", "Looping": True, "PlayOnAwake": True, "EmissionRate": 40, "SpreadAngle": 360,
                  "StartSpeedMin": 0.1, "StartSpeedMax": 0.4, "StartSizeMin": 0.15, "StartSizeMax": 0.25, "EndSizeFactor": 2,
                  "StartLifetimeMin": 0.3, "StartLifetimeMax": 0.5, "StartColor": "#8a8090aa", "EndColor": "#5a506000",
-                 "Sprite": S + "Puff", "SortingLayerName": "Effects", "SortingOrder": 1},
-                {"type": "ParticleDetacher", "lingerTime": 0.6}]},
+                 "Sprite": S + "Puff", "SortingLayerName": "Effects", "SortingOrder": 1, "Duration": 0.6},
+                {"type": "ParticleDetacher", "stopEmitting": True}]},
             {"name": "Burst", "components": [
-                particles(PlayOnAwake=False, Duration=0.1, SpreadAngle=360, StartSpeedMin=1, StartSpeedMax=4, StartSizeMin=0.5,
+                particles(PlayOnAwake=False, Duration=0.5, SpreadAngle=360, StartSpeedMin=1, StartSpeedMax=4, StartSizeMin=0.5,
                           StartSizeMax=0.9, EndSizeFactor=0.4, StartLifetimeMin=0.15, StartLifetimeMax=0.3, Damping=4,
                           StartColor="#ffe27a", EndColor="#d9482a00", Sprite=S + "Puff", SortingOrder=4), burst(16),
-                {"type": "ParticleDetacher", "lingerTime": 0.5}]},
+                {"type": "ParticleDetacher"}]},
         ],
     }, "A cannon ball: bursts on touching anything, throwing bodies around it; its trail lingers.")
 
@@ -283,8 +283,8 @@ def grenades():
         {"type": "ParticleSystem", "Looping": True, "PlayOnAwake": True, "EmissionRate": 30, "SpreadAngle": 360,
          "StartSpeedMin": 0.3, "StartSpeedMax": 1.0, "StartSizeMin": 0.05, "StartSizeMax": 0.1, "EndSizeFactor": 0.2,
          "StartLifetimeMin": 0.15, "StartLifetimeMax": 0.3, "StartColor": "#ffd95a", "EndColor": "#ff7a2a00",
-         "Sprite": "Sprites/Bullets/Dot", "Blend": "Additive", "SortingLayerName": "Effects", "SortingOrder": 3},
-        {"type": "ParticleDetacher", "lingerTime": 0.4}]}
+         "Sprite": "Sprites/Bullets/Dot", "Blend": "Additive", "SortingLayerName": "Effects", "SortingOrder": 3, "Duration": 0.4},
+        {"type": "ParticleDetacher", "stopEmitting": True}]}
 
     def grenade(name, what, **fields):
         g = {"type": "GrenadeBehaviour", "explosionSound": "snd_grenade_explode", "timeToExplode": 3, "explosionRadius": 2,

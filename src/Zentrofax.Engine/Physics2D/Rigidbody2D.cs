@@ -274,6 +274,44 @@ public sealed class Rigidbody2D : Component
     public Vector2 GetPointVelocity(Vector2 worldPoint)
         => Body is null ? _velocity : PhysicsConvert.ToEngine(Body.GetLinearVelocityFromWorldPoint(PhysicsConvert.ToAether(worldPoint)));
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the moving (dynamic) bodies that rest on this one: touching it
+    /// through a solid contact whose normal, from this body towards the other, lies within the angle
+    /// whose cosine is <paramref name="minCos"/> of <paramref name="up"/>. Each body is listed once; at
+    /// most the buffer's length are found. Returns the count. Allocates nothing, so a mover can ask
+    /// every physics step.
+    /// </summary>
+    public int GetBodiesRestingOn(Rigidbody2D[] into, Vector2 up, float minCos = 0.6f)
+    {
+        if (Body is null || !Body.Enabled)
+        {
+            return 0;
+        }
+        var count = 0;
+        for (var edge = Body.ContactList; edge is not null && count < into.Length; edge = edge.Next)
+        {
+            var contact = edge.Contact;
+            if (!contact.IsTouching || !contact.Enabled || contact.FixtureA.IsSensor || contact.FixtureB.IsSensor
+                || contact.Manifold.PointCount == 0 || edge.Other.Tag is not Rigidbody2D other
+                || other.bodyType != RigidbodyType2D.Dynamic || !edge.Other.Enabled)
+            {
+                continue;
+            }
+            contact.GetWorldManifold(out var n, out _);
+            var normal = PhysicsConvert.ToEngine(n);
+            if (contact.FixtureA.Body != Body)
+            {
+                normal = -normal;
+            }
+            if (Vector2.Dot(normal, up) < minCos || Array.IndexOf(into, other, 0, count) >= 0)
+            {
+                continue;
+            }
+            into[count++] = other;
+        }
+        return count;
+    }
+
     /// <summary>A force at the centre of mass (no turn), over the next step; or an impulse, at once.</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {

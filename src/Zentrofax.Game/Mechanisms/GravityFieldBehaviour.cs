@@ -9,6 +9,9 @@ namespace Zentrofax.Game;
 /// charge starts again. It pushes nothing itself; a bolt bounces off the solid barrier by physics.
 /// In the last <see cref="warningTime"/> of its solid time the barrier flickers, so a player
 /// who watches can tell when it will drop.
+/// The barrier goes solid and soft many times a level, so it is never switched off as a collider
+/// (that would rebuild its physics shape each time, making garbage); its object moves to the
+/// "Dormant" layer, which touches nothing and which none of the game's rays ask for, and back.
 /// </summary>
 public class GravityFieldBehaviour : Component
 {
@@ -30,6 +33,9 @@ public class GravityFieldBehaviour : Component
     public float fillAmount = 1f;
 
     [NotSerialized] public float visibleTime;
+
+    /// <summary>How many times the barrier has dropped this level.</summary>
+    [NotSerialized] public int cycles;
 
     public float size = 1f;
 
@@ -56,8 +62,45 @@ public class GravityFieldBehaviour : Component
 
     public bool IsHiding => _sequence == Sequence.Hide;
 
+    /// <summary>The layer nothing touches; −1 when the layer settings have none (then the collider is switched off instead).</summary>
+    [NotSerialized] private int _dormantLayer = -1;
+
+    [NotSerialized] private int _solidLayer;
+
+    /// <summary>Whether the barrier stops things now.</summary>
+    public bool IsSolid => _collider is not null && _collider.Enabled && (_dormantLayer < 0 || _collider.GameObject.Layer != _dormantLayer);
+
+    private void SetSolid(bool solid)
+    {
+        if (_collider is null)
+        {
+            return;
+        }
+        if (_dormantLayer < 0)
+        {
+            _collider.Enabled = solid;
+            return;
+        }
+        _collider.GameObject.Layer = solid ? _solidLayer : _dormantLayer;
+    }
+
     protected override void Awake()
     {
+        if (_collider is not null)
+        {
+            var dormant = LayerMask.NameToLayer("Dormant");
+            if (dormant >= 0 && _collider.GameObject.Layer != dormant)
+            {
+                // A barrier placed switched off starts dormant instead, its collider kept on.
+                _solidLayer = _collider.GameObject.Layer;
+                _dormantLayer = dormant;
+                if (!_collider.Enabled)
+                {
+                    _collider.GameObject.Layer = dormant;
+                    _collider.Enabled = true;
+                }
+            }
+        }
         visibleTime = _enableTime;
         if (visibleOnStart)
         {
@@ -76,6 +119,9 @@ public class GravityFieldBehaviour : Component
             gravityFieldEnabled = true;
         }
     }
+
+    // Read before play: the first drop would otherwise load its sound mid-level.
+    protected override void Start() => MechanismSeams.WarmUpSounds("snd_force_field_activate", "snd_force_field_deactivate");
 
     protected override void FixedUpdate()
     {
@@ -109,15 +155,12 @@ public class GravityFieldBehaviour : Component
         {
             StepSequence();
         }
-        gravityFieldAnimation?.SetWarning(gravityFieldEnabled && fillAmount >= 1f && _collider is { Enabled: true } && visibleTime <= warningTime);
+        gravityFieldAnimation?.SetWarning(gravityFieldEnabled && fillAmount >= 1f && IsSolid && visibleTime <= warningTime);
     }
 
     public void UpdateGravityField()
     {
-        if (_collider is not null)
-        {
-            _collider.Enabled = fillAmount == 1f;
-        }
+        SetSolid(fillAmount == 1f);
         if (fillAmount == 1f && currentSize == 0f && _sequence != Sequence.Show)
         {
             StartSequence(Sequence.Show);
@@ -127,10 +170,8 @@ public class GravityFieldBehaviour : Component
     public void DisableField()
     {
         fillAmount = 0f;
-        if (_collider is not null)
-        {
-            _collider.Enabled = false;
-        }
+        SetSolid(false);
+        cycles++;
         // A field still growing when it is switched off shrinks back too: a barrier drawn but not solid would mislead.
         if (currentSize >= 1f || _sequence == Sequence.Show)
         {

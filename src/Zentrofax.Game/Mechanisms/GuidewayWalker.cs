@@ -31,6 +31,10 @@ public class GuidewayWalker : Component
 
     [NotSerialized] public float vel;
 
+    // The body's velocity over the last physics step, so a change of it can be handed to its riders.
+    private Vector2 _lastVelocity;
+    private readonly PlatformRiders _riders = new();
+
     protected override void Awake()
     {
         rigidbody = GetComponent<Rigidbody2D>();
@@ -64,6 +68,12 @@ public class GuidewayWalker : Component
     {
         if (moveDirection == 0 || guideway is null)
         {
+            // Stopped (at a one-shot end, or by a lever): the riders stop with it.
+            if (_lastVelocity != Vector2.Zero && rigidbody is not null)
+            {
+                _riders.Carry(rigidbody, -_lastVelocity);
+                _lastVelocity = Vector2.Zero;
+            }
             return;
         }
         var dt = Time.DeltaTime;
@@ -106,6 +116,23 @@ public class GuidewayWalker : Component
         var p = guideway.GetPointAtDistance(distTraveled);
         if (rigidbody is not null)
         {
+            if (rigidbody.BodyType == RigidbodyType2D.Kinematic && dt > 0f)
+            {
+                var shift = p - rigidbody.Position;
+                // Farther than the walker can travel in a step: the track itself moved under it (a
+                // switch turned its piece) or it jumped back to the start. Pushed there by physics in
+                // one step, the car would fling its riders across the hall; it is set down there with
+                // them instead, and carries on from there.
+                if (shift.Length() > (MathF.Max(speed, MathF.Abs(vel)) * dt * 2f) + 0.01f)
+                {
+                    _riders.Shift(rigidbody, shift);
+                    rigidbody.Position = p;
+                    return;
+                }
+                var v = shift / dt;
+                _riders.Carry(rigidbody, v - _lastVelocity);
+                _lastVelocity = v;
+            }
             rigidbody.MovePosition(p);
         }
         else

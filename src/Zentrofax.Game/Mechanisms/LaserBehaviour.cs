@@ -72,7 +72,11 @@ public class LaserBehaviour : Component
         SetActiveState(!startInactive);
     }
 
-    protected override void Start() => UpdateBeamSize();
+    protected override void Start()
+    {
+        UpdateBeamSize();
+        MechanismSeams.WarmUpSounds(activateSound);
+    }
 
     public void SetActiveState(bool active)
     {
@@ -178,9 +182,17 @@ public class LaserBehaviour : Component
         if (beamCollider is not null)
         {
             // Written once: the area covers the longest beam, and hits beyond the drawn one are ignored.
+            // Only when it differs: every write rebuilds the physics shape, and a beam shaded by a
+            // swinging rope comes through here each step.
             var reach = MathF.Max(MinBeam, maxDistance);
-            beamCollider.Size = new Vector2(beamCollider.Size.X, reach);
-            beamCollider.Offset = new Vector2(beamCollider.Offset.X, -reach / 2f);
+            if (beamCollider.Size.Y != reach)
+            {
+                beamCollider.Size = new Vector2(beamCollider.Size.X, reach);
+            }
+            if (beamCollider.Offset.Y != -reach / 2f)
+            {
+                beamCollider.Offset = new Vector2(beamCollider.Offset.X, -reach / 2f);
+            }
         }
     }
 

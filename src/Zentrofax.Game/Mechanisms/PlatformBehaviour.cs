@@ -46,6 +46,8 @@ public class PlatformBehaviour : Component
 
     [NotSerialized] public Rigidbody2D? rig;
 
+    private readonly PlatformRiders _riders = new();
+
     // The rail sprite's width as drawn in the template: the rail is that many units per unit of travel.
     [NotSerialized] private float _railUnitWidth = 1f;
 
@@ -119,6 +121,7 @@ public class PlatformBehaviour : Component
             return;
         }
         var dt = Time.DeltaTime;
+        var velocityBefore = rig.Velocity;
         distanceBuffor = Vector2.Distance(finishPos, platform.Transform.Position);
         if (MovementAction)
         {
@@ -136,6 +139,10 @@ public class PlatformBehaviour : Component
                 rig.Velocity = -direction * dt * movementSpeed * 100f;
                 direction = -direction;
             }
+        }
+        if (rig.BodyType == RigidbodyType2D.Kinematic)
+        {
+            _riders.Carry(rig, rig.Velocity - velocityBefore);
         }
         if (platformGearTransform is not null)
         {

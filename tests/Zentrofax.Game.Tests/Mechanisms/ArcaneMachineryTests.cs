@@ -286,9 +286,9 @@ public sealed class ArcaneMachineryTests : PlayerTestBase
         Host.Step();
         Assert.Equal(0f, f.currentSize);
         FixedSteps(Host, 4);
-        Assert.False(f._collider!.Enabled);
+        Assert.False(f.IsSolid);
         FixedSteps(Host, 1);                    // 0.1 s: charged
-        Assert.True(f._collider.Enabled);
+        Assert.True(f.IsSolid);
         Assert.True(f.IsShowing);
         Assert.Equal(0.15f, f.currentSize, 3);  // the show sequence makes its first step at once
         FixedSteps(Host, 6);
@@ -305,7 +305,7 @@ public sealed class ArcaneMachineryTests : PlayerTestBase
         for (var i = 0; i < 80; i++)
         {
             FixedSteps(Host, 1);
-            log.Add(f._collider!.Enabled);
+            log.Add(f.IsSolid);
         }
         // Solid 25 steps, off 10 (charging), solid 25, ...
         var firstOff = log.IndexOf(false);
@@ -319,21 +319,28 @@ public sealed class ArcaneMachineryTests : PlayerTestBase
     {
         var f = Field(visible: true, enabled: true, enable: 5f);
         Host.Step(3);
-        Assert.True(f._collider!.Enabled);
+        Assert.True(f.IsSolid);
+        var ground = LayerMask.GetMask("Ground");
+        Assert.True(Physics2D.Raycast(new Vector2(-2f, 0f), Vector2.UnitX, 4f, ground));
         f.DisableGravityField();
-        Assert.False(f._collider.Enabled);
+        Assert.False(f.IsSolid);
         Assert.True(f.IsHiding);
+        // Dropped means gone for the laser's ray and for what a bolt bounces off, not just drawn away.
+        var laserMask = LayerMask.GetMask("Default", "Ground", "Props", "Armour");
+        var boltSolids = Physics2D.GetLayerCollisionMask(LayerMask.NameToLayer("Bullet"));
+        Assert.False(Physics2D.Raycast(new Vector2(-2f, 0f), Vector2.UnitX, 4f, laserMask));
+        Assert.False(Physics2D.Raycast(new Vector2(-2f, 0f), Vector2.UnitX, 4f, boltSolids));
         FixedSteps(Host, 5);
         Assert.True(f.currentSize > 0f);
         FixedSteps(Host, 1);
         Assert.Equal(0f, f.currentSize);
         FixedSteps(Host, 20);
-        Assert.False(f._collider.Enabled);      // stays down until enabled again
+        Assert.False(f.IsSolid);      // stays down until enabled again
         f.EnableGravityField();
         FixedSteps(Host, 1);
-        Assert.False(f._collider.Enabled);
+        Assert.False(f.IsSolid);
         FixedSteps(Host, 5);
-        Assert.True(f._collider.Enabled);
+        Assert.True(f.IsSolid);
     }
 
     [Fact]

@@ -79,17 +79,21 @@ public sealed class ArcaneWorkshopTests : PlayerTestBase
         pillar.buttonAction = false; // a free pillar, cycling all along
         pillar.activeTime = 0.5f;
         pillar.inActiveTime = 0.5f;
-        // This check is about the tower's kit: world 3's laser (its beam shaded by the swinging rope)
-        // and force field (cycling) make garbage of their own in this room, so they leave first.
-        EngineObject.Destroy(Find("Laser"));
-        EngineObject.Destroy(Find("Field"));
+        // World 3's machines run here too: the laser's beam shaded by the swinging rope, the force
+        // field cycling solid and soft.
+        var field = Find("Field").GetComponent<GravityFieldBehaviour>()!;
+        field._enableTime = 0.6f;
+        field.visibleTime = 0.6f;
         Host.Step(2);
         Find("Crate").GetComponent<Rigidbody2D>()!.Velocity = new Vector2(4f, 0f);
-        Host.RunSeconds(2f);
+        // Long enough for the field to drop and rise once, so its first cycle's set-up is behind us.
+        Host.RunSeconds(2.5f);
+        var cycled = field.cycles;
         var before = GC.GetAllocatedBytesForCurrentThread();
         Host.RunSeconds(4f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(Find("Crate").GetComponent<Rigidbody2D>()!.Velocity.Length() > 0.05f, "the crate should still swing");
+        Assert.True(field.cycles - cycled >= 2, $"the field dropped only {field.cycles - cycled} times while measured");
     }
 }

@@ -268,4 +268,94 @@ public sealed class RopeAndPropsTests : PlayerTestBase
         Assert.Equal([1, 2], calls);
         new GameObject("Empty").AddComponent<EventCaller>().CallEvent(0);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void ADetachedEffectStaysWhereItWasAndObeysItsFlags(bool destroyAfter, bool stopEmitting)
+    {
+        var carrier = new GameObject("Carrier");
+        carrier.Transform.Position = new Vector2(2f, 1f);
+        var fx = new GameObject("Trail");
+        fx.SetActive(false);
+        fx.Transform.SetParent(carrier.Transform, false);
+        fx.Transform.LocalPosition = new Vector2(0.5f, 0f);
+        var ps = fx.AddComponent<ParticleSystem>();
+        ps.Duration = 0.4f;
+        ps.EmissionRate = 30f;
+        var detacher = fx.AddComponent<ParticleDetacher>();
+        detacher.destroyAfter = destroyAfter;
+        detacher.stopEmitting = stopEmitting;
+        fx.SetActive(true);
+        Host.RunSeconds(0.2f);
+        Assert.Same(ps, detacher.particles);
+
+        detacher.Detach();
+        EngineObject.Destroy(carrier);
+        detacher.Detach(); // the carrier's clean-up may call it again: the clock must not restart
+        Host.Step();
+        Assert.True(fx, "the effect must outlive its carrier");
+        Assert.Null(fx.Transform.Parent);
+        AssertNear(new Vector2(2.5f, 1f), fx.Transform.Position);
+        Assert.Equal(!stopEmitting, ps.IsEmitting);
+
+        Host.RunSeconds(0.3f);
+        Assert.True(fx);
+        Host.RunSeconds(0.2f);
+        Assert.Equal(!destroyAfter, (bool)fx);
+    }
+
+    [Fact]
+    public void AHingePinSitsOnTheJointsAnchorInTheWorld()
+    {
+        // Off the centre and turned, so a local/world mix-up shows.
+        var plank = new GameObject("Plank");
+        plank.SetActive(false);
+        plank.Transform.Position = new Vector2(1f, 3f);
+        plank.Transform.Rotation = 90f;
+        plank.AddComponent<Rigidbody2D>();
+        plank.AddComponent<BoxCollider2D>().Size = new Vector2(2.4f, 0.3f);
+        plank.AddComponent<HingeJoint2D>().Anchor = new Vector2(0.9f, 0f);
+        var pin = new GameObject("Pin");
+        plank.AddComponent<HingeJointSpriteUpdate>().jointSprite = pin;
+        plank.SetActive(true);
+        AssertNear(plank.Transform.TransformPoint(new Vector2(0.9f, 0f)), pin.Transform.Position);
+        AssertNear(new Vector2(1f, 3.9f), pin.Transform.Position);
+    }
+
+    [Fact]
+    public void TheHingedPlankSwingsRoundThePinItWears()
+    {
+        var plank = EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/Mechanisms/World4/HingedPlank")!);
+        var pin = plank.Transform.Find("Pin")!;
+        var start = pin.Position;
+        AssertNear(plank.GetComponent<HingeJoint2D>()!.WorldAnchor, start, 0.01f);
+        // A knock on one end turns it round the pin; the pin stays on the hinge.
+        plank.GetComponent<Rigidbody2D>()!.AngularVelocity = 180f;
+        Host.RunSeconds(0.5f);
+        Assert.True(MathF.Abs(plank.Transform.Rotation) > 10f, $"the plank turned only to {plank.Transform.Rotation}");
+        AssertNear(start, pin.Position, 0.05f);
+        AssertNear(start, plank.Transform.Position, 0.05f);
+    }
+
+    [Fact]
+    public void TheRuneStonesSparkRunsRoundItsEdge()
+    {
+        var stone = EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/Mechanisms/World4/RuneStone")!);
+        var follower = stone.GetComponent<EmmiterFollower>()!;
+        Assert.Equal(4, follower.EmmiterPath.Count);
+        var spark = stone.Transform.Find("Spark")!;
+        var seen = new HashSet<Vector2>();
+        for (var f = 0; f < 300; f++)
+        {
+            Host.Step();
+            seen.Add(follower.previousPoint);
+            var p = spark.LocalPosition;
+            // On the outline: one coordinate at the edge, the other within it.
+            Assert.True(MathF.Abs(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) - 0.6f) < 0.01f, $"spark off the edge at {p}");
+        }
+        Assert.Equal(4, seen.Count);
+    }
 }
