@@ -18,7 +18,7 @@ import make_levels  # noqa: E402
 from make_levels import Level, r  # noqa: E402
 
 # The campaign slot this world occupies: its first level's number and its world number.
-FIRST = 35
+FIRST = 47
 WORLD = 5
 
 KIT = "Sprites/Levels/World5/"
