@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zentrofax.Engine;
 
 namespace Zentrofax.Desktop;
 
@@ -29,6 +30,12 @@ public sealed class CommandLine
     public bool SpreeMode { get; private set; }
 
     public bool PlaySolution { get; private set; }
+
+    /// <summary>Whether to open the level editor (<c>--editor</c>).</summary>
+    public bool Editor { get; private set; }
+
+    /// <summary>What the editor opens: a level file's full path, or null for a new level.</summary>
+    public string? EditorLevel { get; private set; }
 
     /// <summary>A level file to play instead of the campaign's template (<c>--level-file</c>), as a full path.</summary>
     public string? LevelFile { get; private set; }
@@ -80,6 +87,7 @@ public sealed class CommandLine
                                  a steady player plays it from its seed)
           --play-solution        play the level's recorded solution (with --level or --level-file)
           --level-file PATH      play one level file (its solution is PATH's .solution.json)
+          --editor [LEVEL]       open the level editor: on a new level, a level file, or campaign level N
           --lang English|Polish  force the language
           --window WxH           window size in pixels (default 540x960)
           --fullscreen           start full screen (F11 or Alt+Enter toggles)
@@ -171,6 +179,17 @@ public sealed class CommandLine
                 case "--level-file":
                     c.LevelFile = Path.GetFullPath(Value());
                     break;
+                case "--editor":
+                    c.Editor = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        var what = args[++i];
+                        // A number is a campaign level; anything else is a file.
+                        c.EditorLevel = int.TryParse(what, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+                            ? ContentPaths.Resolve($"Levels/Level{n}.json")
+                            : Path.GetFullPath(what);
+                    }
+                    break;
                 case "--mode":
                     {
                         var v = Value();
@@ -247,6 +266,10 @@ public sealed class CommandLine
         if ((c.BenchWindow || c.BenchStartup) && c.Headless)
         {
             throw new CommandLineException("--bench-window and --bench-startup measure the window; they can't run --headless");
+        }
+        if (c.Editor && (c.LevelFile is not null || c.Level is not null || c.Scene is not null || c.PlaySolution))
+        {
+            throw new CommandLineException("--editor opens its own scene; it can't be combined with --level, --level-file, --scene or --play-solution");
         }
         if (c.LevelFile is { } file)
         {

@@ -93,6 +93,11 @@ internal static class DesktopRunner
                 return 2;
             }
             var scene = cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : cl.SpreeMode ? KillingSpreeGameController.KILLING_SPREE_SCENE : GameController.GAME_ROOM_SCENE;
+            if (EditorStart.SceneFor(cl, scene) is not { } startScene)
+            {
+                return 2;
+            }
+            scene = startScene;
             if (!DevSceneLoader.EnsureScene(ctx, scene))
             {
                 Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");

@@ -249,6 +249,11 @@ public static class Program
             return 2;
         }
         var scene = cl.Level is null ? cl.Scene ?? GameSetup.FirstScene : cl.SpreeMode ? KillingSpreeGameController.KILLING_SPREE_SCENE : GameController.GAME_ROOM_SCENE;
+        if (EditorStart.SceneFor(cl, scene) is not { } startScene)
+        {
+            return 2;
+        }
+        scene = startScene;
         if (!DevSceneLoader.EnsureScene(host.Context, scene))
         {
             Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");
@@ -306,7 +311,8 @@ public static class Program
 
     internal static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)
     {
-        var expected = LevelSolution.Load(LevelSolution.PathFor(cl.Level!.Value)).Stars;
+        // A level file's own solution sets the stars, not the campaign level whose slot it borrows.
+        var expected = LevelSolution.Load(cl.LevelFile is { } file ? LevelFiles.SolutionPathFor(file) : LevelSolution.PathFor(cl.Level!.Value)).Stars;
         var report = RunReport.Build(ctx);
         var earned = report.TryGetValue("stars", out var st) && st is int n ? n : 0;
         var outcome = report.TryGetValue("outcome", out var o) ? o : null;

@@ -52,6 +52,7 @@ public static class GameSetup
         {
             ui.NavigationBlocked = InputController.OwnsKeys;
         }
+        Editor.LevelEditor.Register();
         if (!SceneManager.SceneExists(FirstScene))
         {
             // A content folder without the loading scene (a test's fixture) still starts somewhere.

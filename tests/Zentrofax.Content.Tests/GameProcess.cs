@@ -88,12 +88,19 @@ public static class GameProcess
             {
                 foreach (var d in list)
                 {
-                    try
+                    // The game keeps its cloud-save stand-in in "<data folder>.cloud" beside the folder.
+                    foreach (var folder in new[] { d, d + ".cloud" })
                     {
-                        Directory.Delete(d, recursive: true);
-                    }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                    {
+                        try
+                        {
+                            if (Directory.Exists(folder))
+                            {
+                                Directory.Delete(folder, recursive: true);
+                            }
+                        }
+                        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                        {
+                        }
                     }
                 }
             }

@@ -41,6 +41,9 @@ def rekit(node):
             rekit(v)
 
 
+ENEMY = {"Big": "Prefabs/Enemies/World2/EnemyBig", "Small": "Prefabs/Enemies/World2/EnemySmall"}
+
+
 class Mine(ml.Level):
     def __init__(self, index, size, idea):
         super().__init__(FIRST + index - 1, size, idea, backdrop=False)
@@ -53,6 +56,10 @@ class Mine(ml.Level):
         k = hw / 5.4
         self.backdrop_layer("Sky", KIT_TO + "Sky", 0, 0, (hw * 2 + 0.4, hh * 2 + 0.4), -10, flip=flip)
         self.backdrop_layer("Hills", KIT_TO + "Hills", 0, -hh + 5.2 * k, (hw * 2 + 0.4, 6.0 * k), -5, mode="Tiled", flip=not flip)
+
+    def enemy(self, x, y, kind="Big", flip=False):
+        # The mines' guards wear world 2's dress; the body under it is everyone's.
+        self.children.append({"template": ENEMY[kind], "name": self._name("Enemy" + kind), "position": [r(x), r(y)]})
 
     def place(self, template, name, x, y, rotation=0, override=None, scale=None):
         o = {"template": template, "name": self._name(name), "position": [r(x), r(y)]}

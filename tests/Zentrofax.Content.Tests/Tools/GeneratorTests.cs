@@ -16,7 +16,7 @@ public sealed class GeneratorTests : IDisposable
         "tools/art/make_characters.py", "tools/figures/make_figure_templates.py", "tools/levels/make_levels.py",
         "tools/art/lootboxes.py", "tools/art/lootbox_templates.py",
         "tools/art/world3_kit.py", "tools/art/world3_templates.py", "tools/levels/world3.py",
-        "tools/art/world4_mechanisms.py",
+        "tools/art/world4_mechanisms.py", "tools/art/world4_kit.py", "tools/levels/world4.py",
         "tools/art/world5_kit.py", "tools/art/world5_templates.py", "tools/levels/world5.py",
     ];
 

@@ -233,12 +233,19 @@ internal static class LevelTrial
         }
         finally
         {
-            try
+            // The game keeps its cloud-save stand-in beside the data folder: it goes too.
+            foreach (var folder in new[] { dataDir, dataDir + ".cloud" })
             {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
+                try
+                {
+                    if (Directory.Exists(folder))
+                    {
+                        Directory.Delete(folder, recursive: true);
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
             }
         }
     }
