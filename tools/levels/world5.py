@@ -135,7 +135,7 @@ def necromancer():
 
 
 def golem():
-    L = Keep(3, "Small", "a golem on the bridge: break it, and its heavy rocks crush the guards underneath")
+    L = Keep(3, "Small", "a golem on the bridge over the pit: the bolt that breaks it glances down onto the guards below")
     L.shell(FLOOR, 6.4)
     L.rock(-5.2, FLOOR, -2.8, -1.0, "Perch")
     L.wizard(-4.0, -1.0)
@@ -196,7 +196,7 @@ LEVELS = [launcher, necromancer, golem, launcher_powder, necro_hostage, keep_gat
 SOLUTIONS = {
     1: ("55", "up off the vault's underside, over the bulwark and down onto the rocket soldier"),
     2: ("36,0", "first the necromancer on his balcony; then straight across through both guards before he could raise them"),
-    3: ("-26.5", "down into the golem on the bridge: its heavy pieces fall into the pit onto both guards"),
+    3: ("-26.5", "down into the golem on the bridge; the bolt glances off its rocks into the pit through both guards"),
     4: ("-7.75", "straight into the powder box: the blast takes the rocket soldier and the guard beside it"),
     5: ("54.75,-29.5", "up off the vault and down behind the glass onto the necromancer; then past the hostage onto the guards"),
     6: ("-17,60", "through the golem and the guard behind it; then up off the vault and down onto the rocket soldier on his tower"),

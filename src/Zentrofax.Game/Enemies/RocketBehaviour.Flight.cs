@@ -56,6 +56,9 @@ public partial class RocketBehaviour
 
     [NotSerialized] private float _vanishLeft;
 
+    // Every picture of the rocket (its body and its tail flame), shown and hidden together.
+    private readonly List<SpriteRenderer> _pictures = new();
+
     static RocketBehaviour() => HostStatics.Register(static () =>
     {
         DESTROY_ROCKETS = false;
@@ -69,6 +72,7 @@ public partial class RocketBehaviour
     {
         rocketRig = GetComponent<Rigidbody2D>();
         RocketSprite = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        GameObject.GetComponentsInChildren(_pictures, includeInactive: true);
         TrailParticle = GetComponentInChildren<ParticleSystem>(includeInactive: true);
         creationTime = Time.GameTime;
         // A rocket keeps its speed through every bounce: the walls' own surfaces would slow it.
@@ -88,10 +92,7 @@ public partial class RocketBehaviour
         creationTime = Time.GameTime;
         _vanishLeft = 0f;
         Transform.SetPositionAndRotation(position, rotation);
-        if (RocketSprite is not null)
-        {
-            RocketSprite.Enabled = true;
-        }
+        ShowPictures(true);
         if (rocketRig is not null)
         {
             rocketRig.Simulated = true;
@@ -220,11 +221,16 @@ public partial class RocketBehaviour
         {
             rocketRig.Simulated = false;
         }
-        if (RocketSprite is not null)
-        {
-            RocketSprite.Enabled = false;
-        }
+        ShowPictures(false);
         TrailParticle?.Stop();
+    }
+
+    private void ShowPictures(bool shown)
+    {
+        for (var i = 0; i < _pictures.Count; i++)
+        {
+            _pictures[i].Enabled = shown;
+        }
     }
 
     // Back to the launcher's pool, or destroyed when the rocket has none (placed in a scene by hand).

@@ -63,7 +63,10 @@ public sealed class NecromancerAndGolemTests : EnemyTestBase
             b.OnExplosion();
             Host.RunSeconds(necro.ressurectionDelay + 0.3f);
             Assert.True(stone.Shown);
-            Host.RunSeconds(necro.appearingTime + necro.travelTime);
+            // Up out of the ground where the guard stood once the rise has run its second.
+            Host.RunSeconds(0.75f);
+            Assert.Equal(stone.finishingPos.Y, stone.TombTransform!.LocalPosition.Y, 2);
+            Host.RunSeconds(necro.appearingTime + necro.travelTime - 0.75f);
             Assert.Equal(2 * round, Resurrections);
             Host.RunSeconds(1.5f);
             Assert.False(stone.Shown);
