@@ -130,7 +130,8 @@ def lever_lid():
     L.lever("Lever", -0.2, 3.2, on=[("Lid", "PlatformBehaviour.PerformSingleAction")])
     L.frog("Frog", -1.4, FLOOR)
     L.enemy(-0.2, -5.0, "Small")
-    L.ledge(-1.0, 0.6, -5.0, name="Step")
+    # The small guard's step is a rune stone, its spark running round the edge.
+    L.prop("RuneStone", "Step", -0.2, -5.3, override={"SpriteShapeRenderer": {"points": [[-0.8, -0.3], [0.8, -0.3], [0.8, 0.3], [-0.8, 0.3]]}})
     return L
 
 

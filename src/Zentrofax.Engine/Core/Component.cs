@@ -86,6 +86,8 @@ public abstract class Component : EngineObject
 
     internal void Bind(GameObject go) => _gameObject = go;
 
+    internal void SetEnabledBeforeAttach(bool value) => _enabled = value;
+
     internal GameObject? GameObjectOrNull => _gameObject;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -91,6 +91,18 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    /// <summary>
+    /// Adds a component that starts switched off: it wakes with the object but gets no
+    /// <c>OnEnable</c> until it is enabled (a limb's body kept ready for the moment it goes limp).
+    /// </summary>
+    public T AddComponent<T>(bool enabled) where T : Component, new()
+    {
+        var c = new T();
+        c.SetEnabledBeforeAttach(enabled);
+        AttachComponent(c);
+        return c;
+    }
+
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)

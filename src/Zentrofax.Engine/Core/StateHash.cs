@@ -5,7 +5,7 @@ namespace Zentrofax.Engine;
 /// <summary>
 /// A fingerprint of the world's state for replays and determinism checks: same inputs, same hash.
 /// It covers every active world object of the active scene (UI rectangles excluded) by name,
-/// position and angle, and every body's velocity and angular velocity, in hierarchy order, as raw
+/// position and angle, and every switched-on body's velocity and angular velocity, in hierarchy order, as raw
 /// float bits (FNV-1a). The run report, the level replay tests and the benchmark all use this one.
 /// </summary>
 public static class StateHash
@@ -45,7 +45,8 @@ public static class StateHash
         hash = Mix(hash, BitConverter.SingleToUInt32Bits(p.X));
         hash = Mix(hash, BitConverter.SingleToUInt32Bits(p.Y));
         hash = Mix(hash, BitConverter.SingleToUInt32Bits(t.Rotation));
-        if (t.GameObject.GetComponent<Rigidbody2D>() is { } rb)
+        // A switched-off body (a standing limb's, kept ready for its fall) is not in the world.
+        if (t.GameObject.GetComponent<Rigidbody2D>() is { Enabled: true } rb)
         {
             var v = rb.Velocity;
             hash = Mix(hash, BitConverter.SingleToUInt32Bits(v.X));

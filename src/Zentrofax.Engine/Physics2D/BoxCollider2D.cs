@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Zentrofax.Engine;
@@ -27,15 +28,30 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes)
     {
+        var v = new Vertices(4);
+        Corners(toBody, v);
+        shapes.Add(new PolygonShape(v, 1f));
+    }
+
+    internal override bool RefitShapes(in Matrix3x2 toBody, List<Fixture> fixtures, Vertices scratch)
+    {
+        if (fixtures.Count != 1 || fixtures[0].Shape is not PolygonShape shape)
+        {
+            return false;
+        }
+        scratch.Clear();
+        Corners(toBody, scratch);
+        return PhysicsShapes.SetPolygon(shape, scratch);
+    }
+
+    private void Corners(in Matrix3x2 toBody, Vertices v)
+    {
         var h = new Vector2(MathF.Max(MathF.Abs(size.X), MinExtent), MathF.Max(MathF.Abs(size.Y), MinExtent)) * 0.5f;
         var o = Offset;
-        var v = new Vertices(4)
-        {
-            PhysicsConvert.ToAether(Vector2.Transform(o + new Vector2(-h.X, -h.Y), toBody)),
-            PhysicsConvert.ToAether(Vector2.Transform(o + new Vector2(h.X, -h.Y), toBody)),
-            PhysicsConvert.ToAether(Vector2.Transform(o + new Vector2(h.X, h.Y), toBody)),
-            PhysicsConvert.ToAether(Vector2.Transform(o + new Vector2(-h.X, h.Y), toBody)),
-        };
+        v.Add(PhysicsConvert.ToAether(Vector2.Transform(o + new Vector2(-h.X, -h.Y), toBody)));
+        v.Add(PhysicsConvert.ToAether(Vector2.Transform(o + new Vector2(h.X, -h.Y), toBody)));
+        v.Add(PhysicsConvert.ToAether(Vector2.Transform(o + new Vector2(h.X, h.Y), toBody)));
+        v.Add(PhysicsConvert.ToAether(Vector2.Transform(o + new Vector2(-h.X, h.Y), toBody)));
         if (v.GetArea() < MinExtent * MinExtent)
         {
             // A transform scaled to nothing: keep a tiny square so the fixture still exists.
@@ -46,6 +62,5 @@ public sealed class BoxCollider2D : Collider2D
             v.Add(PhysicsConvert.ToAether(c + new Vector2(MinExtent, MinExtent)));
             v.Add(PhysicsConvert.ToAether(c + new Vector2(-MinExtent, MinExtent)));
         }
-        shapes.Add(new PolygonShape(v, 1f));
     }
 }

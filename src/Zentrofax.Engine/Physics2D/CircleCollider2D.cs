@@ -1,4 +1,6 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Zentrofax.Engine;
 
@@ -31,5 +33,18 @@ public sealed class CircleCollider2D : Collider2D
             Position = PhysicsConvert.ToAether(Vector2.Transform(Offset, toBody)),
         };
         shapes.Add(shape);
+    }
+
+    internal override bool RefitShapes(in Matrix3x2 toBody, List<Fixture> fixtures, Vertices scratch)
+    {
+        if (fixtures.Count != 1 || fixtures[0].Shape is not CircleShape shape)
+        {
+            return false;
+        }
+        // The same order of settings as a new circle gets, so its mass data comes out the same.
+        shape.Density = 1f;
+        shape.Radius = MathF.Max(MathF.Abs(radius) * MaxScale(toBody), MinRadius);
+        shape.Position = PhysicsConvert.ToAether(Vector2.Transform(Offset, toBody));
+        return true;
     }
 }

@@ -37,6 +37,15 @@ public abstract class Collider2D : Component
     internal int SeenTransformVersion = -1;
     internal Matrix3x2 ToBody = Matrix3x2.Identity;
     internal PhysicsMaterial2D? SeenMaterial;
+
+    /// <summary>Counts changes of the shape's properties, so fixtures made ahead can tell they still fit.</summary>
+    internal int ShapeVersion;
+
+    /// <summary>Fixtures made ahead for a dormant body (see <see cref="PhysicsModule.PrepareDormant"/>), with what they were built from.</summary>
+    internal readonly List<Fixture> SpareFixtures = new(0);
+    internal Rigidbody2D? SpareOwner;
+    internal Matrix3x2 SpareToBody;
+    internal int SpareShapeVersion;
     internal int SeenMaterialVersion = -1;
 
     public bool IsTrigger
@@ -123,9 +132,17 @@ public abstract class Collider2D : Component
     /// </summary>
     internal abstract void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes);
 
+    /// <summary>
+    /// Reshapes fixtures made ahead (never yet on a body) to exactly what <see cref="BuildShapes"/>
+    /// would make for <paramref name="toBody"/> now, without allocating; false where this kind of
+    /// collider cannot, and new shapes are built instead.
+    /// </summary>
+    internal virtual bool RefitShapes(in Matrix3x2 toBody, List<Fixture> fixtures, nkast.Aether.Physics2D.Common.Vertices scratch) => false;
+
     /// <summary>Call after changing a property that alters the shape.</summary>
     protected void ShapeChanged()
     {
+        ShapeVersion++;
         if (Registered)
         {
             PhysicsModule.Find()?.MarkDirty(this);

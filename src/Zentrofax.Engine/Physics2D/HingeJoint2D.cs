@@ -29,6 +29,9 @@ public sealed class HingeJoint2D : Component
     [SerializeField] private float breakTorque = float.PositiveInfinity;
 
     internal RevoluteJoint? AetherJoint;
+
+    /// <summary>A hinge made ahead for a dormant body, never yet in a world.</summary>
+    internal RevoluteJoint? SpareJoint;
     internal bool Broken;
     private Rigidbody2D? _builtConnected;
 
@@ -213,14 +216,12 @@ public sealed class HingeJoint2D : Component
         var connectedWorld = connected is not null ? connected.Transform.TransformPoint(connectedAnchor) : connectedAnchor;
         var localB = LocalToPose(Transform, world);
         var localA = connected is not null ? LocalToPose(connected.Transform, connectedWorld) : connectedWorld;
-        var j = new RevoluteJoint(otherBody, own.Body, PhysicsConvert.ToAether(localA), PhysicsConvert.ToAether(localB))
-        {
-            CollideConnected = enableCollision,
-            LimitEnabled = useLimits,
-            MotorEnabled = useMotor,
-            MotorSpeed = PhysicsConvert.ToRadians(motorSpeed),
-            MaxMotorTorque = maxMotorTorque,
-        };
+        var j = PhysicsModule.NewRevolute(this, otherBody, own.Body, PhysicsConvert.ToAether(localA), PhysicsConvert.ToAether(localB));
+        j.CollideConnected = enableCollision;
+        j.LimitEnabled = useLimits;
+        j.MotorEnabled = useMotor;
+        j.MotorSpeed = PhysicsConvert.ToRadians(motorSpeed);
+        j.MaxMotorTorque = maxMotorTorque;
         j.SetLimits(PhysicsConvert.ToRadians(lowerAngle), PhysicsConvert.ToRadians(upperAngle));
         j.Tag = this;
         _builtConnected = connected;

@@ -54,7 +54,7 @@ public sealed partial class PhysicsModule
             return;
         }
         var t = rb.Transform;
-        var body = World.CreateBody(PhysicsConvert.ToAether(t.Position), PhysicsConvert.ToRadians(t.Rotation), Rigidbody2D.ToAether(rb.BodyType));
+        var body = CreateBodyFor(rb);
         rb.Configure(body, StepLength);
         ApplySweepChoice(body);
         rb.SeenTransformVersion = t.Version;
@@ -156,13 +156,19 @@ public sealed partial class PhysicsModule
             return;
         }
         var t = rb.Transform;
+        BeginLibraryCall();
         rb.Body.SetTransform(PhysicsConvert.ToAether(t.Position), PhysicsConvert.ToRadians(t.Rotation));
+        EndLibraryCall();
         rb.SeenTransformVersion = t.Version;
     }
 
     /// <summary>Applies the structural changes made since the last step (queries call this too, so they see new colliders).</summary>
     internal void Flush()
     {
+        if (_preparing.Count > 0)
+        {
+            PrepareWaiting();
+        }
         if (_hierarchyDirty)
         {
             _hierarchyDirty = false;
@@ -250,25 +256,44 @@ public sealed partial class PhysicsModule
         c.AetherBody = body;
         c.ToBody = toBody;
         c.SeenTransformVersion = c.Transform.Version;
-        _shapeBuffer.Clear();
-        c.BuildShapes(toBody, _shapeBuffer);
         var material = c.EffectiveMaterial;
-        foreach (var shape in _shapeBuffer)
+        if (TakeSpareFixtures(c, owner, toBody))
         {
-            // Trigger areas carry no weight; solid shapes get unit density so Aether can place the centre of mass.
-            shape.Density = c.IsTrigger ? 0f : 1f;
-            var f = body.CreateFixture(shape);
-            f.Tag = c;
-            f.IsSensor = c.IsTrigger;
-            f.Friction = material.Friction;
-            f.Restitution = material.Bounciness;
-            c.Fixtures.Add(f);
+            foreach (var f in c.SpareFixtures)
+            {
+                BeginLibraryCall();
+                body.Add(f);
+                EndLibraryCall();
+                SetUpFixture(f, c, material);
+            }
+            c.SpareFixtures.Clear();
+            c.SpareOwner = null;
         }
-        _shapeBuffer.Clear();
+        else
+        {
+            _shapeBuffer.Clear();
+            c.BuildShapes(toBody, _shapeBuffer);
+            foreach (var shape in _shapeBuffer)
+            {
+                // Trigger areas carry no weight; solid shapes get unit density so Aether can place the centre of mass.
+                shape.Density = c.IsTrigger ? 0f : 1f;
+                SetUpFixture(body.CreateFixture(shape), c, material);
+            }
+            _shapeBuffer.Clear();
+        }
         c.SeenMaterial = material;
         c.SeenMaterialVersion = material.Version;
         ApplyFilter(c);
         owner?.ApplyMass();
+    }
+
+    private static void SetUpFixture(Fixture f, Collider2D c, PhysicsMaterial2D material)
+    {
+        f.Tag = c;
+        f.IsSensor = c.IsTrigger;
+        f.Friction = material.Friction;
+        f.Restitution = material.Bounciness;
+        c.Fixtures.Add(f);
     }
 
     private void DestroyFixtures(Collider2D c)

@@ -76,7 +76,9 @@ public sealed partial class PhysicsModule
             var t = rb.Transform;
             if (t.Version != rb.SeenTransformVersion)
             {
+                BeginLibraryCall();
                 body.SetTransform(PhysicsConvert.ToAether(t.Position), PhysicsConvert.ToRadians(t.Rotation));
+                EndLibraryCall();
                 rb.SeenTransformVersion = t.Version;
             }
             if (!body.Enabled)

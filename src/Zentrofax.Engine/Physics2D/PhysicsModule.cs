@@ -96,11 +96,20 @@ public sealed partial class PhysicsModule : EngineModule
         => Find() ?? throw new InvalidOperationException("this host has no physics module; HostServices.InstallDefaults adds it");
 
     /// <summary>
-    /// Bytes allocated on the main thread inside Aether's own steps since the host started: the
-    /// part of a frame's garbage that is the physics library's (its new contacts, its islands),
-    /// which measurements report apart from ours.
+    /// Bytes allocated on the main thread inside Aether's own steps since the host started, and in
+    /// the world calls outside the step that make it look for contacts (a body moved by code, a
+    /// ready body or fixture joining the world): the part of a frame's garbage that is the physics
+    /// library's (its new contacts, its islands, its growing tree), which measurements report
+    /// apart from ours.
     /// </summary>
     public long AllocatedInSteps { get; private set; }
+
+    // Around a call into Aether whose own garbage counts as the library's (see AllocatedInSteps).
+    private long _libraryCallStart;
+
+    private void BeginLibraryCall() => _libraryCallStart = GC.GetAllocatedBytesForCurrentThread();
+
+    private void EndLibraryCall() => AllocatedInSteps += GC.GetAllocatedBytesForCurrentThread() - _libraryCallStart;
 
     public override void OnFixedStep(float dt)
     {

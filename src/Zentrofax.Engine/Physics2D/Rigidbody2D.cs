@@ -30,6 +30,9 @@ public sealed class Rigidbody2D : Component
     private float _angularVelocity;
 
     internal Body? Body;
+
+    /// <summary>A fresh Aether body made ahead for this component while it is switched off.</summary>
+    internal Body? SpareBody;
     internal int SeenTransformVersion = -1;
     internal int Depth;
     internal bool HasMoveTarget;
@@ -394,6 +397,13 @@ public sealed class Rigidbody2D : Component
         HasRotationTarget = true;
         RotationTarget = degrees;
     }
+
+    /// <summary>
+    /// For a body switched off now that will come on in play: makes its Aether body, the fixtures of
+    /// the colliders on its object and its hinge ahead (at the next physics flush), so switching it
+    /// on later allocates nothing. Call again after it has been on and off.
+    /// </summary>
+    public void PrepareDormant() => PhysicsModule.Find()?.PrepareDormant(this);
 
     protected internal override void OnEnable() => PhysicsModule.Find()?.Register(this);
 

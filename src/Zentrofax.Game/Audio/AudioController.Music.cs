@@ -90,10 +90,12 @@ public sealed partial class AudioController
 
     /// <summary>
     /// Renders the music tracks on the thread pool, so the first track does not stall the frame it
-    /// starts in (a minute of music takes a moment to synthesise; later runs read the disk cache).
-    /// Call it while a loading screen shows. Any failure is logged here and faults the task.
+    /// starts in (a minute of music takes a moment to synthesise; later runs read the disk cache),
+    /// then every other clip of the library, so the first kill, bounce or click of each kind plays
+    /// a ready clip instead of synthesising one in the frame it happens. Call it while a loading
+    /// screen shows. Any failure is logged here and faults the task.
     /// </summary>
-    public Task PreloadMusic()
+    public Task PreloadSounds()
     {
         var names = new List<string>();
         foreach (var name in backgroundsMusicNames)
@@ -103,23 +105,32 @@ public sealed partial class AudioController
                 names.Add(name);
             }
         }
+        var effects = new List<string>();
+        foreach (var name in clips.Keys)
+        {
+            if (!names.Contains(name))
+            {
+                effects.Add(name);
+            }
+        }
         return Task.Run(() =>
         {
             try
             {
                 AudioClips.Preload(names);
+                AudioClips.Preload(effects);
             }
             catch (AudioDefinitionException e)
             {
                 // Playing it later reports the same problem on the main loop.
-                Log.Warning($"Music can't be prepared ahead: {e.Message}");
+                Log.Warning($"Sounds can't be prepared ahead: {e.Message}");
             }
             catch (Exception e)
             {
                 // Nobody waits on this task, so the log is where a worker's failure is seen; the
                 // task still carries it for a caller that does wait.
                 var inner = e is AggregateException { InnerExceptions.Count: > 0 } a ? a.InnerExceptions[0] : e;
-                Log.Error($"Music can't be prepared ahead: {inner.GetType().Name}: {inner.Message}");
+                Log.Error($"Sounds can't be prepared ahead: {inner.GetType().Name}: {inner.Message}");
                 throw;
             }
         });

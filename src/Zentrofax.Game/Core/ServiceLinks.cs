@@ -22,15 +22,16 @@ internal static class ServiceLinks
     }
 
     /// <summary>
-    /// The sound service, and in a window the music rendered on worker threads while the loading
-    /// screen shows, so the menu's first track never stalls a frame. (Headless runs render on use.)
+    /// The sound service, and in a window the music and then the effects rendered on worker threads
+    /// while the loading screen shows, so neither the menu's first track nor a level's first kill
+    /// stalls a frame. (Headless runs render on use.)
     /// </summary>
     private static void CreateAudio()
     {
         var audio = AudioController.instance;
         if (audio is not null && !EngineContext.Current.Options.Headless)
         {
-            _ = audio.PreloadMusic();
+            _ = audio.PreloadSounds();
         }
     }
 

@@ -42,16 +42,35 @@ public class RagdollBone : Component
 
     [NotSerialized] private HingeJoint2D? _joint;
 
+    // The body and hinge this limb gets when it goes limp, made with the figure and kept switched
+    // off while it stands, so a death in flight makes no physics objects.
+    [NotSerialized] private Rigidbody2D? _limpBody;
+    [NotSerialized] private HingeJoint2D? _limpJoint;
+
     protected override void Awake()
     {
         startingPos = Transform.Position;
         startingRot = Transform.Rotation;
+        if (GetComponent<Rigidbody2D>() is null)
+        {
+            _limpBody = GameObject.AddComponent<Rigidbody2D>(enabled: false);
+            if (!hasNoJoint)
+            {
+                _limpJoint = GameObject.AddComponent<HingeJoint2D>(enabled: false);
+            }
+            _limpBody.PrepareDormant();
+        }
     }
 
     public HingeJoint2D? Joint => _joint;
 
     public void EnableBone()
     {
+        if (boneRigidBody is null && _limpBody is { IsDestroyed: false })
+        {
+            boneRigidBody = _limpBody;
+            boneRigidBody.Enabled = true;
+        }
         boneRigidBody ??= GetComponent<Rigidbody2D>();
         if (boneRigidBody is null)
         {
@@ -72,7 +91,10 @@ public class RagdollBone : Component
         {
             return;
         }
-        _joint = GameObject.AddComponent<HingeJoint2D>();
+        // The ready hinge is set up while still off and switched on last, which leaves it exactly
+        // as one added now and set up.
+        var ready = _limpJoint is { IsDestroyed: false, Enabled: false } ? _limpJoint : null;
+        _joint = ready ?? GameObject.AddComponent<HingeJoint2D>();
         // A figure placed facing left is a mirror image: its knees bend the other way round.
         var scale = Transform.LossyScale;
         _joint.Limits = scale.X * scale.Y < 0f
@@ -80,11 +102,22 @@ public class RagdollBone : Component
             : new JointAngleLimits2D(lowerLimit, upperLimit);
         _joint.UseLimits = true;
         var hangFrom = ParentRig ? ParentRig : Transform.Parent?.GameObject;
-        var parentBody = hangFrom?.GetComponent<Rigidbody2D>();
+        var parentBody = LiveBodyOf(hangFrom);
         if (parentBody is not null)
         {
             _joint.ConnectedBody = parentBody;
         }
+        if (ready is not null)
+        {
+            ready.Enabled = true;
+        }
+    }
+
+    // A limb above that is still standing has only its switched-off body: that is no body to hang from.
+    private static Rigidbody2D? LiveBodyOf(GameObject? go)
+    {
+        var body = go?.GetComponent<Rigidbody2D>();
+        return body is { Enabled: true } ? body : null;
     }
 
     public void DisableBone()
@@ -106,12 +139,30 @@ public class RagdollBone : Component
         }
         if (_joint is not null)
         {
-            DestroyImmediate(_joint);
+            if (_joint == _limpJoint)
+            {
+                _joint.Enabled = false;
+            }
+            else
+            {
+                DestroyImmediate(_joint);
+            }
             _joint = null;
         }
         if (boneRigidBody is not null)
         {
-            DestroyImmediate(boneRigidBody);
+            if (boneRigidBody == _limpBody)
+            {
+                // Kept for the next fall, still and ready again.
+                boneRigidBody.Enabled = false;
+                boneRigidBody.Velocity = Vector2.Zero;
+                boneRigidBody.AngularVelocity = 0f;
+                boneRigidBody.PrepareDormant();
+            }
+            else
+            {
+                DestroyImmediate(boneRigidBody);
+            }
             boneRigidBody = null;
         }
     }

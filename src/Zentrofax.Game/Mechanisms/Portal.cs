@@ -47,7 +47,18 @@ public class Portal : Component
         set => targetPortal = value;
     }
 
-    protected override void Awake() => portalCollider = GetComponent<Collider2D>();
+    protected override void Awake()
+    {
+        portalCollider = GetComponent<Collider2D>();
+        // A pass lights both ends: the flashes are ready before the first bolt flies, so a pass makes no garbage.
+        if (teleportEffect is not null)
+        {
+            EffectPool.Reserve(teleportEffect, TeleportEffectCopies);
+        }
+    }
+
+    /// <summary>Flashes kept ready per portal's effect: both ends of two quick passes.</summary>
+    private const int TeleportEffectCopies = 4;
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
