@@ -113,7 +113,11 @@ public sealed class LocalGameServices : IGameServices
         }
         all[achievementId] = new GameServicesAchievement(achievementId, best, DateTime.UtcNow);
         _achievementsDirty = true;
-        Post(() => done?.Invoke(true));
+        // Reports come in play, one per kill and trophy row: nobody to answer means nothing queued.
+        if (done is not null)
+        {
+            Post(() => done(true));
+        }
     }
 
     public void LoadAchievements(Action<IReadOnlyList<GameServicesAchievement>> done)
