@@ -38,8 +38,15 @@ public static class Log
             {
                 c.Add(new LogEntry(level, message));
             }
+            var toConsole = ConsoleEnabled && level >= ConsoleLevel;
+            if (!toConsole && _file is null && _droppedLines == 0)
+            {
+                // Nowhere to write it: the stamped line is not made, so a line said in play costs
+                // nothing with logging off.
+                return;
+            }
             var line = $"{DateTime.Now:HH:mm:ss.fff} {Tag(level)} {message}";
-            if (ConsoleEnabled && level >= ConsoleLevel)
+            if (toConsole)
             {
                 var w = level == LogLevel.Info ? Console.Out : Console.Error;
                 try
