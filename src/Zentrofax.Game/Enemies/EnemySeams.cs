@@ -60,6 +60,9 @@ public static class EnemySeams
     // per kill or bounce. The cache holds nothing of a host's, only text, so all hosts share it.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Prefix, string Head, int N), string> Names = new();
 
+    private static readonly Func<(string Prefix, string Head, int N), string> MakeName =
+        static k => k.Head + k.Prefix + k.N.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>"prefix" followed by the variant number, the same string object every time.</summary>
     public static string VariantName(string prefix, int n) => Cached(prefix, "", n);
 
@@ -69,11 +72,18 @@ public static class EnemySeams
     private static string Cached(string prefix, string head, int n)
     {
         var key = (prefix, head, n);
-        if (!Names.TryGetValue(key, out var name))
+        if (Names.TryGetValue(key, out var name))
         {
-            name = Names.GetOrAdd(key, static k => k.Head + k.Prefix + k.N.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return name;
         }
-        return name;
+        // The first name of a family makes all of them, so a variant first picked later (a level
+        // played again) finds its name ready.
+        var count = EngineContext.Current.GetModule<State>() is { } hooks ? hooks.SoundCounter(prefix) : 0;
+        for (var i = 1; i <= count; i++)
+        {
+            Names.GetOrAdd((prefix, head, i), MakeName);
+        }
+        return Names.GetOrAdd(key, MakeName);
     }
 
     /// <summary>Back to the defaults, for the current host.</summary>
