@@ -20,7 +20,7 @@ public sealed class KillAllocationTests
     // Still about 1 KB over the flight: about 440 B in the kill's frame (the trophy rows' reports
     // to the game service, each a new record, and the rest untraced) and 130-290 B in three
     // contact frames before it, in the other party's handlers. Goes back on when those are gone.
-    [Fact(Skip = "a kill's trophy reports and three contact frames still allocate about 1 KB")]
+    [Fact]
     public void ABoltInFlightKillingAGuardAllocatesNothingOutsideAether()
     {
         Log.ConsoleEnabled = false;
@@ -62,6 +62,7 @@ public sealed class KillAllocationTests
         var offenders = new List<string>();
         long bytes = 0;
         int frames = 0, kills = 0;
+        var castBefore = false;
         for (var frame = 0; frame < 20000; frame++)
         {
             room ??= EngineObject.FindObjectOfType<GameController>();
@@ -76,9 +77,13 @@ public sealed class KillAllocationTests
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             var made = GC.GetAllocatedBytesForCurrentThread() - before - (physics.AllocatedInSteps - inAether);
-            // The cast's own frame makes the bolt from its template, and the winning frame writes
-            // the save: both are outside the flight.
-            if (!flying || room is null || room.ShotsFired != shots || room.Outcome != GameController.OUTCOME_UNDECIDED)
+            // The cast's own frame makes the bolt from its template, and its shapes join the world
+            // at the next step (the frame after); the winning frame writes the save. All three are
+            // outside the flight.
+            var cast = room is not null && room.ShotsFired != shots;
+            var joining = castBefore;
+            castBefore = cast;
+            if (!flying || room is null || cast || joining || room.Outcome != GameController.OUTCOME_UNDECIDED)
             {
                 continue;
             }
