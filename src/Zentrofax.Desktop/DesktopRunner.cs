@@ -159,9 +159,11 @@ internal static class DesktopRunner
         var frames = 0;
         var seconds = 0.0;
         var settle = new ScriptEnd(cl.PlaySolution);
-        // A rampage solution is replayed on the clock it was recorded on, frame for frame, paced to
-        // the wall clock: the guards it shoots at come where and when they came then.
-        float? replayFrame = cl.PlaySolution && cl.SpreeMode ? KillingSpreeReplay.FRAME_TIME : null;
+        // A recorded solution is replayed on the clock it was recorded on, frame for frame, paced to
+        // the wall clock: the guards a rampage shoots at come where and when they came then, and a
+        // campaign shot timed against a machine leaves on the same physics step as when it was
+        // recorded (on the wall clock's uneven frames a busy machine made timed shots miss).
+        float? replayFrame = cl.PlaySolution ? (cl.SpreeMode ? KillingSpreeReplay.FRAME_TIME : HeadlessHost.DEFAULT_FRAME_TIME) : null;
         while (!Raylib.WindowShouldClose() && !backend.QuitAsked)
         {
             if ((cl.Frames is { } maxFrames && frames >= maxFrames) || (cl.Seconds is { } maxSeconds && seconds >= maxSeconds))
