@@ -116,7 +116,7 @@ public class EnemyBazookaBehaviour : Component
             for (var i = _rockets.Count; i < ReservedRockets; i++)
             {
                 var r = MakeRocket();
-                r?.GameObject.SetActive(false);
+                r?.Park();
             }
         }
         MechanismSeams.WarmUpSounds(RocketBehaviour.ReleaseSound, RocketBehaviour.WallSound, RocketBehaviour.ExplodeSound, TurnSound);
@@ -189,7 +189,7 @@ public class EnemyBazookaBehaviour : Component
         for (var i = 0; i < _rockets.Count; i++)
         {
             var r = _rockets[i];
-            if (r && r.GameObject && !r.GameObject.ActiveSelf)
+            if (r && r.GameObject && r.Resting)
             {
                 rocket = r;
                 break;
@@ -253,7 +253,7 @@ public class EnemyBazookaBehaviour : Component
             if (r && r.GameObject)
             {
                 r.Pool = null;
-                if (!r.GameObject.ActiveSelf)
+                if (r.Resting)
                 {
                     Destroy(r.GameObject);
                 }

@@ -54,6 +54,9 @@ public partial class RocketBehaviour
     /// <summary>True from the moment the rocket is spent until it is launched again.</summary>
     [NotSerialized] public bool Spent;
 
+    /// <summary>Parked in its launcher's pool: hidden and out of the physics world, waiting to be fired again.</summary>
+    [NotSerialized] internal bool Resting;
+
     [NotSerialized] private float _vanishLeft;
 
     // Every picture of the rocket (its body and its tail flame), shown and hidden together.
@@ -86,6 +89,7 @@ public partial class RocketBehaviour
     /// <summary>Readies a rocket taken from the pool for a new flight, as a fresh one would start.</summary>
     internal void Rearm(Vector2 position, float rotation)
     {
+        Resting = false;
         Spent = false;
         exploding = false;
         rocketCollisionsCount = 0;
@@ -116,6 +120,10 @@ public partial class RocketBehaviour
 
     protected override void Update()
     {
+        if (Resting)
+        {
+            return;
+        }
         if (Spent)
         {
             _vanishLeft -= Time.DeltaTime;
@@ -239,13 +247,29 @@ public partial class RocketBehaviour
         Spent = true;
         if (Pool is not null && Pool)
         {
-            if (rocketRig is not null)
-            {
-                rocketRig.Simulated = false;
-            }
-            GameObject.SetActive(false);
+            Park();
             return;
         }
         Destroy(GameObject);
+    }
+
+    // A parked rocket stays active: switching the object off and on again would take its body out of
+    // the physics world and build it anew on every shot, which makes garbage on each launch.
+    internal void Park()
+    {
+        Resting = true;
+        Spent = true;
+        if (rocketRig is not null)
+        {
+            rocketRig.Simulated = false;
+            rocketRig.Velocity = Vector2.Zero;
+            rocketRig.AngularVelocity = 0f;
+        }
+        ShowPictures(false);
+        if (TrailParticle is not null)
+        {
+            TrailParticle.Stop();
+            TrailParticle.Clear();
+        }
     }
 }
