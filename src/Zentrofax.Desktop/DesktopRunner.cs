@@ -39,6 +39,7 @@ internal static class DesktopRunner
         // the start-up's folders first, so no frame on the way to the menu rasterises.
         SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
         var ctx = new EngineContext(Program.GameHostOptions(cl));
+        WindowBench.Mark("host");
         DesktopWindow? window;
         try
         {
@@ -57,6 +58,7 @@ internal static class DesktopRunner
             Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
             return 1;
         }
+        WindowBench.Mark("window");
         var backend = new DesktopApplicationBackend { WindowOpen = true, Uncapped = !WindowBench.WantsVSync(cl) };
         var previousBackend = Application.Backend;
         Application.Backend = backend;
@@ -83,6 +85,7 @@ internal static class DesktopRunner
                 }
                 audio = RaylibAudioOutput.TryStart(mixer);
             }
+            WindowBench.Mark("audio");
             if (!Program.LevelFileLoads(cl))
             {
                 return 2;
@@ -106,6 +109,11 @@ internal static class DesktopRunner
             SceneManager.LoadScene(scene);
             var runner = script is null ? null : AutomationRunner.Start(ctx, script);
             var bench = WindowBench.For(cl);
+            if (cl.BenchStartup)
+            {
+                FrameTrace.Start();
+            }
+            WindowBench.Mark("loop");
             RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench);
             if (bench is not null)
             {

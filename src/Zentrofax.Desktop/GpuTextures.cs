@@ -38,6 +38,7 @@ internal sealed class GpuTextures
             Zentrofax.Engine.Log.Error($"Texture {texture.Name} was freed on the GPU after its pixels were let go; drawn blank");
             return Get(EngineTexture.WhitePixel);
         }
+        using var traced = Zentrofax.Engine.FrameTrace.Part("upload");
         fixed (byte* p = texture.Pixels)
         {
             if (gpu is null)

@@ -65,6 +65,7 @@ public static class FontLibrary
             return;
         }
         _searched = true;
+        using var traced = FrameTrace.Part("fonts");
         _default = TryFirst(BoldCandidates());
         if (_default is null)
         {

@@ -121,6 +121,7 @@ public static partial class SpriteLibrary
         {
             return;
         }
+        using var traced = FrameTrace.Part("sprites " + folder);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var hitsBefore = CacheHitCount;
         var files = Directory.GetFiles(dir, "*.svg");
