@@ -20,7 +20,8 @@ internal static class DesktopRunner
     private static readonly string[] StartupSpriteFolders =
     [
         "Sprites/UI/Menu", "Sprites/Skins/Hats", "Sprites/Skins/Previews", "Sprites/Skins/Wands", "Sprites/UI/Options",
-        "Sprites/UI/Picker", "Sprites/Common", "Sprites/UI", "Sprites/UI/Shop", "Sprites/Characters/Wizard",
+        "Sprites/UI/Picker", "Sprites/UI/LootBoxes", "Sprites/UI", "Sprites/Common", "Sprites/UI/Skins", "Sprites/UI/Shop",
+        "Sprites/UI/Spree", "Sprites/Characters/Wizard",
     ];
 
     public static int Run(CommandLine cl, AutomationScript? script)
@@ -38,6 +39,8 @@ internal static class DesktopRunner
         // While the window opens and the loading screen waits, worker threads fill the picture cache,
         // the start-up's folders first, so no frame on the way to the menu rasterises.
         SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
+        // The fonts too: fontconfig and the glyph atlases take longer than the window takes to open.
+        _ = FontLibrary.LoadInBackground();
         var ctx = new EngineContext(Program.GameHostOptions(cl));
         WindowBench.Mark("host");
         DesktopWindow? window;
@@ -114,7 +117,9 @@ internal static class DesktopRunner
                 FrameTrace.Start();
             }
             WindowBench.Mark("loop");
-            RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench);
+            // Only a plain start shows the loading screen, with time to spare for the menu's pictures.
+            var warmup = scene == GameSetup.FirstScene ? new StartupWarmup(StartupSpriteFolders, renderer.Textures) : null;
+            RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench, warmup);
             if (bench is not null)
             {
                 bench.Finish(window);
@@ -148,7 +153,7 @@ internal static class DesktopRunner
         }
     }
 
-    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, RaylibAudioOutput? audio, AutomationRunner? runner, WindowBench? bench)
+    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, RaylibAudioOutput? audio, AutomationRunner? runner, WindowBench? bench, StartupWarmup? warmup)
     {
         var input = new DesktopInput();
         var overlay = new FrameTimeOverlay();
@@ -159,6 +164,7 @@ internal static class DesktopRunner
         var frames = 0;
         var seconds = 0.0;
         var settle = new ScriptEnd(cl.PlaySolution);
+
         while (!Raylib.WindowShouldClose() && !backend.QuitAsked)
         {
             if ((cl.Frames is { } maxFrames && frames >= maxFrames) || (cl.Seconds is { } maxSeconds && seconds >= maxSeconds))
@@ -201,6 +207,19 @@ internal static class DesktopRunner
             if (shot is not null && !window.LastCaptureSaved)
             {
                 shotsFailed++;
+            }
+            // After the frame is shown, so a step never delays what the player sees; not in the
+            // frame that built the loading screen, which has enough to do.
+            if (warmup is not null && frames > 0)
+            {
+                if (SceneManager.GetActiveScene().Name == GameSetup.FirstScene)
+                {
+                    warmup.Step();
+                }
+                else
+                {
+                    warmup = null;
+                }
             }
             frames++;
             seconds += dt;

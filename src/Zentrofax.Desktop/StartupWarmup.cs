@@ -1,0 +1,50 @@
+using Zentrofax.Engine;
+
+namespace Zentrofax.Desktop;
+
+/// <summary>
+/// While the loading screen shows its picture and the cover dissolves in, the main menu's
+/// sprite folders are packed and their atlas pages sent to the GPU, one folder or one page a
+/// frame, so the frame that builds the menu only builds it. Each step is a few milliseconds;
+/// the loading screen's own frames draw a single picture and have the time to spare.
+/// </summary>
+internal sealed class StartupWarmup
+{
+    private readonly IReadOnlyList<string> _folders;
+    private readonly GpuTextures _textures;
+    private int _nextFolder;
+
+    public StartupWarmup(IReadOnlyList<string> folders, GpuTextures textures)
+    {
+        _folders = folders;
+        _textures = textures;
+    }
+
+    public bool Done { get; private set; }
+
+    /// <summary>One step: the next page waiting for its upload, else the next folder.</summary>
+    public void Step()
+    {
+        if (Done)
+        {
+            return;
+        }
+        using var traced = FrameTrace.Part("warm-up");
+        foreach (var page in SpriteLibrary.AtlasPages)
+        {
+            if (page.BackendHandle is null && !page.PixelsReleased && !page.IsDestroyed)
+            {
+                _textures.Get(page);
+                return;
+            }
+        }
+        while (_nextFolder < _folders.Count)
+        {
+            if (SpriteLibrary.PreloadFolder(_folders[_nextFolder++]))
+            {
+                return;
+            }
+        }
+        Done = true;
+    }
+}
