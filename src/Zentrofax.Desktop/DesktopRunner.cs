@@ -16,6 +16,9 @@ internal static class DesktopRunner
     /// <summary>A frame longer than this (a dragged window, a debugger stop) counts as this long.</summary>
     private const float LongestFrame = 0.25f;
 
+    /// <summary>A loading-screen frame that took longer than this does no warm-up step.</summary>
+    private const double WarmupFrameBudgetMs = 25;
+
     /// <summary>The sprite folders the loading screen and the main menu draw from, in the order they are first needed.</summary>
     private static readonly string[] StartupSpriteFolders =
     [
@@ -214,7 +217,11 @@ internal static class DesktopRunner
             {
                 if (SceneManager.GetActiveScene().Name == GameSetup.FirstScene)
                 {
-                    warmup.Step();
+                    // A frame that already had much to do (the save read, the services) leaves its step to the next one.
+                    if (System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalMilliseconds < WarmupFrameBudgetMs)
+                    {
+                        warmup.Step();
+                    }
                 }
                 else
                 {

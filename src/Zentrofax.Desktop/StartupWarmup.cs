@@ -13,6 +13,7 @@ internal sealed class StartupWarmup
     private readonly IReadOnlyList<string> _folders;
     private readonly GpuTextures _textures;
     private int _nextFolder;
+    private (Texture2D Page, Task<(byte[] Chain, int Levels)> Task)? _chain;
 
     public StartupWarmup(IReadOnlyList<string> folders, GpuTextures textures)
     {
@@ -30,11 +31,31 @@ internal sealed class StartupWarmup
             return;
         }
         using var traced = FrameTrace.Part("warm-up");
+        if (_chain is { } pending)
+        {
+            // The page's mip chain is made on a worker; the frame only sends it.
+            if (!pending.Task.IsCompleted)
+            {
+                return;
+            }
+            _chain = null;
+            var (chain, levels) = pending.Task.Result;
+            _textures.UploadPrepared(pending.Page, chain, levels);
+            return;
+        }
         foreach (var page in SpriteLibrary.AtlasPages)
         {
             if (page.BackendHandle is null && !page.PixelsReleased && !page.IsDestroyed)
             {
-                _textures.Get(page);
+                if (!GpuTextures.WantsMipmaps(page))
+                {
+                    _textures.Get(page);
+                    return;
+                }
+                // A page's pixels never change once packed, so a worker may read them while frames go on.
+                var pixels = page.Pixels;
+                var (w, h) = (page.Width, page.Height);
+                _chain = (page, Task.Run(() => (MipChain.Build(pixels, w, h, out var n), n)));
                 return;
             }
         }
