@@ -16,8 +16,11 @@ internal static class DesktopRunner
     /// <summary>A frame longer than this (a dragged window, a debugger stop) counts as this long.</summary>
     private const float LongestFrame = 0.25f;
 
-    /// <summary>A loading-screen frame that took longer than this does no warm-up step.</summary>
-    private const double WarmupFrameBudgetMs = 25;
+    /// <summary>A loading-screen frame that took longer than this leaves its warm-up step to the next.</summary>
+    private const double WarmupSkipAfterMs = 40;
+
+    /// <summary>A loading-screen frame takes warm-up steps until its work reaches this.</summary>
+    private const double WarmupFrameShareMs = 12;
 
     /// <summary>The sprite folders the loading screen and the main menu draw from, in the order they are first needed.</summary>
     private static readonly string[] StartupSpriteFolders =
@@ -167,6 +170,7 @@ internal static class DesktopRunner
         var frames = 0;
         var seconds = 0.0;
         var settle = new ScriptEnd(cl.PlaySolution);
+        var warmupSkipped = 0;
 
         while (!Raylib.WindowShouldClose() && !backend.QuitAsked)
         {
@@ -217,10 +221,18 @@ internal static class DesktopRunner
             {
                 if (SceneManager.GetActiveScene().Name == GameSetup.FirstScene)
                 {
-                    // A frame that already had much to do (the save read, the services) leaves its step to the next one.
-                    if (System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalMilliseconds < WarmupFrameBudgetMs)
+                    // A frame that already had much to do (the save read, the services) leaves its
+                    // step to the next one, but never two frames running; a quick frame takes steps
+                    // until it has used its share.
+                    var spent = System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalMilliseconds;
+                    if (spent < WarmupSkipAfterMs || ++warmupSkipped >= 2)
                     {
-                        warmup.Step();
+                        warmupSkipped = 0;
+                        do
+                        {
+                            warmup.Step();
+                        }
+                        while (!warmup.Done && System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalMilliseconds < WarmupFrameShareMs);
                     }
                 }
                 else

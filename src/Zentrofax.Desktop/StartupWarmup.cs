@@ -23,7 +23,10 @@ internal sealed class StartupWarmup
 
     public bool Done { get; private set; }
 
-    /// <summary>One step: the next page waiting for its upload, else the next folder.</summary>
+    /// <summary>
+    /// One step: sends a page whose mip chain a worker has finished, or else packs the next folder;
+    /// a page waiting for its chain is handed to a worker on the way, which costs the frame nothing.
+    /// </summary>
     public void Step()
     {
         if (Done)
@@ -31,33 +34,24 @@ internal sealed class StartupWarmup
             return;
         }
         using var traced = FrameTrace.Part("warm-up");
-        if (_chain is { } pending)
+        if (_chain is { } pending && pending.Task.IsCompleted)
         {
-            // The page's mip chain is made on a worker; the frame only sends it.
-            if (!pending.Task.IsCompleted)
-            {
-                return;
-            }
             _chain = null;
             var (chain, levels) = pending.Task.Result;
             _textures.UploadPrepared(pending.Page, chain, levels);
             return;
         }
-        foreach (var page in SpriteLibrary.AtlasPages)
+        if (_chain is null && NextPageToSend() is { } page)
         {
-            if (page.BackendHandle is null && !page.PixelsReleased && !page.IsDestroyed)
+            if (!GpuTextures.WantsMipmaps(page))
             {
-                if (!GpuTextures.WantsMipmaps(page))
-                {
-                    _textures.Get(page);
-                    return;
-                }
-                // A page's pixels never change once packed, so a worker may read them while frames go on.
-                var pixels = page.Pixels;
-                var (w, h) = (page.Width, page.Height);
-                _chain = (page, Task.Run(() => (MipChain.Build(pixels, w, h, out var n), n)));
+                _textures.Get(page);
                 return;
             }
+            // A page's pixels never change once packed, so a worker may read them while frames go on.
+            var pixels = page.Pixels;
+            var (w, h) = (page.Width, page.Height);
+            _chain = (page, Task.Run(() => (MipChain.Build(pixels, w, h, out var n), n)));
         }
         while (_nextFolder < _folders.Count)
         {
@@ -66,6 +60,18 @@ internal sealed class StartupWarmup
                 return;
             }
         }
-        Done = true;
+        Done = _chain is null && NextPageToSend() is null;
+    }
+
+    private static Texture2D? NextPageToSend()
+    {
+        foreach (var page in SpriteLibrary.AtlasPages)
+        {
+            if (page.BackendHandle is null && !page.PixelsReleased && !page.IsDestroyed)
+            {
+                return page;
+            }
+        }
+        return null;
     }
 }

@@ -35,6 +35,8 @@ internal sealed class WindowBench
     private const double TracedPartMs = 3;
     private static readonly List<string> Marks = new();
     private readonly List<string> _traces = new();
+    private TimeSpan _gcPauseBefore;
+    private int _gcCountBefore;
 
     /// <summary>
     /// Notes how long after the process started a step of the launch ended, for the start-up
@@ -97,8 +99,11 @@ internal sealed class WindowBench
             if (frameMs > 100)
             {
                 _longFrames.Add(string.Create(CultureInfo.InvariantCulture, $"{_frames}:{frameMs:0}@{SceneManager.GetActiveScene().Name}(engine {engineMs:0} graphics {graphicsMs:0})"));
-                _traces.Add(string.Create(CultureInfo.InvariantCulture, $"frame {_frames} ({frameMs:0} ms): {FrameTrace.TakeFrame(TracedPartMs)}"));
+                var gcMs = (GC.GetTotalPauseDuration() - _gcPauseBefore).TotalMilliseconds;
+                _traces.Add(string.Create(CultureInfo.InvariantCulture, $"frame {_frames} ({frameMs:0} ms, gc {gcMs:0} ms in {GC.CollectionCount(0) - _gcCountBefore}): {FrameTrace.TakeFrame(TracedPartMs)}"));
             }
+            _gcPauseBefore = GC.GetTotalPauseDuration();
+            _gcCountBefore = GC.CollectionCount(0);
             FrameTrace.ClearFrame();
             _frames++;
             if (MenuTakesInput())
