@@ -47,6 +47,7 @@ internal static class DesktopRunner
         SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
         // The fonts too: fontconfig and the glyph atlases take longer than the window takes to open.
         _ = FontLibrary.LoadInBackground();
+        _ = GameSetup.PrepareSaveReadInBackground();
         var ctx = new EngineContext(Program.GameHostOptions(cl));
         WindowBench.Mark("host");
         DesktopWindow? window;
@@ -72,7 +73,7 @@ internal static class DesktopRunner
         var previousBackend = Application.Backend;
         Application.Backend = backend;
         using var renderer = new DrawListRenderer();
-        RaylibAudioOutput? audio = null;
+        var audio = new PendingAudioOutput(null);
         try
         {
             // The game sees its view at the reference size whatever the window's size: the view is
@@ -92,7 +93,7 @@ internal static class DesktopRunner
                     Raylib.SetTraceLogLevel(TraceLogLevel.Error);
                     AlsaMessages.Silence();
                 }
-                audio = RaylibAudioOutput.TryStart(mixer);
+                audio = new PendingAudioOutput(RaylibAudioOutput.OpenInBackground(mixer));
             }
             WindowBench.Mark("audio");
             if (!Program.LevelFileLoads(cl))
@@ -151,7 +152,7 @@ internal static class DesktopRunner
         finally
         {
             ctx.Shutdown();
-            audio?.Dispose();
+            audio.Dispose();
             renderer.Dispose();
             window.Dispose();
             backend.WindowOpen = false;
@@ -159,7 +160,7 @@ internal static class DesktopRunner
         }
     }
 
-    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, RaylibAudioOutput? audio, AutomationRunner? runner, WindowBench? bench, StartupWarmup? warmup)
+    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, PendingAudioOutput audio, AutomationRunner? runner, WindowBench? bench, StartupWarmup? warmup)
     {
         var input = new DesktopInput();
         var overlay = new FrameTimeOverlay();
@@ -197,7 +198,7 @@ internal static class DesktopRunner
             ctx.DrawList.Clear();
             var workStart = System.Diagnostics.Stopwatch.GetTimestamp();
             ctx.RunFrame(dt);
-            audio?.Pump();
+            audio.Pump();
             if (DesktopKeys.PhysicsDebugView && Camera.Main is { } cam)
             {
                 PhysicsDebugView.Draw(ctx.DrawList, WorldToScreen, cam.PixelsPerUnit);
