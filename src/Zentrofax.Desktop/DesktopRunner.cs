@@ -84,6 +84,20 @@ internal static class DesktopRunner
             ctx.MakeCurrent();
             HostServices.InstallDefaults(ctx);
             AudioClips.DiskCacheDirectory = Path.Combine(Storage.DataDirectory, "cache", "audio");
+            // Every sound rendered (or read back from its cache) on workers from the first frame
+            // on: on a first launch the menu's music takes longer to synthesise than the loading
+            // screen lasts once the sound service exists, and the menu would wait for it.
+            _ = Task.Run(static () =>
+            {
+                try
+                {
+                    AudioClips.Preload(AudioClips.Names);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // Only a head start: the sound service's own preparation and each play report problems.
+                }
+            });
             if (ctx.GetModule<AudioModule>() is { } mixer)
             {
                 // Without a sound card the driver and raylib would print dozens of lines of their
