@@ -66,7 +66,7 @@ public static class AudioClips
                 }
                 var root = Resolve(name, file, new HashSet<string>(StringComparer.Ordinal));
                 var cacheDir = DiskCacheDirectory;
-                work = new Lazy<AudioClip>(() => RenderOrRead(name, file, root, cacheDir), LazyThreadSafetyMode.ExecutionAndPublication);
+                work = RenderLater(name, file, root, cacheDir);
                 InFlight[name] = work;
             }
         }
@@ -98,6 +98,11 @@ public static class AudioClips
     }
 
     private static readonly Dictionary<string, Lazy<AudioClip>> InFlight = new(StringComparer.Ordinal);
+
+    // The lambda lives here rather than in Load: a lambda there capturing Load's parameter would
+    // make the compiler allocate its closure on every call, the cache hits of each kill's sound included.
+    private static Lazy<AudioClip> RenderLater(string name, string file, JsonObject root, string? cacheDir) =>
+        new(() => RenderOrRead(name, file, root, cacheDir), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static AudioClip RenderOrRead(string name, string file, JsonObject root, string? cacheDir)
     {
