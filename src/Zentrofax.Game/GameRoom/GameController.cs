@@ -129,6 +129,7 @@ public partial class GameController : Component
 
     private void SpawnLevel(LevelData level)
     {
+        LevelRandom.BeginLevel();
         var root = LevelsBuilder.SpawnLevel(gameData.Mode, level.absoluteLevelId);
         currentBulletSprites = FindBulletSprites(default);
         if (root is null)
