@@ -83,8 +83,8 @@ public sealed class CommandLine
           --report FILE|-        write a JSON report at exit (to FILE or standard output)
           --level N              start the game room on level N
           --mode campaign|spree  the mode --level picks from (default campaign; spree is the
-                                 rampage: --mode spree --level 3; with --play-solution
-                                 a steady player plays it from its seed)
+                                 rampage: --mode spree --level 3; its --play-solution
+                                 plays from the seed it was recorded on)
           --play-solution        play the level's recorded solution (with --level or --level-file)
           --level-file PATH      play one level file (its solution is PATH's .solution.json)
           --editor [LEVEL]       open the level editor: on a new level, a level file, or campaign level N
@@ -284,10 +284,6 @@ public sealed class CommandLine
             {
                 throw new CommandLineException("--level-file plays a campaign level; it can't run with --mode spree");
             }
-        }
-        if (c.PlaySolution && c.SpreeMode && !c.Headless)
-        {
-            throw new CommandLineException("--play-solution with --mode spree runs headless only (add --headless)");
         }
         if (c.PlaySolution && c.Level is null)
         {

@@ -103,7 +103,15 @@ internal static class DesktopRunner
                 Console.Error.WriteLine($"Zentrofax: there is no scene named '{scene}'");
                 return 2;
             }
-            SceneManager.LoadScene(scene);
+            if (cl.PlaySolution)
+            {
+                // As a headless replay: the level is there before the first frame, where the solution's clock starts.
+                SceneManager.LoadSceneNow(scene);
+            }
+            else
+            {
+                SceneManager.LoadScene(scene);
+            }
             var runner = script is null ? null : AutomationRunner.Start(ctx, script);
             var bench = WindowBench.For(cl);
             RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench);
@@ -151,6 +159,11 @@ internal static class DesktopRunner
         var frames = 0;
         var seconds = 0.0;
         var settle = new ScriptEnd(cl.PlaySolution);
+        // A recorded solution is replayed on the clock it was recorded on, frame for frame, paced to
+        // the wall clock: the guards a rampage shoots at come where and when they came then, and a
+        // campaign shot timed against a machine leaves on the same physics step as when it was
+        // recorded (on the wall clock's uneven frames a busy machine made timed shots miss).
+        float? replayFrame = cl.PlaySolution ? (cl.SpreeMode ? KillingSpreeReplay.FRAME_TIME : HeadlessHost.DEFAULT_FRAME_TIME) : null;
         while (!Raylib.WindowShouldClose() && !backend.QuitAsked)
         {
             if ((cl.Frames is { } maxFrames && frames >= maxFrames) || (cl.Seconds is { } maxSeconds && seconds >= maxSeconds))
@@ -163,7 +176,7 @@ internal static class DesktopRunner
                 break;
             }
             // The first frame has no previous one to measure; it counts as one display frame.
-            var dt = frames == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), LongestFrame);
+            var dt = replayFrame ?? (frames == 0 ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), LongestFrame));
             HandleWindowKeys(ctx, window);
             var box = window.Letterbox;
             ctx.Screen.Dpi = 96f / MathF.Max(box.Scale, 1e-3f);
@@ -196,6 +209,14 @@ internal static class DesktopRunner
             }
             frames++;
             seconds += dt;
+            if (replayFrame is { } each)
+            {
+                var left = each - System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds;
+                if (left > 0.001)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(left));
+                }
+            }
             if (bench is not null)
             {
                 bench.Frame(System.Diagnostics.Stopwatch.GetElapsedTime(workStart, drawStart).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
@@ -214,12 +235,13 @@ internal static class DesktopRunner
 
     /// <summary>
     /// When a finished script ends the run: at once, or for a played solution once its level is
-    /// decided (one more second to show it) or ten seconds after the last step.
+    /// decided (long enough for its end panel to come up: a win's comes 2 s after the decision) or
+    /// ten seconds after the last step.
     /// </summary>
     private sealed class ScriptEnd(bool playSolution)
     {
         private const double SettleSeconds = 10.0;
-        private const double ShowOutcomeSeconds = 1.0;
+        private const double ShowOutcomeSeconds = 3.5;
         private double? _scriptEnded;
         private double? _decided;
 

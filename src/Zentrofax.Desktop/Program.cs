@@ -124,7 +124,10 @@ public static class Program
     /// <summary>The game's host options for this run: with --level-file, the game room builds that file instead of the campaign's level.</summary>
     internal static EngineOptions GameHostOptions(CommandLine cl)
     {
-        var options = GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? 12345);
+        // A rampage solution was recorded on its seed: the guards must come where they came then.
+        var seed = cl.Seed ?? (cl.PlaySolution && cl.SpreeMode ? KillingSpreeReplay.SEED : 12345);
+        var options = GameSetup.HostOptions(Storage.DataDirectory, seed);
+        options.KeepSeed = cl.Seed is not null || cl.PlaySolution;
         if (cl.LevelFile is { } file)
         {
             // Set by an installer: every host starts with the campaign's levels.
@@ -169,7 +172,7 @@ public static class Program
             Console.Error.WriteLine("Zentrofax: --play-solution and --script both drive the pointer; give one of them");
             return false;
         }
-        var path = cl.LevelFile is { } levelFile ? LevelFiles.SolutionPathFor(levelFile) : LevelSolution.PathFor(cl.Level!.Value);
+        var path = SolutionPath(cl);
         try
         {
             var solution = LevelSolution.Load(path);
@@ -183,6 +186,11 @@ public static class Program
             return false;
         }
     }
+
+    private static string SolutionPath(CommandLine cl)
+        => cl.LevelFile is { } levelFile ? LevelFiles.SolutionPathFor(levelFile)
+            : cl.SpreeMode ? KillingSpreeReplay.SolutionPath(cl.Level!.Value)
+            : LevelSolution.PathFor(cl.Level!.Value);
 
     private static bool TryLoadScript(CommandLine cl, out AutomationScript? script)
     {
@@ -286,39 +294,56 @@ public static class Program
         return 0;
     }
 
-    // A rampage level has no recorded steps: its seed fixes the spawns and the steady player plays
-    // them, as the level's replay test does. Exit 3 when that no longer wins it with three stars.
+    // A rampage level's recorded solution, on the seed and the 50-a-second clock it was recorded on
+    // (the level test's replay). Exit 3 when it no longer wins with the stars it states.
     private static int PlaySpree(CommandLine cl)
     {
-        using var host = new HeadlessHost(GameSetup.HostOptions(Storage.DataDirectory, cl.Seed ?? KillingSpreeReplay.SEED));
-        if (!KillingSpreeReplay.TryOpen(host, cl.Level!.Value, out var openError))
+        LevelSolution solution;
+        try
         {
-            Console.Error.WriteLine($"Zentrofax: {openError}");
+            solution = LevelSolution.Load(SolutionPath(cl));
+        }
+        catch (Exception e) when (e is LevelSolutionException or IOException)
+        {
+            Console.Error.WriteLine($"Zentrofax: {e.Message}");
             return 2;
         }
-        var run = KillingSpreeReplay.Play(host);
+        using var host = new HeadlessHost(GameHostOptions(cl));
+        int? limit = cl.Frames ?? (cl.Seconds is { } s ? (int)MathF.Ceiling(s / KillingSpreeReplay.FRAME_TIME) : null);
+        SolutionReplayResult run;
+        try
+        {
+            run = KillingSpreeReplay.PlaySolution(host, solution, limit);
+        }
+        catch (LevelSolutionException e)
+        {
+            Console.Error.WriteLine($"Zentrofax: {e.Message}");
+            return 2;
+        }
         host.Context.ExitNormally();
         if (!WriteReport(cl, host.Context))
         {
             return 1;
         }
-        var won = run.Outcome == KillingSpreeGameController.OUTCOME_WON && run.Stars == 3;
-        Console.Error.WriteLine(won
-            ? $"Zentrofax: rampage {cl.Level} won with 3 stars ({run.Kills}/{run.Target} kills, {run.TimeLeft:0.0} s left)"
-            : $"Zentrofax: rampage {cl.Level} was not won with 3 stars: {run.Outcome}, {run.Stars} stars, {run.Kills}/{run.Target} kills");
-        return won ? 0 : 3;
+        if (run.ScriptError is { } error)
+        {
+            Console.Error.WriteLine($"Zentrofax: {error.Message}");
+            return 2;
+        }
+        return SolutionEarnedItsStars(cl, host.Context) ? 0 : 3;
     }
 
     internal static bool SolutionEarnedItsStars(CommandLine cl, EngineContext ctx)
     {
-        // A level file's own solution sets the stars, not the campaign level whose slot it borrows.
-        var expected = LevelSolution.Load(cl.LevelFile is { } file ? LevelFiles.SolutionPathFor(file) : LevelSolution.PathFor(cl.Level!.Value)).Stars;
+        // A level file's own solution sets the stars (not the campaign level whose slot it
+        // borrows), and a rampage level's is its mode's file.
+        var expected = LevelSolution.Load(SolutionPath(cl)).Stars;
         var report = RunReport.Build(ctx);
         var earned = report.TryGetValue("stars", out var st) && st is int n ? n : 0;
         var outcome = report.TryGetValue("outcome", out var o) ? o : null;
         var ok = earned == expected;
         (ok ? Console.Out : Console.Error).WriteLine(
-            $"Zentrofax: the solution of level {cl.Level} earned {earned} of the {expected} stars it should (outcome {outcome ?? "unknown"}){(ok ? "" : ": it no longer solves the level")}");
+            $"Zentrofax: the solution of {(cl.SpreeMode ? "rampage " : "")}level {cl.Level} earned {earned} of the {expected} stars it should (outcome {outcome ?? "unknown"}){(ok ? "" : ": it no longer solves the level")}");
         return ok;
     }
 

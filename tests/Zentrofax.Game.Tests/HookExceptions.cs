@@ -1,6 +1,6 @@
 namespace Zentrofax.Game.Tests;
 
-/// <summary>Turns exceptions the engine caught in hooks during a test into that test's failure.</summary>
+/// <summary>Turns exceptions the engine caught in hooks during a test into that test's failure (the engine tests compile this file too).</summary>
 internal static class HookExceptions
 {
     public static void FailOn(IReadOnlyList<Exception> thrown)

@@ -169,7 +169,7 @@ def write(path, obj, comment):
     full = os.path.join("content", path)
     os.makedirs(os.path.dirname(full), exist_ok=True)
     with open(full, "w") as f:
-        f.write("// " + comment + "\n// Written by tools/figures/make_figure_templates.py: edit the script, not this file.\n")
+        f.write("// " + comment + "\n// Written by tools/figures/" + os.path.basename(sys.argv[0]) + ": edit the script, not this file.\n")
         f.write(jsonfmt.dumps(obj))
         f.write("\n")
 

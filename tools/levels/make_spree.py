@@ -135,7 +135,7 @@ write('Scenes/KillingSpreeGameModeRoom.json', {"name": "KillingSpreeGameModeRoom
         "winPanel_starts3": "Prefabs/UI/EndPanels/winPanel_starts3"}]},
     {"name": "TargetSpawnsManager", "components": [{"type": "TargetSpawnsManager"}]},
     {"name": "EnemiesSkinsSetter", "components": [{"type": "EnemiesSkinsSetter"}]},
-    {"name": "KillingSpreeGameController", "components": [{
+    {"name": "KillingSpreeGameController", "components": [{"type": "GameRoomKeys"}, {
         "type": "KillingSpreeGameController",
         "killingSpreeUI": "#/HUD",
         "endPanelsFactory": "#/EndPanelsFactory",
@@ -144,7 +144,8 @@ write('Scenes/KillingSpreeGameModeRoom.json', {"name": "KillingSpreeGameModeRoom
         "worldBeginPrefab": "Prefabs/UI/WorldBegin/UI_WorldBegin",
         "bulletSprites": {"bulletType": "LightningBolt", "normalBulletSprite": "Sprites/HUD/Bullets/LightningBolt",
                           "goldBulletSprite": "Sprites/HUD/Bullets/LightningBolt_gold", "levelInfoSprite": "Sprites/HUD/Bullets/LightningBolt_banner"}}]}]},
-    'The rampage room: its HUD first (the controller fills it), the end panels, the spawn chooser and the controller')
+    'The rampage room: its HUD first (the controller fills it), the end panels, the spawn chooser and the controller; the desktop keys\n'
+    '// (pause, R) wake before the controller, so theirs is the first place on the back-key router')
 
 # ---------------------------------------------------------------- arenas
 

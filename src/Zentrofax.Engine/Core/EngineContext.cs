@@ -267,6 +267,9 @@ public sealed class EngineOptions
 
     public bool Headless { get; set; }
 
+    /// <summary>The run keeps <see cref="Seed"/> even in a window (a replayed solution, a seed asked for); otherwise a live game draws a fresh one.</summary>
+    public bool KeepSeed { get; set; }
+
     /// <summary>What the host installs after the engine's own modules, in order (the game's <c>GameSetup.Install</c>, tools' scenes).</summary>
     public List<Action<EngineContext>> Installers { get; } = new();
 }

@@ -25,6 +25,9 @@ public static class SceneManager
     /// <summary>Loads a scene at the end of the current frame, unloading the active one.</summary>
     public static void LoadScene(string name) => EngineContext.Current.Scenes.RequestLoad(name);
 
+    /// <summary>Loads the scene at once: for a host before its first frame (a replay's clock starts with the scene there), never from inside a frame.</summary>
+    public static void LoadSceneNow(string name) => EngineContext.Current.Scenes.LoadNow(name);
+
     /// <summary>Same as <see cref="LoadScene"/>, returning an operation a sequence can wait for.</summary>
     public static SceneLoadOperation LoadSceneAsync(string name) => EngineContext.Current.Scenes.RequestLoad(name);
 

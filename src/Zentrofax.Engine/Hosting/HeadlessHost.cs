@@ -20,8 +20,11 @@ public sealed class HeadlessHost : IDisposable
 
     public EngineContext Context { get; }
 
+    /// <summary>The simulated frame of a headless run, which the campaign's recorded solutions were made on.</summary>
+    public const float DEFAULT_FRAME_TIME = 1f / 60f;
+
     /// <summary>Simulated length of one frame; 1/60 s by default.</summary>
-    public float FrameTime { get; set; } = 1f / 60f;
+    public float FrameTime { get; set; } = DEFAULT_FRAME_TIME;
 
     public InputState Input => Context.Input;
 

@@ -335,6 +335,20 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>Drops the forces and torque gathered for the next step; the body keeps the speed it has.</summary>
+    public void ClearPendingForces()
+    {
+        if (Body is null)
+        {
+            return;
+        }
+        var v = Body.LinearVelocity;
+        var w = Body.AngularVelocity;
+        Body.ResetDynamics();
+        Body.LinearVelocity = v;
+        Body.AngularVelocity = w;
+    }
+
     public void AddForceAtPosition(Vector2 force, Vector2 position, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Body is null || bodyType != RigidbodyType2D.Dynamic)

@@ -11,8 +11,8 @@ public partial class GameController
     public const string OUTCOME_WON = "won";
     public const string OUTCOME_LOST = "lost";
 
-    public const float WIN_PANEL_DELAY = 2f;
-    public const float HOSTAGE_PANEL_DELAY = 1.5f;
+    public const float WIN_PANEL_DELAY = PlayRoom.WIN_PANEL_DELAY;
+    public const float HOSTAGE_PANEL_DELAY = PlayRoom.HOSTAGE_PANEL_DELAY;
 
     private int starsGain;
     private int moneyGain;
@@ -117,7 +117,8 @@ public partial class GameController
         Outcome = OUTCOME_LOST;
         GameActions.OnInputEnableChanged.Rise(false);
         PlaySound("snd_death_hostage");
-        StartCoroutine(HostageLoseSequence());
+        // The campaign offers no revive for a hostage.
+        StartCoroutine(PlayRoom.HostageLosePanel(() => isGameExiting, endPanelsFactory, enableRevive: false, CanSkipCurrentLevel()));
     }
 
     /// <summary>The lose panel took the revive's price: play on, or win at once if the enemies died meanwhile.</summary>
@@ -136,18 +137,6 @@ public partial class GameController
         GameActions.OnInputEnableChanged.Rise(true);
         specialPanelVisible = false;
         Outcome = OUTCOME_UNDECIDED;
-    }
-
-    private IEnumerator HostageLoseSequence()
-    {
-        yield return new WaitForSeconds(HOSTAGE_PANEL_DELAY);
-        if (isGameExiting)
-        {
-            yield break;
-        }
-        DestroyAllBullets();
-        endPanelsFactory?.CreateLosePanel(EndPanelsFactory.LoseType.HostageDead, enableReviveButton: false, showSkipLevel: CanSkipCurrentLevel());
-        PlaySound("snd_lose");
     }
 
     private IEnumerator WinSequence()
@@ -196,11 +185,5 @@ public partial class GameController
 
     private bool CanSkipCurrentLevel() => gameData.LevelData is { } level && GameplayeHelper.CanLevelBeSkipped(gameData.Mode, level);
 
-    private static void DestroyAllBullets()
-    {
-        foreach (var bullet in FindObjectsOfType<BulletBehaviour>())
-        {
-            Destroy(bullet.GameObject);
-        }
-    }
+    private static void DestroyAllBullets() => PlayRoom.DestroyAllBullets();
 }

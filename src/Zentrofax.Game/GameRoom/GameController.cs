@@ -9,7 +9,7 @@ namespace Zentrofax.Game;
 /// the banner, and turns the hub's gameplay events into the level's outcome. Gameplay objects
 /// never call it; they raise events and bump the shared counters it reads.
 /// </summary>
-public partial class GameController : Component
+public partial class GameController : Component, IPlayRoom
 {
     public const string GAME_ROOM_SCENE = "GameRoom";
     public const string MAIN_MENU_SCENE = "MainMenu";
@@ -47,6 +47,16 @@ public partial class GameController : Component
     public bool ActionsAllowed => !isGameExiting && !specialPanelVisible;
 
     public int CurrentLevelID => gameData.LevelData?.absoluteLevelId ?? 0;
+
+    SinglePlayerGameData IPlayRoom.Selection => gameData;
+
+    IPlayRoomHud? IPlayRoom.Hud => GameRoomUI;
+
+    void IPlayRoom.LeaveForPickedLevel()
+    {
+        isGameExiting = true;
+        GameActions.OnInputEnableChanged.Rise(false);
+    }
 
     protected override void Awake()
     {

@@ -76,6 +76,13 @@ public static class ShowMeHint
         }
     }
 
+    /// <summary>
+    /// The campaign level being played, or 0: a hint draws a campaign level's recorded aim, and a
+    /// rampage level (whose guards come and go) has none to show, so its panels offer no hint.
+    /// </summary>
+    public static int CurrentCampaignLevel()
+        => Globals.instance?.gameData is { Mode: GameMode.Standard, LevelData: { } level } ? level.absoluteLevelId : 0;
+
     /// <summary>The recorded solution of the level being played (beside a level file, or the campaign's); null when there is none or it is broken.</summary>
     public static LevelSolution? SolutionFor(int level)
     {

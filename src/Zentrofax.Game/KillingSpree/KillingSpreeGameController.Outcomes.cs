@@ -186,19 +186,8 @@ public partial class KillingSpreeGameController
         GameActions.OnInputEnableChanged.Rise(false);
         killingSpreeUI?.Timer?.StopTimer();
         PlaySound("snd_death_hostage");
-        StartCoroutine(HostageLoseSequence());
-    }
-
-    private IEnumerator HostageLoseSequence()
-    {
-        yield return new WaitForSeconds(HOSTAGE_PANEL_DELAY);
-        if (isGameExiting)
-        {
-            yield break;
-        }
-        DestroyAllBullets();
-        endPanelsFactory?.CreateLosePanel(EndPanelsFactory.LoseType.HostageDead, enableReviveButton: true, showSkipLevel: CanSkip());
-        PlaySound("snd_lose");
+        // Unlike the campaign, the rampage offers its revive after a hostage too.
+        StartCoroutine(PlayRoom.HostageLosePanel(() => isGameExiting, endPanelsFactory, enableRevive: true, CanSkip()));
     }
 
     /// <summary>The lose panel took the revive's price: two fresh hearts and a full clock; kills and the sequence go on.</summary>
@@ -235,11 +224,5 @@ public partial class KillingSpreeGameController
 
     private bool CanSkip() => levelData is not null && GameplayeHelper.CanLevelBeSkipped(gameData.Mode, levelData);
 
-    private static void DestroyAllBullets()
-    {
-        foreach (var bullet in FindObjectsOfType<BulletBehaviour>())
-        {
-            Destroy(bullet.GameObject);
-        }
-    }
+    private static void DestroyAllBullets() => PlayRoom.DestroyAllBullets();
 }

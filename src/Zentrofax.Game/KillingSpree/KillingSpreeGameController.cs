@@ -9,7 +9,7 @@ namespace Zentrofax.Game;
 /// the level's sequence, and the attempt is won at the kill target (or at the clock or the last
 /// bolt with 30 % of it), lost with the lives, a hostage, or too few kills.
 /// </summary>
-public partial class KillingSpreeGameController : Component
+public partial class KillingSpreeGameController : Component, IPlayRoom
 {
     public const string KILLING_SPREE_SCENE = "KillingSpreeGameModeRoom";
 
@@ -18,14 +18,14 @@ public partial class KillingSpreeGameController : Component
     public const float CORPSE_VANISH_TIME = 0.7f;
     public const int LIFES = 2;
     public const float START_DELAY = 0.5f;
-    public const float WIN_PANEL_DELAY = 2f;
-    public const float HOSTAGE_PANEL_DELAY = 1.5f;
-    public const float WORLD_BEGIN_TIME = 3f;
-    public const float DISCOUNT_PANEL_CHECK_INTERVAL = 0.5f;
+    public const float WIN_PANEL_DELAY = PlayRoom.WIN_PANEL_DELAY;
+    public const float HOSTAGE_PANEL_DELAY = PlayRoom.HOSTAGE_PANEL_DELAY;
+    public const float WORLD_BEGIN_TIME = PlayRoom.WORLD_BEGIN_TIME;
+    public const float DISCOUNT_PANEL_CHECK_INTERVAL = PlayRoom.DISCOUNT_PANEL_CHECK_INTERVAL;
 
-    public const string OUTCOME_UNDECIDED = "undecided";
-    public const string OUTCOME_WON = "won";
-    public const string OUTCOME_LOST = "lost";
+    public const string OUTCOME_UNDECIDED = GameController.OUTCOME_UNDECIDED;
+    public const string OUTCOME_WON = GameController.OUTCOME_WON;
+    public const string OUTCOME_LOST = GameController.OUTCOME_LOST;
 
     public KillingSpreeGameRoomUIController? killingSpreeUI;
 
@@ -87,6 +87,16 @@ public partial class KillingSpreeGameController : Component
 
     public int CurrentLevelID => levelData?.absoluteLevelId ?? 0;
 
+    SinglePlayerGameData IPlayRoom.Selection => gameData;
+
+    IPlayRoomHud? IPlayRoom.Hud => killingSpreeUI;
+
+    void IPlayRoom.LeaveForPickedLevel()
+    {
+        isGameExiting = true;
+        GameActions.OnInputEnableChanged.Rise(false);
+    }
+
     protected override void Awake()
     {
         RegisterHandlers();
@@ -134,7 +144,7 @@ public partial class KillingSpreeGameController : Component
         {
             Log.Error($"Spree level {levelData.absoluteLevelId} has no spawn points in its arena; nothing will appear.");
         }
-        DuckMusic();
+        PlayRoom.DuckMusic();
     }
 
     protected override void Start()
@@ -260,7 +270,7 @@ public partial class KillingSpreeGameController : Component
     private void SpawnAfter(float seconds)
     {
         lastSpawnWait = ++spawnWaitsMade;
-        pendingSpawns.Add((lastSpawnWait, EngineContext.Current.Time.UnscaledTime + seconds));
+        pendingSpawns.Add((lastSpawnWait, GamePause.RealTimeInPlay + seconds));
     }
 
     private void CancelLastSpawnWait()
@@ -278,7 +288,7 @@ public partial class KillingSpreeGameController : Component
 
     protected override void LateUpdate()
     {
-        var now = EngineContext.Current.Time.UnscaledTime;
+        var now = GamePause.RealTimeInPlay;
         for (var i = 0; i < pendingSpawns.Count;)
         {
             if (now >= pendingSpawns[i].At)
@@ -291,17 +301,5 @@ public partial class KillingSpreeGameController : Component
         }
     }
 
-    private static void DuckMusic()
-    {
-        var audio = AudioController.instance;
-        if (audio is not null && audio.IsBackgroundPlaying())
-        {
-            audio.SetBackgroundVolume(0.37f, 0f);
-            audio.SetBackgroundLowPassFilter(1610);
-        }
-    }
-
-    private static void PlaySound(string name) => AudioController.instance?.Play(name);
-
-    private static void LoadScene(string scene) => LoadingCanvasController.LoadScene(scene);
+    private static void PlaySound(string name) => PlayRoom.PlaySound(name);
 }

@@ -4,7 +4,7 @@ namespace Zentrofax.Game;
 
 /// <summary>The spree's HUD: clock, kill counter, hearts, the bolt row, restart and exit.</summary>
 [RequiresRectTransform]
-public class KillingSpreeGameRoomUIController : Component
+public class KillingSpreeGameRoomUIController : Component, IPlayRoomHud
 {
     public Button? exitButton;
     public Button? restartButton;
@@ -29,16 +29,7 @@ public class KillingSpreeGameRoomUIController : Component
         }
     }
 
-    public void OnRestart()
-    {
-        HudSeams.ShowRestartAd();
-        HudSeams.PlaySound("snd_button");
-        GameActions.OnRestartLevel.Rise();
-    }
+    public void OnRestart() => IPlayRoomHud.Restart();
 
-    public void OnBackToMainMenu()
-    {
-        HudSeams.PlaySound("snd_button");
-        GameActions.OnBackToMenu.Rise();
-    }
+    public void OnBackToMainMenu() => IPlayRoomHud.BackToMainMenu();
 }

@@ -8,13 +8,23 @@ public sealed record KillingSpreeReplayResult(string Outcome, int Stars, int Kil
 /// <summary>
 /// Plays a rampage level in a headless host as a steady player would: with the seed fixed the
 /// targets appear in the same places at the same moments, and the player casts one bolt at a time
-/// straight at the visible enemy, holding fire while a hostage stands near the line. The same seed
-/// plays the same run, frame for frame, which is what the level's replay test pins.
+/// straight at the visible enemy, holding fire while a hostage stands near the line. What it does
+/// can be recorded as the level's solution (<c>Levels/KillingSpree/LevelN.solution.json</c>),
+/// which then replays press for press like a campaign level's.
 /// </summary>
 public static class KillingSpreeReplay
 {
     /// <summary>The seed the rampage's replays use unless told otherwise (the tests and --play-solution alike).</summary>
     public const int SEED = 20261225;
+
+    /// <summary>
+    /// A recorded or replayed rampage runs 50 frames a second (one physics step each): every frame
+    /// then starts at a time a solution file writes exactly, so a recorded press lands on the very
+    /// frame it was made in, and a run of thirty shots does not drift off the targets' clock.
+    /// </summary>
+    public const float FRAME_TIME = 0.02f;
+
+    public static string SolutionPath(int level) => ContentPaths.Resolve($"Levels/KillingSpree/Level{level}.solution.json");
 
     public static bool TryOpen(HeadlessHost host, int level, out string error)
     {
@@ -27,7 +37,67 @@ public static class KillingSpreeReplay
         return true;
     }
 
-    public static KillingSpreeReplayResult Play(HeadlessHost host, float maxSeconds = 90f)
+    /// <summary>Opens the level on the clock its solutions are recorded and replayed on.</summary>
+    public static bool TryOpenForSolution(HeadlessHost host, int level, out string error)
+    {
+        host.FrameTime = FRAME_TIME;
+        return TryOpen(host, level, out error);
+    }
+
+    /// <summary>
+    /// Plays a rampage level's recorded solution from the start, on the seed and the clock it was
+    /// recorded on: the program's <c>--play-solution --mode spree</c> and the level tests alike.
+    /// </summary>
+    public static SolutionReplayResult PlaySolution(HeadlessHost host, LevelSolution solution, int? frameLimit = null)
+    {
+        if (!TryOpenForSolution(host, solution.Level, out var error))
+        {
+            throw new LevelSolutionException($"{solution.File}: level: {error}");
+        }
+        return SolutionReplay.Play(host, AutomationScript.Parse(solution.ToScript(), solution.File), frameLimit);
+    }
+
+    /// <summary>
+    /// Records the steady player's win of <paramref name="level"/> as a solution and replays it to
+    /// find where it ends; null (with the reason) when the steady player does not win it with three stars.
+    /// </summary>
+    public static string? RecordSolution(int level, Func<HeadlessHost> newHost, string note, out string outcome)
+    {
+        var steps = new List<SolutionStep>();
+        KillingSpreeReplayResult played;
+        using (var host = newHost())
+        {
+            if (!TryOpenForSolution(host, level, out var error))
+            {
+                outcome = error;
+                return null;
+            }
+            played = Play(host, record: steps);
+        }
+        outcome = $"{played.Outcome}, {played.Stars} stars, {played.Kills}/{played.Target} kills, {played.ShotsFired} shots, {played.TimeLeft:0.0} s left";
+        if (played.Outcome != KillingSpreeGameController.OUTCOME_WON || played.Stars != 3 || played.HostageDead)
+        {
+            return null;
+        }
+        var unpinned = LevelSolution.Parse(LevelSolution.Format(level, 3, steps, null, note), SolutionPath(level));
+        SolutionReplayResult replay;
+        using (var host = newHost())
+        {
+            replay = PlaySolution(host, unpinned);
+        }
+        if (replay.Outcome != GameController.OUTCOME_WON || replay.Stars != 3)
+        {
+            outcome = $"the recorded steps replay to {replay.Outcome} with {replay.Stars} stars";
+            return null;
+        }
+        return LevelSolution.Format(level, 3, steps, new SolutionEndState(replay.StateHash, replay.Frames), note);
+    }
+
+    /// <summary>
+    /// Plays the level as the steady player; with <paramref name="record"/> its presses and releases
+    /// are added there with their times from the start, as a solution file writes them.
+    /// </summary>
+    public static KillingSpreeReplayResult Play(HeadlessHost host, float maxSeconds = 90f, List<SolutionStep>? record = null)
     {
         host.Context.MakeCurrent();
         var hostageDead = false;
@@ -39,6 +109,10 @@ public static class KillingSpreeReplay
             var limit = (int)(maxSeconds / host.FrameTime);
             var pressed = false;
             Vector2 aim = default;
+            var start = host.Context.Time.UnscaledTime;
+            // A script's step runs in the first frame that ends at or after the step's time: the
+            // time of a press or release is the clock as the frame that saw it is over.
+            float StepTime() => (float)Math.Round(host.Context.Time.UnscaledTime - start, 3);
             while (frames < limit)
             {
                 var room = EngineObject.FindObjectOfType<KillingSpreeGameController>();
@@ -52,12 +126,19 @@ public static class KillingSpreeReplay
                 if (pressed)
                 {
                     host.PointerUp(ToScreen(aim));
+                    record?.Add(new SolutionStep(StepTime(), SolutionAction.Release, aim));
                     pressed = false;
                 }
                 else if (room is { ActionsAllowed: true } && BulletBehaviour.BULLETS_EXISTS == 0
                          && EngineObject.FindObjectOfType<InputController>() is { inputEnable: true } && PickTarget(out aim))
                 {
+                    if (record is not null)
+                    {
+                        // Where a file can say it: the replay then aims exactly here.
+                        aim = new Vector2(AsWritten(aim.X), AsWritten(aim.Y));
+                    }
                     host.PointerDown(ToScreen(aim));
+                    record?.Add(new SolutionStep(StepTime(), SolutionAction.Press, aim));
                     pressed = true;
                 }
                 host.Step();
@@ -80,6 +161,10 @@ public static class KillingSpreeReplay
             GameActions.OnHostageDie.Unregister(onHostage);
         }
     }
+
+    // The number a solution file's three decimals give back when read, to the last bit.
+    private static float AsWritten(float v)
+        => float.Parse(v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture);
 
     private static Vector2 ToScreen(Vector2 world) => AutomationHooks.WorldToScreen?.Invoke(world) ?? world;
 

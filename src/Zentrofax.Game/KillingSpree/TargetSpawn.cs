@@ -111,7 +111,7 @@ public class TargetSpawn : Component
         {
             EffectPool.Spawn(spawnEffectPrefab, target.Transform.Position, target.Transform.Rotation);
         }
-        stayUntil = EngineContext.Current.Time.UnscaledTime + timeToDisappear;
+        stayUntil = GamePause.RealTimeInPlay + timeToDisappear;
         stayTarget = target;
         stayIsEnemy = isEnemy;
         return target;
@@ -119,7 +119,7 @@ public class TargetSpawn : Component
 
     protected override void LateUpdate()
     {
-        if (double.IsNaN(stayUntil) || EngineContext.Current.Time.UnscaledTime < stayUntil)
+        if (double.IsNaN(stayUntil) || GamePause.RealTimeInPlay < stayUntil)
         {
             return;
         }

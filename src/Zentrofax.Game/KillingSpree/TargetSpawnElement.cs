@@ -72,7 +72,7 @@ public class TargetSpawnElement : Component
         showAt = EngineContext.Current.Time.FrameTime + seconds;
     }
 
-    public void DisappearCorpseInTime(float time) => removeAt = EngineContext.Current.Time.UnscaledTime + time;
+    public void DisappearCorpseInTime(float time) => removeAt = GamePause.RealTimeInPlay + time;
 
     public void DestroyWithTeleportOutEffect()
     {
@@ -98,7 +98,7 @@ public class TargetSpawnElement : Component
             showAt = double.NaN;
             SetShown(true);
         }
-        if (!double.IsNaN(removeAt) && time.UnscaledTime >= removeAt)
+        if (!double.IsNaN(removeAt) && GamePause.RealTimeInPlay >= removeAt)
         {
             removeAt = double.NaN;
             Destroy(GameObject);

@@ -3,9 +3,10 @@ using Zentrofax.Engine;
 namespace Zentrofax.Game;
 
 /// <summary>
-/// The rampage's card on the menu's Modes tab: until the campaign's first world is finished the
-/// tab keeps its coming-soon card; then this card takes its place and opens the rampage's level
-/// picker. Its "new" tag shows from the unlock until the player first opens the mode.
+/// The rampage's card on the menu's Modes tab. Until the campaign's first world is finished it
+/// shows its locked face: the mode's picture dimmed, "Finish world 1 to unlock" and a button back
+/// to the campaign, where the way to it lies. Then its play face opens the rampage's level picker,
+/// with a "new" tag from the unlock until the player first opens the mode.
 /// </summary>
 public class UI_KillingSpreeModeEntry : Component
 {
@@ -19,9 +20,6 @@ public class UI_KillingSpreeModeEntry : Component
     public GameObject? playGroup;
 
     public MainMenuController? mainMenu;
-
-    /// <summary>The tab's "more modes soon" card: the rampage's card takes its place once it is open.</summary>
-    public GameObject? replacedCard;
 
     protected override void OnEnable() => Refresh();
 
@@ -47,10 +45,7 @@ public class UI_KillingSpreeModeEntry : Component
     public void Refresh()
     {
         var unlocked = IsUnlocked();
-        // Before the unlock the tab keeps its coming-soon card (its button leads back to the
-        // campaign, where the way to the rampage lies); the locked face shows only without one.
-        replacedCard?.SetActive(!unlocked);
-        lockedGroup?.SetActive(!unlocked && replacedCard is null);
+        lockedGroup?.SetActive(!unlocked);
         playGroup?.SetActive(unlocked);
         newTag?.SetActive(unlocked && (UserPreferences.instance?.playerData.showNewTagOnKillingSpreeGameMode ?? false));
     }

@@ -171,6 +171,29 @@ public sealed class LevelSolution
         return sb.ToString();
     }
 
+    /// <summary>The file text of a solution: a comment line, then level, stars, steps and (when given) the end state.</summary>
+    public static string Format(int level, int stars, IReadOnlyList<SolutionStep> steps, SolutionEndState? endState, string note)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append("// Level ").Append(level.ToString(inv)).Append(": ").Append(note).Append('\n');
+        sb.Append("{\n  \"level\": ").Append(level.ToString(inv)).Append(",\n  \"stars\": ").Append(stars.ToString(inv)).Append(",\n  \"steps\": [\n");
+        for (var i = 0; i < steps.Count; i++)
+        {
+            var s = steps[i];
+            var action = s.Action switch { SolutionAction.Press => "press", SolutionAction.Drag => "drag", _ => "release" };
+            sb.Append(string.Format(inv, "    {{ \"time\": {0:0.###}, \"{1}\": [{2:0.###}, {3:0.###}] }}", s.Time, action, s.Point.X, s.Point.Y));
+            sb.Append(i + 1 < steps.Count ? ",\n" : "\n");
+        }
+        sb.Append("  ]");
+        if (endState is { } end)
+        {
+            sb.Append(",\n  \"endState\": { \"stateHash\": \"").Append(end.StateHash).Append("\", \"frames\": ").Append(end.Frames.ToString(inv)).Append(" }");
+        }
+        sb.Append("\n}\n");
+        return sb.ToString();
+    }
+
     private static SolutionEndState? EndStateOf(JsonElement root, string file)
     {
         if (!root.TryGetProperty("endState", out var el))

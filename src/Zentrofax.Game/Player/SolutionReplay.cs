@@ -6,8 +6,8 @@ namespace Zentrofax.Game;
 public sealed record SolutionReplayResult(string Outcome, int Stars, int ShotsFired, int EnemiesAlive, int EnemiesAtStart, bool HostageDead, int Frames, string StateHash, Exception? ScriptError);
 
 /// <summary>
-/// Plays a level's recorded steps in a headless host. The program's <c>--play-solution</c>, the
-/// level replay tests and the shot finder all go through here, so a solution that wins in one wins
+/// Plays a level's recorded steps in a headless host, a campaign level's or a rampage level's. The
+/// program's <c>--play-solution</c>, the level replay tests and the shot finder all go through here, so a solution that wins in one wins
 /// the same way, frame for frame and hash for hash, in the others.
 /// </summary>
 public static class SolutionReplay
@@ -98,7 +98,8 @@ public static class SolutionReplay
         }
     }
 
-    private static GameController? Room() => EngineObject.FindObjectOfType<GameController>();
+    // The campaign's room or the rampage's: a solution plays the same way in either.
+    private static IPlayRoom? Room() => (IPlayRoom?)EngineObject.FindObjectOfType<GameController>() ?? EngineObject.FindObjectOfType<KillingSpreeGameController>();
 
     private static bool Decided() => Room() is { } room && room.Outcome != GameController.OUTCOME_UNDECIDED;
 }

@@ -134,6 +134,21 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.DoesNotContain(" INFO  ", err, StringComparison.Ordinal);
     }
 
+    // The window runs on the wall clock and a live game reseeds; a replayed rampage solution must
+    // still meet its guards where and when they came as it was recorded, and win.
+    [Fact]
+    public void ARampageSolutionPlayedInTheWindowWinsAsItDoesHeadless()
+    {
+        if (DesktopProgram.FindXvfbRun() is null)
+        {
+            Assert.Skip("xvfb-run is not installed, so no window can be opened here (install the xvfb package)");
+        }
+        var (code, stdout, err) = DesktopProgram.Run(["--data-dir", _dir, "--mode", "spree", "--level", "1", "--play-solution", "--report", "-"], underXvfb: true);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var report = JsonDocument.Parse(stdout[stdout.IndexOf('{')..(stdout.IndexOf("\n}", StringComparison.Ordinal) + 2)]).RootElement;
+        Assert.Equal(("won", 3, 6), (report.GetProperty("outcome").GetString(), report.GetProperty("stars").GetInt32(), report.GetProperty("kills").GetInt32()));
+    }
+
     [Fact]
     public void TheWindowBenchReportsTheFramesPartsDrawnAtTheLetterboxsSize()
     {

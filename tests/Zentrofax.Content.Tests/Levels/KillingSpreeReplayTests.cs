@@ -4,15 +4,13 @@ using Zentrofax.Game;
 namespace Zentrofax.Content.Tests.Levels;
 
 /// <summary>
-/// Every rampage level is played from its seed by a steady player (one bolt at the visible enemy,
-/// holding fire near a hostage) and must be won with three stars and no hostage hurt; the same seed
-/// must play the same run twice.
+/// Every rampage level ships with a recorded win (its seed fixes where the guards come), played
+/// here press for press through the same replay as --play-solution; it must win with three stars,
+/// hurt no hostage and end in the state pinned in the file, like a campaign level's solution.
 /// </summary>
 [Collection(InProcessGame.Name)]
 public sealed class KillingSpreeReplayTests
 {
-    public const int Seed = KillingSpreeReplay.SEED;
-
     public static TheoryData<int> SpreeLevels()
     {
         var data = new TheoryData<int>();
@@ -23,27 +21,39 @@ public sealed class KillingSpreeReplayTests
         return data;
     }
 
-    private static KillingSpreeReplayResult Run(int level)
-    {
-        Log.ConsoleEnabled = false;
-        using var host = new HeadlessHost(GameSetup.HostOptions(GameProcess.NewDataDir(), Seed));
-        Assert.True(KillingSpreeReplay.TryOpen(host, level, out var error), error);
-        var result = KillingSpreeReplay.Play(host);
-        Assert.Empty(host.Exceptions);
-        return result;
-    }
+    private static HeadlessHost NewHost() => new(GameSetup.HostOptions(GameProcess.NewDataDir(), KillingSpreeReplay.SEED));
 
     [Theory]
     [MemberData(nameof(SpreeLevels))]
-    public void SeededSteadyPlayWinsTheLevelWithThreeStarsAndRepeatsExactly(int level)
+    public void RecordedSolutionWinsWithThreeStarsAndEndsInThePinnedState(int level)
     {
-        var run = Run(level);
+        Log.ConsoleEnabled = false;
+        var path = KillingSpreeReplay.SolutionPath(level);
+        Assert.True(File.Exists(path), $"rampage {level} has no recorded solution ({path}); tools/levels' spree-write records one");
+        var solution = LevelSolution.Load(path);
+        using var host = NewHost();
+        var run = KillingSpreeReplay.PlaySolution(host, solution);
+        Assert.Null(run.ScriptError);
+        Assert.Empty(host.Exceptions);
         Assert.True(run.Outcome == KillingSpreeGameController.OUTCOME_WON && !run.HostageDead,
-            $"rampage {level}: {run.Outcome}, {run.Kills}/{run.Target} kills, {run.ShotsFired} shots, {run.TimeLeft:0.0}s left, hostage hurt {run.HostageDead}");
-        Assert.Equal((3, run.Target), (run.Stars, run.Kills));
-        // The same seed plays the same run, frame for frame: the spawns draw from the host's
-        // seeded random numbers, and the steady player reacts only to what it sees.
-        var again = Run(level);
-        Assert.Equal((run.Frames, run.StateHash), (again.Frames, again.StateHash));
+            $"rampage {level}: {run.Outcome}, {run.Stars} stars, {run.ShotsFired} shots, hostage hurt {run.HostageDead}");
+        Assert.Equal((3, 3), (solution.Stars, run.Stars));
+        var reached = new SolutionEndState(run.StateHash, run.Frames);
+        Assert.True(solution.EndState is not null, $"rampage {level}: {path} pins no end state; this replay ended at \"endState\": {{ \"stateHash\": \"{reached.StateHash}\", \"frames\": {reached.Frames} }}");
+        Assert.Equal(solution.EndState, reached);
+    }
+
+    // The files are the steady player's wins: recording level 1 again gives its file back, press
+    // for press, so a re-recording after a change to an arena differs only where the play did.
+    [Fact]
+    public void RecordingTheSteadyPlayerAgainGivesTheSolutionFileBack()
+    {
+        Log.ConsoleEnabled = false;
+        var file = LevelSolution.Load(KillingSpreeReplay.SolutionPath(1));
+        var text = KillingSpreeReplay.RecordSolution(1, NewHost, "again", out var outcome);
+        Assert.True(text is not null, outcome);
+        var again = LevelSolution.Parse(text!);
+        Assert.Equal(file.Steps, again.Steps);
+        Assert.Equal(file.EndState, again.EndState);
     }
 }

@@ -48,6 +48,42 @@ public sealed class KillingSpreeRoomTests : IDisposable
         throw new InvalidOperationException("no enemy stands");
     }
 
+    // The campaign room's desktop keys work here too: Escape pauses (and a pause holds the targets
+    // as well as the clock, or a paused player would come back to an arena that went on without
+    // them), Space aims and casts, R restarts the arena.
+    [Fact]
+    public void EscapePausesClockAndTargetsSpaceCastsAndRRestarts()
+    {
+        host.RunSeconds(1f);
+        var guard = StandingEnemy();
+        host.PressKey(KeyCode.Escape);
+        var pause = EngineObject.FindObjectOfType<UI_PausePanel>();
+        Assert.NotNull(pause);
+        Assert.False(pause!.Transform.FindDeepChild("ShowMeButton")!.GameObject.ActiveSelf);
+        var (timeLeft, taken) = (Room.TimeLeft, Room.sequenceIndex);
+        host.RunSeconds(5f);
+        Assert.Equal((timeLeft, taken, 1), (Room.TimeLeft, Room.sequenceIndex, Standing(true)));
+        Assert.Same(guard, StandingEnemy());
+
+        host.PressKey(KeyCode.Escape);
+        host.RunSeconds(0.3f);
+        Assert.Null(EngineObject.FindObjectOfType<UI_PausePanel>());
+        Assert.True(Room.TimeLeft < timeLeft);
+        host.RunSeconds(3.5f);
+        Assert.True(Room.sequenceIndex > taken, "the guard's stay never ended after the pause");
+
+        host.PressKey(KeyCode.Space);
+        host.Step(2);
+        host.PressKey(KeyCode.Space);
+        host.Step(2);
+        Assert.Equal((1, Room.levelData!.bulletsOnStart - 1), (Room.ShotsFired, Room.BulletsLeft));
+
+        host.PressKey(KeyCode.R);
+        Assert.True(host.RunUntil(() => Room is { ShotsFired: 0, ActionsAllowed: true } room && room.TimeLeft < room.levelData!.levelTime, 5f), "R didn't start the arena again");
+        Assert.Equal(Room.levelData!.bulletsOnStart, Room.BulletsLeft);
+        Assert.Empty(host.Exceptions);
+    }
+
     [Fact]
     public void WithEThenHTheFirstSpawnIsAnEnemyAndTheNextBringsAHostageAndAnEnemyTogether()
     {
@@ -150,6 +186,8 @@ public sealed class KillingSpreeRoomTests : IDisposable
             Assert.NotNull(panel);
             Assert.Equal(shown, panel!.killCountText!.Value);
             Assert.EndsWith("9", panel.loseTypeText!.Value);
+            // The campaign's "show me" hint draws a campaign level's aim: nothing to show here.
+            Assert.False(panel.GetComponent<UI_LosePanel>()!.showMeButton!.ActiveInHierarchy);
         }
     }
 

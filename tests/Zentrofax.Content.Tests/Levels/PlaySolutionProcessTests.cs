@@ -10,14 +10,17 @@ namespace Zentrofax.Content.Tests.Levels;
 /// </summary>
 public sealed class PlaySolutionProcessTests
 {
-    [Fact]
-    public void PlaySolutionEndsWhereTheRecordedEndStateSays()
+    // A rampage level's solution plays from the seed and on the clock it was recorded on, so the
+    // program reaches the end state the level test pins too.
+    [Theory]
+    [InlineData("campaign", 1)]
+    [InlineData("spree", 3)]
+    public void PlaySolutionEndsWhereTheRecordedEndStateSays(string mode, int level)
     {
-        const int level = 1;
-        var solution = LevelSolution.Load(LevelSolution.PathFor(level));
+        var solution = LevelSolution.Load(mode == "spree" ? KillingSpreeReplay.SolutionPath(level) : LevelSolution.PathFor(level));
         Assert.NotNull(solution.EndState);
 
-        var run = GameProcess.Run(["--headless", "--level", level.ToString(CultureInfo.InvariantCulture), "--play-solution", "--report", "-", "--data-dir", GameProcess.NewDataDir()]);
+        var run = GameProcess.Run(["--headless", "--mode", mode, "--level", level.ToString(CultureInfo.InvariantCulture), "--play-solution", "--report", "-", "--data-dir", GameProcess.NewDataDir()]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StdErr}");
         var report = Report(run.StdOut);

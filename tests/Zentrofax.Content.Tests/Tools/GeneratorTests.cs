@@ -17,6 +17,8 @@ public sealed class GeneratorTests : IDisposable
         "tools/art/lootboxes.py", "tools/art/lootbox_templates.py",
         "tools/art/world3_kit.py", "tools/art/world3_templates.py", "tools/levels/world3.py",
         "tools/art/world4_mechanisms.py", "tools/art/world4_kit.py", "tools/levels/world4.py",
+        "tools/art/armour.py", "tools/figures/make_armoured_templates.py",
+        "tools/art/world5_kit.py", "tools/art/world5_templates.py", "tools/levels/world5.py",
     ];
 
     private readonly string _scratch = Directory.CreateTempSubdirectory("zentrofax-generators-").FullName;

@@ -100,7 +100,7 @@ public sealed class NavigationTests : MenuTestBase
     }
 
     [Fact]
-    public void The_modes_tab_shows_the_coming_soon_card_and_back_returns_to_the_main_panel()
+    public void The_modes_tab_opens_and_back_returns_to_the_main_panel()
     {
         var bar = OpenMenu();
         bar.MultiButtonPressed();
@@ -115,7 +115,33 @@ public sealed class NavigationTests : MenuTestBase
     }
 
     [Fact]
-    public void The_coming_soon_cards_button_leads_back_to_the_campaign()
+    public void The_rampage_card_is_locked_with_a_way_to_the_campaign_until_world_1_is_finished_then_opens_the_mode_with_a_new_tag()
+    {
+        var bar = OpenMenu();
+        bar.MultiButtonPressed();
+        Host.RunSeconds(0.5f);
+        var entry = EngineObject.FindObjectOfType<UI_KillingSpreeModeEntry>()!;
+        Assert.Equal((true, false), (entry.lockedGroup!.ActiveSelf, entry.playGroup!.ActiveSelf));
+        Assert.True(UiModule.FindScreenPointOf("CampaignButton").HasValue);
+
+        foreach (var level in GameModeDataManager.instance!.GetGameModeData(GameMode.Standard)!.GetWorldLevels(UI_KillingSpreeModeEntry.UNLOCKING_WORLD))
+        {
+            GameProgress.instance!.SetProgress(GameMode.Standard, level.absoluteLevelId, 3);
+        }
+        UserPreferences.instance!.playerData.showNewTagOnKillingSpreeGameMode = true;
+        entry.Refresh();
+        Assert.Equal((false, true, true), (entry.lockedGroup.ActiveSelf, entry.playGroup.ActiveSelf, entry.newTag!.ActiveSelf));
+        Assert.False(UiModule.FindScreenPointOf("CampaignButton").HasValue);
+
+        entry.OnPlayPressed();
+        Host.RunSeconds(0.5f);
+        Assert.False(UserPreferences.instance.playerData.showNewTagOnKillingSpreeGameMode);
+        Assert.False(entry.newTag.ActiveSelf);
+        Assert.Equal(GameMode.KillingSpree, EngineObject.FindObjectOfType<UI_LevelPicker>()?.selectedModeData?.gameMode);
+    }
+
+    [Fact]
+    public void The_locked_rampage_cards_button_leads_back_to_the_campaign()
     {
         var bar = OpenMenu();
         bar.MultiButtonPressed();

@@ -165,6 +165,20 @@ public sealed class HouseAdsTests : NetTestBase
         Assert.True(StepUntil(() => Served("POST /houseads?AdTypeRequest=1") == 1 && Served("POST /houseads?AdTypeRequest=3") == 1, 600));
     }
 
+    // The pictures come in the language the game shows: a player who forced it in the options
+    // gets that language's ads, whatever the device speaks.
+    [Theory]
+    [InlineData("English", SystemLanguage.Polish, 82)]
+    [InlineData("Polish", SystemLanguage.English, 83)]
+    public void TheAdsAreAskedForInTheLanguageTheGameShows(string device, SystemLanguage chosen, int applicationId)
+    {
+        DeviceInfo.SystemLanguage = device;
+        var texts = LanguageController.instance!;
+        texts.ForceLanguage(chosen);
+        var manager = new GameObject("Ads").AddComponent<NetworkAdsManager>();
+        Assert.Contains($"&ApplicationID={applicationId}&", manager.CreateDownloadAdURL(AdType.OnGameStart, 1));
+    }
+
     public static TheoryData<string> Faults => new() { "down", "slow", "error", "garbage", "missing members", "not a picture", "too large" };
 
     [Theory]

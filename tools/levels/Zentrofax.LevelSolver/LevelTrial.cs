@@ -85,16 +85,14 @@ internal static class LevelTrial
     /// <summary>The solution file for these shots (directions in degrees, 0 = right, 90 = up; throws with their drag length).</summary>
     public static string SolutionText(int level, Layout layout, IReadOnlyList<Shot> shots, int stars, string note, SolutionEndState? endState = null)
     {
-        var inv = CultureInfo.InvariantCulture;
-        var lines = new List<string>();
-        void Step(float time, string action, Vector2 p) =>
-            lines.Add(string.Format(inv, "    {{ \"time\": {0:0.###}, \"{1}\": [{2:0.###}, {3:0.###}] }}", time, action, p.X, p.Y));
+        var steps = new List<SolutionStep>();
+        void Step(float time, SolutionAction action, Vector2 p) => steps.Add(new SolutionStep(time, action, p));
 
         var t = FirstPress;
         if (layout.TutorialOk is { } ok)
         {
-            Step(t, "press", ok);
-            Step(t + 0.05f, "release", ok);
+            Step(t, SolutionAction.Press, ok);
+            Step(t + 0.05f, SolutionAction.Release, ok);
             t += AfterTutorial;
         }
         foreach (var shot in shots)
@@ -109,24 +107,15 @@ internal static class LevelTrial
             var release = layout.ThrowOrigin is { } origin
                 ? origin + (dir * MathF.Min(shot.Length, GrenadeThrowingInputController.inputSize))
                 : layout.Shoulder + (dir * Reach(layout, dir));
-            Step(t, "press", layout.Shoulder);
+            Step(t, SolutionAction.Press, layout.Shoulder);
             for (var i = 1; i <= Drags; i++)
             {
-                Step(t + (i * DragStep), "drag", Vector2.Lerp(layout.Shoulder, release, i / (float)Drags));
+                Step(t + (i * DragStep), SolutionAction.Drag, Vector2.Lerp(layout.Shoulder, release, i / (float)Drags));
             }
-            Step(t + ((Drags + 1) * DragStep), "release", release);
+            Step(t + ((Drags + 1) * DragStep), SolutionAction.Release, release);
             t += ShotGap;
         }
-        var sb = new StringBuilder();
-        sb.Append("// Level ").Append(level.ToString(inv)).Append(": ").Append(note).Append('\n');
-        sb.Append("{\n  \"level\": ").Append(level.ToString(inv)).Append(",\n  \"stars\": ").Append(stars.ToString(inv)).Append(",\n  \"steps\": [\n");
-        sb.Append(string.Join(",\n", lines)).Append("\n  ]");
-        if (endState is { } end)
-        {
-            sb.Append(",\n  \"endState\": { \"stateHash\": \"").Append(end.StateHash).Append("\", \"frames\": ").Append(end.Frames.ToString(inv)).Append(" }");
-        }
-        sb.Append("\n}\n");
-        return sb.ToString();
+        return LevelSolution.Format(level, stars, steps, endState, note);
     }
 
     /// <summary>

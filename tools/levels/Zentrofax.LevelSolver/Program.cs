@@ -17,6 +17,8 @@ using Zentrofax.LevelSolver;
 // the time in SCAN_AT when that is set).
 //   track LEVEL A[,B...] | -           plays those shots (or the recorded solution) and follows every
 //                                      figure that dies: how far it is thrown, whether it leaves the view
+//   spree-write N [NOTE]               records rampage level N's win by the steady player as its
+//                                      solution (content/Levels/KillingSpree/LevelN.solution.json)
 var inv = CultureInfo.InvariantCulture;
 Log.ConsoleEnabled = Environment.GetEnvironmentVariable("SOLVER_LOG") == "1";
 // Trials run in fresh data folders; the rasterised sprites are kept in one place across them.
@@ -26,6 +28,11 @@ SpriteLibrary.CacheDirectory = Path.Combine(Path.GetTempPath(), "zentrofax-solve
 if (args.Length > 0 && args[0] == "check")
 {
     return Checker.Run(args);
+}
+// A rampage level's solution, recorded from the steady player.
+if (args.Length >= 2 && args[0] == "spree-write")
+{
+    return SpreeRecorder.Run(args);
 }
 if (args.Length == 4 && args[0] == "check-one")
 {

@@ -42,8 +42,9 @@ public class Globals : Singleton<Globals>
         DeviceInfo.TargetFrameRate = 60;
         DeviceInfo.NeverSleep = true;
         // A live game draws a fresh sequence each start. A headless run keeps the seed it was
-        // started with, so its reports, recorded level solutions and tests repeat exactly.
-        if (!EngineContext.Current.Options.Headless)
+        // started with, so its reports, recorded level solutions and tests repeat exactly; so does
+        // a window replaying a solution (a rampage's guards must come where they came then).
+        if (!EngineContext.Current.Options.Headless && !EngineContext.Current.Options.KeepSeed)
         {
             GameRandom.InitState(Environment.TickCount);
         }
@@ -61,6 +62,9 @@ public class Globals : Singleton<Globals>
         }
         applicationId = DeviceInfo.SystemLanguage == "Polish" ? 82 : 83;
     }
+
+    /// <summary>The house-ad service's id of the game in <paramref name="language"/>: 82 for the Polish game, 83 for any other.</summary>
+    public static int ApplicationIdFor(SystemLanguage language) => language == SystemLanguage.Polish ? 82 : 83;
 
     /// <summary>Privacy consent given: the ads service and the house ads start.</summary>
     public void OnRodoAccepted()

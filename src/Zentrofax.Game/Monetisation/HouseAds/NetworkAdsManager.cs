@@ -68,7 +68,11 @@ public class NetworkAdsManager : Component, ILittleReceiver
 
     public string CreateDownloadAdURL(AdType adType, int value)
     {
-        var appId = Globals.instance?.applicationId ?? (DeviceInfo.SystemLanguage == "Polish" ? 82 : 83);
+        // The service picks the pictures' language by this id: it follows the language the game
+        // shows (the player may have forced it in the options), not the device's.
+        var appId = LanguageController.HasInstance && LanguageController.instance is { } texts
+            ? Globals.ApplicationIdFor(texts.GetSystemLanguage())
+            : Globals.instance?.applicationId ?? (DeviceInfo.SystemLanguage == "Polish" ? 82 : 83);
         return adsServerAddress
             + "?AdTypeRequest=" + ((int)adType).ToString(CultureInfo.InvariantCulture)
             + "&ApplicationID=" + appId.ToString(CultureInfo.InvariantCulture)

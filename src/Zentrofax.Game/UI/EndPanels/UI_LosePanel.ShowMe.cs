@@ -57,5 +57,5 @@ public partial class UI_LosePanel
         GameActions.OnRestartLevel.Rise();
     }
 
-    private static int CurrentAbsoluteLevel() => Globals.instance?.gameData.LevelData?.absoluteLevelId ?? 0;
+    private static int CurrentAbsoluteLevel() => ShowMeHint.CurrentCampaignLevel();
 }

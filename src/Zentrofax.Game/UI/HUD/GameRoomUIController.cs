@@ -7,7 +7,7 @@ namespace Zentrofax.Game;
 /// game room fills it), the restart and exit buttons.
 /// </summary>
 [RequiresRectTransform]
-public partial class GameRoomUIController : Component
+public partial class GameRoomUIController : Component, IPlayRoomHud
 {
     public UI_BulletsList? bulletsUI;
 
@@ -36,16 +36,7 @@ public partial class GameRoomUIController : Component
         }
     }
 
-    public void OnRestart()
-    {
-        HudSeams.ShowRestartAd();
-        HudSeams.PlaySound("snd_button");
-        GameActions.OnRestartLevel.Rise();
-    }
+    public void OnRestart() => IPlayRoomHud.Restart();
 
-    public void OnBackToMainMenu()
-    {
-        HudSeams.PlaySound("snd_button");
-        GameActions.OnBackToMenu.Rise();
-    }
+    public void OnBackToMainMenu() => IPlayRoomHud.BackToMainMenu();
 }

@@ -3,7 +3,7 @@ using Zentrofax.Engine;
 namespace Zentrofax.Game;
 
 /// <summary>
-/// The game room's desktop keys. It is the first panel the back-key router knows in the game
+/// The desktop keys of a room a level is played in (the campaign's game room and the rampage's). It is the first panel the back-key router knows in the game
 /// room, so Escape (or a gamepad's B or Back) reaches it only when no panel opened after it is
 /// up: then it opens the pause panel. A gamepad's Start opens it too. R restarts the level the
 /// way the HUD's restart button does (its ad rule, its counters, the cover's dissolve).
@@ -34,17 +34,38 @@ public class GameRoomKeys : Component, IBackAction
         GamePause.Forget();
     }
 
-    private GameController? Controller => gameController ? gameController : gameController = FindObjectOfType<GameController>();
+    [NotSerialized]
+    private IPlayRoom? _room;
 
-    private GameRoomUIController? Hud => hud ? hud : hud = Controller?.GameRoomUI ?? FindObjectOfType<GameRoomUIController>();
+    /// <summary>The room's controller: the one set in the scene, else the campaign's or the rampage's found in it.</summary>
+    public IPlayRoom? Room
+    {
+        get
+        {
+            if (_room is Component c && c)
+            {
+                return _room;
+            }
+            if (gameController)
+            {
+                return _room = gameController;
+            }
+            return _room = (IPlayRoom?)FindObjectOfType<GameController>() ?? FindObjectOfType<KillingSpreeGameController>();
+        }
+    }
+
+    private IPlayRoomHud? Hud => hud ? hud : Room?.Hud ?? FindObjectOfType<GameRoomUIController>();
+
+    /// <summary>The mode of the level being played (the pause panel's picker shows that mode's levels).</summary>
+    public GameMode Mode => Room?.Selection.Mode is { } m && m != GameMode.Non ? m : GameMode.Standard;
 
     /// <summary>A level in play, not being left or decided: the moment a pause makes sense.</summary>
-    public bool CanPause => Controller is { } gc && gc.ActionsAllowed && gc.Outcome == GameController.OUTCOME_UNDECIDED && !PanelOpen;
+    public bool CanPause => Room is { } room && room.ActionsAllowed && room.Outcome == GameController.OUTCOME_UNDECIDED && !PanelOpen;
 
     private bool PanelOpen => openPanel && !openPanel!.closing;
 
     /// <summary>R follows the HUD's restart button: only while that button is there to press.</summary>
-    public bool CanRestart => Controller is { } gc && gc.ActionsAllowed && Hud?.RestartButton is { } b && b.IsActiveAndEnabled && b.IsInteractable();
+    public bool CanRestart => Room is { } room && room.ActionsAllowed && Hud?.RestartButton is { } b && b.IsActiveAndEnabled && b.IsInteractable();
 
     protected override void Update()
     {
@@ -81,13 +102,12 @@ public class GameRoomKeys : Component, IBackAction
             return;
         }
         var picker = openPanel.levelPicker;
-        var playing = Controller?.gameData.LevelData;
+        var playing = Room?.Selection.LevelData;
         var chosen = Globals.instance?.gameData.LevelData;
-        if (playing is not null && chosen is not null && !ReferenceEquals(playing, chosen) && Controller is { } gc)
+        if (playing is not null && chosen is not null && !ReferenceEquals(playing, chosen) && Room is { } room)
         {
             openPanel.levelPicker = null;
-            gc.isGameExiting = true;
-            GameActions.OnInputEnableChanged.Rise(false);
+            room.LeaveForPickedLevel();
             GamePause.Resume();
             return;
         }

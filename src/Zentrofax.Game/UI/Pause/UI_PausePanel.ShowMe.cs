@@ -67,5 +67,5 @@ public partial class UI_PausePanel
         OnRestart();
     }
 
-    private static int CurrentLevel() => Globals.instance?.gameData.LevelData?.absoluteLevelId ?? 0;
+    private static int CurrentLevel() => ShowMeHint.CurrentCampaignLevel();
 }

@@ -7,11 +7,8 @@ namespace Zentrofax.Game;
 /// card pops in with Resume, Restart, Levels, Options and Main menu. The back key resumes. Its
 /// motion runs on real time, since game time stands still while it is up.
 /// </summary>
-[RequiresRectTransform]
-public partial class UI_PausePanel : Component, IBackAction
+public partial class UI_PausePanel : UI_CardPanel
 {
-    public const float DARKEN_ALPHA = 0.7f;
-
     public GameObject? levelPickerPrefab;
 
     public GameObject? worldBeginPrefab;
@@ -19,29 +16,17 @@ public partial class UI_PausePanel : Component, IBackAction
     [NotSerialized]
     public GameRoomKeys? keys;
 
-    [NotSerialized]
-    public bool closing;
-
     /// <summary>The level picker opened from this panel; the panel hides while it is up.</summary>
     [NotSerialized]
     public UI_LevelPicker? levelPicker;
 
-    [NotSerialized]
-    private RectTransform? _card;
-
-    [NotSerialized]
-    private Image? _darken;
+    /// <summary>Opened from a key, the panel is used with keys: Resume has the focus once the card is in.</summary>
+    protected override string DefaultFocus => "ResumeButton";
 
     protected override void Awake()
     {
         GamePause.Pause();
-        BackManager.instance?.RegisterObject(this);
-        _card = Transform.FindDeepChild("Card") as RectTransform;
-        _darken = Transform.FindDeepChild("Darken")?.GameObject.GetComponent<Image>();
-        SetScale(0f);
-        SetDarken(0f);
-        Tween.Value(this, 0f, DARKEN_ALPHA, 0.2f, SetDarken).UseRealTime();
-        Tween.Value(this, 0f, 1f, 0.3f, SetScale).SetEase(Ease.OutBack).UseRealTime().OnComplete(FocusDefault);
+        base.Awake();
         Bind("ResumeButton", OnResume);
         Bind("RestartButton", OnRestart);
         Bind("LevelsButton", OnLevels);
@@ -51,31 +36,16 @@ public partial class UI_PausePanel : Component, IBackAction
         SetUpShowMe();
     }
 
-    protected override void OnDestroy()
-    {
-        if (BackManager.HasInstance)
-        {
-            BackManager.instance!.UnregisterObject(this);
-        }
-    }
-
-    public void OnBackAction() => OnResume();
+    public override void OnBackAction() => OnResume();
 
     public void OnResume()
     {
-        if (closing)
+        if (!BeginClose())
         {
             return;
         }
-        closing = true;
-        if (BackManager.HasInstance)
-        {
-            BackManager.instance!.UnregisterObject(this);
-        }
         GamePause.Resume();
-        Tween.CancelAll(this);
-        Tween.Value(this, DARKEN_ALPHA, 0f, 0.15f, SetDarken).UseRealTime();
-        Tween.Value(this, 1f, 0f, 0.15f, SetScale).SetEase(Ease.InQuad).UseRealTime().OnComplete(DestroyPanel);
+        PlayCloseMotion();
     }
 
     /// <summary>Through the HUD's restart rules.</summary>
@@ -105,7 +75,7 @@ public partial class UI_PausePanel : Component, IBackAction
             return;
         }
         var picker = Instantiate(levelPickerPrefab).GetComponent<UI_LevelPicker>();
-        var modeData = GameModeDataManager.instance?.GetGameModeData(GameMode.Standard);
+        var modeData = GameModeDataManager.instance?.GetGameModeData(keys ? keys!.Mode : GameMode.Standard);
         if (picker is not null && modeData is not null)
         {
             picker.worldBeginPrefab ??= worldBeginPrefab;
@@ -139,55 +109,6 @@ public partial class UI_PausePanel : Component, IBackAction
             CloseAtOnce();
             GamePause.Resume();
             FindObjectOfType<GameRoomUIController>()?.OnBackToMainMenu();
-        }
-    }
-
-    /// <summary>Gone without its closing motion: the level is being left or restarted.</summary>
-    public void CloseAtOnce()
-    {
-        closing = true;
-        Tween.CancelAll(this);
-        if (BackManager.HasInstance)
-        {
-            BackManager.instance!.UnregisterObject(this);
-        }
-        Destroy(GameObject);
-    }
-
-    private void DestroyPanel() => Destroy(GameObject);
-
-    /// <summary>Opened from a key, the panel is used with keys: Resume has the focus once the card is in.</summary>
-    private void FocusDefault() => FocusOn(this, "ResumeButton");
-
-    internal static void FocusOn(Component panel, string name)
-    {
-        if (UiModule.Instance is { } ui && panel.Transform.FindDeepChild(name)?.GameObject.GetComponent<Button>() is { } b)
-        {
-            ui.SetFocus(b, visible: true);
-        }
-    }
-
-    private void SetScale(float s)
-    {
-        if (_card is not null)
-        {
-            _card.LocalScale = new Vector2(s, s);
-        }
-    }
-
-    private void SetDarken(float a)
-    {
-        if (_darken is not null)
-        {
-            _darken.Color = _darken.Color with { A = a };
-        }
-    }
-
-    private void Bind(string name, Action handler)
-    {
-        if (Transform.FindDeepChild(name)?.GameObject.GetComponent<Button>() is { } button)
-        {
-            button.Clicked += handler;
         }
     }
 }
