@@ -22,6 +22,13 @@ public sealed class RestingTriggerTests
         Assert.True(SolutionReplay.TryOpen(host, level, out var error), error);
         EngineObject.FindObjectOfType<TutorialController>()?.OnOkButtonPressed();
         var physics = host.Context.GetModule<PhysicsModule>()!;
+        // Rocket soldiers shell the wizard on their own; a rocket in flight is a swept projectile,
+        // which costs the library a little whatever it flies past (as a bolt does), so they hold fire.
+        host.Step();
+        foreach (var launcher in EngineObject.FindObjectsOfType<EnemyBazookaBehaviour>())
+        {
+            launcher.StopAllCoroutines();
+        }
         // Past the opening: things dropped into place have settled, every machine has gone round.
         host.RunSeconds(6f);
         var before = physics.AllocatedInSteps;
