@@ -5,9 +5,9 @@ namespace Zentrofax.Bench;
 
 /// <summary>
 /// A campaign level played by its recorded solution, headless, counting what the frames allocate
-/// on every thread while a bolt is in flight and the bodies it hits fall. The frame of each cast
-/// (a bolt made from its template) and the frames after the level is decided (the end panels) are
-/// counted apart; so is what Aether allocates inside its own step.
+/// on every thread while a bolt is in flight and the bodies it hits fall. The frames of each cast
+/// (a bolt made from its template, and the next, where its shapes join the world) and the frames
+/// after the level is decided (the end panels) are counted apart; so is what Aether allocates inside its own step.
 /// </summary>
 internal static class LevelFlight
 {
@@ -29,6 +29,7 @@ internal static class LevelFlight
         int frames = 0, casts = 0;
         var times = new List<double>();
         var settle = (int)(10f / host.FrameTime);
+        var castBefore = false;
         for (var guard = 0; guard < 20000; guard++)
         {
             room ??= EngineObject.FindObjectOfType<GameController>();
@@ -46,10 +47,15 @@ internal static class LevelFlight
             var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var b1 = GC.GetTotalAllocatedBytes(true);
             var inPhysics = physics.AllocatedInSteps - p0;
-            if ((room?.ShotsFired ?? 0) != shotsBefore)
+            // The bolt is made in the cast's frame and its shapes join the world at the next step:
+            // both are the cast's.
+            var cast = (room?.ShotsFired ?? 0) != shotsBefore;
+            var joining = castBefore;
+            castBefore = cast;
+            if (cast || joining)
             {
                 castBytes += b1 - b0;
-                casts++;
+                casts += cast ? 1 : 0;
             }
             else if (flying && room is not null && room.Outcome == GameController.OUTCOME_UNDECIDED)
             {

@@ -29,12 +29,19 @@ public abstract class GameTestBase : IDisposable
         // only logs such exceptions and plays on. A test that provokes one on purpose clears the list.
         var thrown = Host.Exceptions.ToArray();
         LogCapture.Dispose();
-        try
+        // The game keeps its cloud-save stand-in in "<data folder>.cloud" beside the folder.
+        foreach (var folder in new[] { DataDir, DataDir + ".cloud" })
         {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (IOException)
-        {
+            try
+            {
+                if (Directory.Exists(folder))
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+            catch (IOException)
+            {
+            }
         }
         GC.SuppressFinalize(this);
         HookExceptions.FailOn(thrown);

@@ -221,7 +221,9 @@ def templates():
         "children": [
             {"name": "Push", "position": [0, 0.3], "components": [sr("TimedButtonPush", 0)]},
             {"name": "Base", "components": [sr("TimedButtonBase", 1)]},
-            {"name": "Dial", "position": [0, -0.55], "components": [sr("TimerDial", 2)],
+            # The dial stands beside the housing, on the same floor: hung under it, a button laid
+            # on a floor showed its dial below the floor line.
+            {"name": "Dial", "position": [-1.1, 0.45], "components": [sr("TimerDial", 2)],
              "children": [{"name": "Arrow", "components": [sr("TimerArrow", 3)]}]},
         ],
     }, "A timed button: pressed, its dial runs for timeToUnpress seconds, then it lets go (OnUnpressed).")

@@ -186,9 +186,9 @@ LEVELS = [box_rope, weak_rope, laser_button, lever_lid, field_timer, tower_top]
 # The recorded solutions, by the world's own level number (see world4.py).
 SOLUTIONS = {
     7: ("52", "up at the vault: the bolt comes down on the box, the rope lets go and the crate falls down the shaft"),
-    8: ("43", "a knock on the crate: the worn rope snaps and the plug falls down the shaft; the bolt comes back down on the sill's guard"),
+    8: ("42", "a knock on the crate: the worn rope snaps and the plug falls down the shaft; the bolt comes back down on the sill's guard"),
     9: ("70", "up through the button on the vault: the beam goes out and the bolt comes down across to the guard"),
-    10: ("44,-8~5", "the lever on the shelf: the lid slides off and the bolt carries on down into the pit; then the guard on the step"),
+    10: ("44,-11.75~5", "the lever on the shelf: the lid slides off and the bolt carries on down into the pit; then the guard on the step"),
     12: ("20,17.25", "over the gate onto the guard's ledge; then, once the field is down, into the alcove: the balloon bursts and the plug falls"),
     11: ("-9", "down through the timed button: the field drops and the bolt skims the floor into the room"),
 }

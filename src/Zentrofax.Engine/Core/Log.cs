@@ -38,8 +38,15 @@ public static class Log
             {
                 c.Add(new LogEntry(level, message));
             }
-            var line = $"{DateTime.Now:HH:mm:ss.fff} {Tag(level)} {message}";
-            if (ConsoleEnabled && level >= ConsoleLevel)
+            var toConsole = ConsoleEnabled && level >= ConsoleLevel;
+            if (!toConsole && _file is null && _droppedLines == 0)
+            {
+                return;
+            }
+            // The stamped line is put together in a buffer kept for it, not a new string: some
+            // lines are said in play (a kill's sound), and a frame there should make no garbage.
+            var line = StampedLine(level, message);
+            if (toConsole)
             {
                 var w = level == LogLevel.Info ? Console.Out : Console.Error;
                 try
@@ -62,7 +69,30 @@ public static class Log
     // A log line that cannot be written (a full disk) is dropped, never fatal: the game and its
     // save go on. The first drop is said once on the console; the file is opened again now and
     // then, and when writing works again it says how many lines are missing.
-    private static void WriteToFile(string line)
+    private static char[] _line = new char[256];
+
+    // Called under the gate: "HH:mm:ss.fff TAG   message", as the log has always read.
+    private static ReadOnlySpan<char> StampedLine(LogLevel level, string message)
+    {
+        var tag = Tag(level);
+        // Room for the time in any culture's separators, then the rest.
+        var length = 32 + 1 + tag.Length + 1 + message.Length;
+        if (_line.Length < length)
+        {
+            _line = new char[Math.Max(length, _line.Length * 2)];
+        }
+        var span = _line.AsSpan();
+        DateTime.Now.TryFormat(span, out var n, "HH:mm:ss.fff", System.Globalization.CultureInfo.CurrentCulture);
+        span[n++] = ' ';
+        tag.CopyTo(span[n..]);
+        n += tag.Length;
+        span[n++] = ' ';
+        message.CopyTo(span[n..]);
+        n += message.Length;
+        return span[..n];
+    }
+
+    private static void WriteToFile(ReadOnlySpan<char> line)
     {
         if (_file is null)
         {

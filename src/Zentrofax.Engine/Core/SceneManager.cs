@@ -172,13 +172,28 @@ internal sealed class SceneRegistry
         yield return Persistent;
     }
 
+    // The searches below run in play (a death looks for a necromancer): they walk the scenes by
+    // index, in the order LoadedScenes gives, so no enumerator is made.
+    private Scene? LoadedScene(int i) => i switch
+    {
+        0 => _building,
+        1 => Active,
+        2 => Persistent,
+        _ => null,
+    };
+
     public T? FindFirst<T>(bool includeInactive) where T : class
     {
-        foreach (var s in LoadedScenes())
+        for (var i = 0; i < 3; i++)
         {
-            foreach (var root in s.RootObjects)
+            if (LoadedScene(i) is not { } s)
             {
-                var c = root.Transform.FindInSubtree<T>(includeInactive);
+                continue;
+            }
+            var roots = s.RootObjects;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                var c = roots[r].Transform.FindInSubtree<T>(includeInactive);
                 if (c is not null)
                 {
                     return c;
@@ -190,11 +205,16 @@ internal sealed class SceneRegistry
 
     public void FindAll<T>(List<T> results, bool includeInactive) where T : class
     {
-        foreach (var s in LoadedScenes())
+        for (var i = 0; i < 3; i++)
         {
-            foreach (var root in s.RootObjects)
+            if (LoadedScene(i) is not { } s)
             {
-                root.Transform.CollectInSubtree(results, includeInactive);
+                continue;
+            }
+            var roots = s.RootObjects;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                roots[r].Transform.CollectInSubtree(results, includeInactive);
             }
         }
     }

@@ -222,6 +222,10 @@ public sealed partial class PhysicsModule
 
     private void Rebuild(Collider2D c)
     {
+        if (TryReshapeInPlace(c))
+        {
+            return;
+        }
         DestroyFixtures(c);
         var owner = ResolveOwner(c);
         Body body;
@@ -285,6 +289,69 @@ public sealed partial class PhysicsModule
         c.SeenMaterialVersion = material.Version;
         ApplyFilter(c);
         owner?.ApplyMass();
+    }
+
+    private readonly List<Fixture> _reshaped = new();
+
+    /// <summary>
+    /// A collider resized on the body it already sits on (a figure's box shrinking as it goes limp)
+    /// keeps its fixtures: they come off the body, are reshaped in place to exactly what a rebuild
+    /// would make, and go back on, in the order a rebuild removes and adds them. False where the
+    /// collider cannot be reshaped so, and it is rebuilt instead.
+    /// </summary>
+    private bool TryReshapeInPlace(Collider2D c)
+    {
+        var owner = ResolveOwner(c);
+        var body = c.AetherBody;
+        if (owner is null || c.Owner != owner || body is null || body != owner.Body || body.World != World
+            || c.StaticBody is not null || c.Fixtures.Count == 0)
+        {
+            return false;
+        }
+        foreach (var f in c.Fixtures)
+        {
+            if (f.Body != body)
+            {
+                return false;
+            }
+        }
+        var toBody = ColliderToBody(c, owner.Transform);
+        _reshaped.Clear();
+        _reshaped.AddRange(c.Fixtures);
+        // Reshaping needs the fixtures off the body (their proxies go with them); a kind that can't
+        // be refitted is put back untouched and rebuilt by the caller.
+        foreach (var f in _reshaped)
+        {
+            body.Remove(f);
+        }
+        if (!c.RefitShapes(toBody, _reshaped, _refitScratch))
+        {
+            foreach (var f in _reshaped)
+            {
+                body.Add(f);
+            }
+            _reshaped.Clear();
+            return false;
+        }
+        owner.ApplyMass();
+        c.Fixtures.Clear();
+        c.AetherBody = body;
+        c.ToBody = toBody;
+        c.SeenTransformVersion = c.Transform.Version;
+        var material = c.EffectiveMaterial;
+        foreach (var f in _reshaped)
+        {
+            BeginLibraryCall();
+            body.Add(f);
+            EndLibraryCall();
+            SetUpFixture(f, c, material);
+        }
+        _reshaped.Clear();
+        c.SeenMaterial = material;
+        c.SeenMaterialVersion = material.Version;
+        ApplyFilter(c);
+        owner.ApplyMass();
+        return true;
     }
 
     private static void SetUpFixture(Fixture f, Collider2D c, PhysicsMaterial2D material)

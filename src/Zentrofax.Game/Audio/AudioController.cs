@@ -154,7 +154,7 @@ public sealed partial class AudioController : Singleton<AudioController>
             return null;
         }
         // Range's upper bound is exclusive: count + 1 lets the last variant play too.
-        return Play(prefix + GameRandom.Range(1, count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return Play(EnemySeams.VariantName(prefix, GameRandom.Range(1, count + 1)));
     }
 
     /// <summary>The first idle effect player whose clip has that name.</summary>

@@ -29,7 +29,7 @@ public partial class EnemyController
             var bullet = bulletCollider.GetComponentInParent<BulletBehaviour>();
             bullet?.OnEnemyKill();
             GameActions.RaiseEnemyDeathWithCause(this, DeathCause.Bullet);
-            var smoke = Resources.Load<GameObject>(BulletKillSmokePath);
+            var smoke = KillSmoke();
             if (smoke is not null)
             {
                 EffectPool.Spawn(smoke, bulletPos, 0f);
@@ -46,6 +46,12 @@ public partial class EnemyController
         ragdoll?.AddForceAtPosition(force, bulletPos);
         ThrowFromBolt(ragdoll, force, bulletPos);
     }
+
+    [NotSerialized] private GameObject? _killSmoke;
+
+    // Looked up as the level is built (see Awake): finding a resource makes its path's text, and a
+    // kill's frame should make nothing.
+    private GameObject? KillSmoke() => _killSmoke ??= Resources.Load<GameObject>(BulletKillSmokePath);
 
     /// <summary>An explosion reached the enemy; its force on the limbs comes from the explosion itself.</summary>
     public void OnExplosion()

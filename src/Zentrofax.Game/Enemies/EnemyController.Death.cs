@@ -70,9 +70,9 @@ public partial class EnemyController
         }
         if (ReferenceEquals(prefix, SmallDeathSoundPrefix))
         {
-            Log.Info("GRAM: " + prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Info(EnemySeams.VariantLine("GRAM: ", prefix, n));
         }
-        EnemySeams.PlaySound(prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        EnemySeams.PlaySound(EnemySeams.VariantName(prefix, n));
     }
 
     /// <summary>The same as <see cref="OnRessurected"/>, for calls bound in levels.</summary>

@@ -73,6 +73,7 @@ public partial class EnemyController : Component
         ragdoll ??= GetComponent<Ragdoll2D>();
         woundsManager ??= GetComponentInChildren<WoundsManager>(includeInactive: true);
         triggerCollider ??= GetComponentInChildren<EnemyTriggerCollider>(includeInactive: true);
+        KillSmoke();
 
         // Without blood a passing bolt leaves no mark on a living enemy; wounds show at death only.
         if (!EnemySeams.BloodEnabled)

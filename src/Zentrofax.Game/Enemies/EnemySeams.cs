@@ -52,8 +52,38 @@ public static class EnemySeams
         var n = PickVariant(prefix);
         if (n > 0)
         {
-            PlaySound(prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            PlaySound(VariantName(prefix, n));
         }
+    }
+
+    // Sound families are few and their variants fewer than ten each: each name is made once, not
+    // per kill or bounce. The cache holds nothing of a host's, only text, so all hosts share it.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Prefix, string Head, int N), string> Names = new();
+
+    private static readonly Func<(string Prefix, string Head, int N), string> MakeName =
+        static k => k.Head + k.Prefix + k.N.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"prefix" followed by the variant number, the same string object every time.</summary>
+    public static string VariantName(string prefix, int n) => Cached(prefix, "", n);
+
+    /// <summary><paramref name="head"/> + <see cref="VariantName"/>, kept like it (for log lines said per variant).</summary>
+    public static string VariantLine(string head, string prefix, int n) => Cached(prefix, head, n);
+
+    private static string Cached(string prefix, string head, int n)
+    {
+        var key = (prefix, head, n);
+        if (Names.TryGetValue(key, out var name))
+        {
+            return name;
+        }
+        // The first name of a family makes all of them, so a variant first picked later (a level
+        // played again) finds its name ready.
+        var count = EngineContext.Current.GetModule<State>() is { } hooks ? hooks.SoundCounter(prefix) : 0;
+        for (var i = 1; i <= count; i++)
+        {
+            Names.GetOrAdd((prefix, head, i), MakeName);
+        }
+        return Names.GetOrAdd(key, MakeName);
     }
 
     /// <summary>Back to the defaults, for the current host.</summary>

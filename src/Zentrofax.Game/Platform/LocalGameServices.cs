@@ -101,19 +101,19 @@ public sealed class LocalGameServices : IGameServices
     {
         if (!IsAuthenticated || string.IsNullOrEmpty(achievementId) || !double.IsFinite(percent))
         {
-            Post(() => done?.Invoke(false));
+            PostDone(done, false);
             return;
         }
         var all = Achievements();
         var best = Math.Clamp(percent, 0, 100);
-        if (all.TryGetValue(achievementId, out var held) && held.PercentCompleted > best)
+        if (all.TryGetValue(achievementId, out var held) && held.Percent > best)
         {
             // Like the real service: progress never goes back, but the report still counts as the latest.
-            best = held.PercentCompleted;
+            best = held.Percent;
         }
-        all[achievementId] = new GameServicesAchievement(achievementId, best, DateTime.UtcNow);
+        all[achievementId] = (best, DateTime.UtcNow);
         _achievementsDirty = true;
-        Post(() => done?.Invoke(true));
+        PostDone(done, true);
     }
 
     public void LoadAchievements(Action<IReadOnlyList<GameServicesAchievement>> done)
@@ -123,7 +123,11 @@ public sealed class LocalGameServices : IGameServices
             Post(() => done([]));
             return;
         }
-        var list = Achievements().Values.ToList();
+        var list = new List<GameServicesAchievement>();
+        foreach (var (id, held) in Achievements())
+        {
+            list.Add(new GameServicesAchievement(id, held.Percent, held.When));
+        }
         Post(() => done(list));
     }
 
@@ -141,17 +145,19 @@ public sealed class LocalGameServices : IGameServices
     }
 
     /// <summary>The percent per id as the file holds it (what a new run of the service would start from).</summary>
-    internal Dictionary<string, double> AchievementsFromFile() => ReadAchievements().ToDictionary(static p => p.Key, static p => p.Value.PercentCompleted);
+    internal Dictionary<string, double> AchievementsFromFile() => ReadAchievements().ToDictionary(static p => p.Key, static p => p.Value.Percent);
 
-    private Dictionary<string, GameServicesAchievement>? _achievements;
+    // Held as plain values: a report comes with every kill that moves a trophy, and overwriting a
+    // value makes no garbage. The records are made when someone asks for the list.
+    private Dictionary<string, (double Percent, DateTime When)>? _achievements;
 
     private bool _achievementsDirty;
 
-    private Dictionary<string, GameServicesAchievement> Achievements() => _achievements ??= ReadAchievements();
+    private Dictionary<string, (double Percent, DateTime When)> Achievements() => _achievements ??= ReadAchievements();
 
-    private Dictionary<string, GameServicesAchievement> ReadAchievements()
+    private Dictionary<string, (double Percent, DateTime When)> ReadAchievements()
     {
-        var all = new Dictionary<string, GameServicesAchievement>(StringComparer.Ordinal);
+        var all = new Dictionary<string, (double Percent, DateTime When)>(StringComparer.Ordinal);
         var path = AchievementsPath;
         try
         {
@@ -167,7 +173,7 @@ public sealed class LocalGameServices : IGameServices
                     && v.TryGetProperty("percent", out var pc) && pc.TryGetDouble(out var percent) && double.IsFinite(percent)
                     && v.TryGetProperty("lastReportedUtc", out var t) && t.TryGetDateTime(out var when))
                 {
-                    all[p.Name] = new GameServicesAchievement(p.Name, Math.Clamp(percent, 0, 100), DateTime.SpecifyKind(when.ToUniversalTime(), DateTimeKind.Utc));
+                    all[p.Name] = (Math.Clamp(percent, 0, 100), DateTime.SpecifyKind(when.ToUniversalTime(), DateTimeKind.Utc));
                 }
             }
         }
@@ -180,14 +186,14 @@ public sealed class LocalGameServices : IGameServices
         return all;
     }
 
-    private bool WriteAchievements(Dictionary<string, GameServicesAchievement> all)
+    private bool WriteAchievements(Dictionary<string, (double Percent, DateTime When)> all)
     {
         try
         {
             var doc = new SortedDictionary<string, object>(StringComparer.Ordinal);
-            foreach (var a in all.Values)
+            foreach (var (id, a) in all)
             {
-                doc[a.Id] = new Dictionary<string, object> { ["percent"] = a.PercentCompleted, ["lastReportedUtc"] = a.LastReportedUtc.ToString("O") };
+                doc[id] = new Dictionary<string, object> { ["percent"] = a.Percent, ["lastReportedUtc"] = a.When.ToString("O") };
             }
             Storage.WriteAtomically(AchievementsPath, JsonSerializer.SerializeToUtf8Bytes(doc, new JsonSerializerOptions { WriteIndented = true }));
             return true;
@@ -209,6 +215,18 @@ public sealed class LocalGameServices : IGameServices
     }
 
     private void Post(Action a) => _pending.Enqueue(a);
+
+    // Reports come in play, one per kill and trophy row. The answer's closure is made here, not in
+    // the caller (a method whose parameters a lambda captures makes its closure on entry), and only when someone waits.
+    private void PostDone(Action<bool>? done, bool result)
+    {
+        if (done is not null)
+        {
+            Post(Answer(done, result));
+        }
+    }
+
+    private static Action Answer(Action<bool> done, bool result) => () => done(result);
 
     private string DataPath(string name) => Path.Combine(Folder, name + ".save");
 

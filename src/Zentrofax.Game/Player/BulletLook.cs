@@ -40,6 +40,13 @@ public class BulletLook : Component
         _history = new Vector2[n];
         _isBounce = new bool[n];
         _ordered = new Vector2[n];
+        // The line gets its full length of points now, as the bolt is made, not by growing mid-flight
+        // at its first bounces.
+        if (trail)
+        {
+            trail!.SetPositionCount(n);
+            trail.SetPositionCount(0);
+        }
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)

@@ -149,10 +149,12 @@ public class InputAimer : Component
                 points[count++] = entry;
                 return count;
             }
-            points[count++] = h.Point;
+            var bend = BendPoint(h, start, d);
+            points[count++] = bend;
             d = Vector2.Reflect(d, h.Transform!.Up);
-            start = h.Point;
-            // The first result is the mirror the line just left (the ray starts on it).
+            start = bend;
+            // The first result is the mirror the line just left (the ray starts inside it; a bend
+            // beyond the wall's end is mirrored about the centre line, so the ray meets the wall again).
             n = Physics2D.Raycast(start, d, contactFilter, hits, SegmentLength);
             if (n >= 2)
             {
@@ -165,6 +167,22 @@ public class InputAimer : Component
         }
         points[count++] = TryPortal(start, d, SegmentLength, out var last) ? last : start + (d * SegmentLength);
         return count;
+    }
+
+    // A prismatic wall puts the bolt on its centre line where the bolt's line of flight crosses it
+    // and turns it there, not at the face of its trigger: bending the line at the face would draw
+    // the turned path up to a wall's width beside the real one. Anything else on the mirror layers
+    // bends where the ray meets it.
+    private static Vector2 BendPoint(in RaycastHit2D hit, Vector2 from, Vector2 dir)
+    {
+        var wall = hit.Collider?.GameObject.GetComponent<PrismaticWall>();
+        if (wall is null)
+        {
+            return hit.Point;
+        }
+        var a = wall.Transform.TransformPoint(new Vector2(0f, 1f));
+        var b = wall.Transform.TransformPoint(new Vector2(0f, -1f));
+        return PrismaticWall.CentreLineCrossing(a, b, from, dir, out var at) ? at : hit.Point;
     }
 
     // The first portal with a live partner on this stretch, when nothing solid comes before it:

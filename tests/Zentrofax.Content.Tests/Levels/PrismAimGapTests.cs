@@ -7,19 +7,19 @@ namespace Zentrofax.Content.Tests.Levels;
 /// <summary>
 /// On the tower's levels with a prismatic wall, the recorded shot is played and the aim line the
 /// player saw just before letting go is set against the bolt's real flight after the wall turned
-/// it. The line bends where its ray meets the wall's trigger, the bolt where it crosses the
-/// wall's centre line: the two leave parallel, half the trigger's width times the cosine of the
-/// flight's angle to the wall's axis apart, on each side of the wall.
+/// it. Both bend where the line of flight crosses the wall's centre line, so the turned bolt flies
+/// along the drawn line: a player lining up a guard behind a wall sees where the bolt will go.
 /// </summary>
 [Collection(InProcessGame.Name)]
 public sealed class PrismAimGapTests
 {
-    private const float TriggerWidth = 0.36f;
+    // Left by the bolt's discrete steps and the float sums, far under a guard's width.
+    private const float Tolerance = 0.02f;
 
     [Theory]
     [InlineData(39)]
     [InlineData(40)]
-    public void TheTurnedBoltRunsParallelToTheAimLineAndWithinTheWallsWidthOfIt(int level)
+    public void TheTurnedBoltFliesAlongTheAimLine(int level)
     {
         var solution = LevelSolution.Load(LevelSolution.PathFor(level));
         var line = new Vector2[InputAimer.MaxBends + 2];
@@ -91,16 +91,10 @@ public sealed class PrismAimGapTests
         var lineOut = Vector2.Normalize(seen[2] - seen[1]);
         // Parallel: the line promises the direction the bolt really takes.
         Assert.True(Vector2.Dot(lineOut, outbound) > 0.9998f, $"line {lineOut}, bolt {outbound}");
-        var up = Vector2.Normalize(wall!.Transform.TransformDirection(Vector2.UnitY));
-        var cos = MathF.Abs(Vector2.Dot(inbound, up));
-        // The line turns at the trigger's face, half a width before the centre, and both leave
-        // mirrored: the two outgoing paths are width x cos(angle to the axis) apart.
-        var expected = TriggerWidth * cos;
         foreach (var p in after)
         {
             var gap = Off(p, seen[1], lineOut);
-            Assert.InRange(gap, expected - 0.03f, expected + 0.03f);
-            Assert.True(gap <= TriggerWidth, $"{gap:0.000} is more than the wall's width");
+            Assert.True(gap < Tolerance, $"the bolt flies {gap:0.000} off the drawn line at {p}");
         }
     }
 

@@ -4,7 +4,7 @@ using Zentrofax.Game.Tests.Player;
 
 namespace Zentrofax.Game.Tests.Mechanisms;
 
-/// <summary>The prismatic wall's line crossing, a bolt turned by a wall, and how far the aim line's bend lies from the bolt's.</summary>
+/// <summary>The prismatic wall's line crossing, a bolt turned by a wall, and the aim line bending where the bolt does.</summary>
 public sealed class PrismaticWallTests : PlayerTestBase
 {
     public static TheoryData<Vector2, Vector2, Vector2, Vector2, bool, Vector2> Crossings => new()
@@ -66,7 +66,7 @@ public sealed class PrismaticWallTests : PlayerTestBase
     [InlineData(0f, 20f, 0.4f)]
     [InlineData(30f, 60f, 0.3f)]
     [InlineData(-90f, 70f, 0.4f)]
-    public void ABoltLeavesMirroredFromTheCentreLineAndTheAimLineBendsOneThicknessOff(float wallRotation, float flightAngle, float thickness)
+    public void ABoltLeavesMirroredFromTheCentreLineAndTheAimLineBendsThereToo(float wallRotation, float flightAngle, float thickness)
     {
         var centre = new Vector2(0f, 3f);
         var wall = Wall(centre, wallRotation, thickness);
@@ -89,13 +89,13 @@ public sealed class PrismaticWallTests : PlayerTestBase
         // Put on the centre line: its line of flight goes through the crossing point.
         Assert.True(Off(centre, bolt.physicalBody.Position, v) < 0.02f, $"the bolt's path misses the centre by {Off(centre, bolt.physicalBody.Position, v)}");
 
-        // The aim line bent where the ray met the trigger's face: parallel to the bolt, one thickness × |cos| away.
+        // The aim line bends on the centre line too: the turned bolt flies along the drawn line,
+        // not a wall's width beside it.
+        AssertNear(centre, points[1], 1e-3f);
         var aimDir = points[2] - points[1];
         AssertNear(mirrored, Vector2.Normalize(aimDir), 1e-3f);
         var gap = Off(bolt.physicalBody.Position, points[1], aimDir);
-        var expected = thickness * MathF.Abs(Vector2.Dot(d, up));
-        Assert.True(MathF.Abs(gap - expected) < 0.02f, $"gap {gap}, expected {expected}");
-        Assert.True(gap <= thickness + 1e-3f);
+        Assert.True(gap < 0.02f, $"the bolt flies {gap} off the drawn line");
         Assert.True(wall.IsActiveAndEnabled);
     }
 }

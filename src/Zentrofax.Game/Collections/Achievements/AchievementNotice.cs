@@ -116,9 +116,17 @@ public sealed class AchievementNotice : Component
             captionText.Value = caption;
         }
         // Real time: the notice runs the same over a paused lose panel as in play.
-        Tween.Value(this, hiddenY, shownY, 0.35f, SetY).SetEase(Ease.OutBack).SetIgnoreTimeScale(true)
-            .OnComplete(() => Tween.Value(this, shownY, hiddenY, 0.3f, SetY).SetEase(Ease.InCubic).SetDelay(SHOW_SECONDS).SetIgnoreTimeScale(true).OnComplete(Next));
+        Tween.Value(this, hiddenY, shownY, 0.35f, _setY ??= SetY).SetEase(Ease.OutBack).SetIgnoreTimeScale(true)
+            .OnComplete(_hide ??= Hide);
     }
+
+    // The notice often slides while a bolt flies: its callbacks are made once, not per showing.
+    [NotSerialized] private Action<float>? _setY;
+    [NotSerialized] private Action? _hide;
+    [NotSerialized] private Action? _next;
+
+    private void Hide() =>
+        Tween.Value(this, shownY, hiddenY, 0.3f, _setY ??= SetY).SetEase(Ease.InCubic).SetDelay(SHOW_SECONDS).SetIgnoreTimeScale(true).OnComplete(_next ??= Next);
 
     private void SetY(float y)
     {

@@ -173,12 +173,17 @@ public sealed class AchievementsEventHandler : Singleton<AchievementsEventHandle
 
     public void OnEnemyDeathWithCause(EnemyController enemy, DeathCause cause)
     {
-        Count(AchievementEvents.EnemyKilled, 1f, cause.ToString());
+        Count(AchievementEvents.EnemyKilled, 1f, CauseName(cause));
         if (cause == DeathCause.Bullet && _ricochetsSinceShot > 0)
         {
             Count(AchievementEvents.RicochetKill, 1f, null);
         }
     }
+
+    // The rows' filters name the causes; an enum's ToString would box and build a string per kill.
+    private static readonly string[] CauseNames = Enum.GetNames<DeathCause>();
+
+    private static string CauseName(DeathCause cause) => (uint)cause < (uint)CauseNames.Length ? CauseNames[(int)cause] : cause.ToString();
 
     /// <summary>A bolt's n-th kill: the rows waiting for exactly n count once for that bolt.</summary>
     public void OnBulletCombo(int kills) => Count(AchievementEvents.BulletCombo, 1f, kills.ToString(CultureInfo.InvariantCulture), exact: true);

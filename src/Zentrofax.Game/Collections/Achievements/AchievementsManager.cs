@@ -236,7 +236,7 @@ public sealed class AchievementsManager : Singleton<AchievementsManager>
         var services = GameServices.Current;
         if (services.IsAuthenticated)
         {
-            services.ReportProgress(entry.GPGSId, entry.CompletionPercent(), static _ => { });
+            services.ReportProgress(entry.GPGSId, entry.CompletionPercent());
         }
     }
 

@@ -144,6 +144,7 @@ internal static class SaveJson
     {
         var resolver = new DefaultJsonTypeInfoResolver();
         resolver.Modifiers.Add(FieldsInDeclarationOrder);
+        resolver.Modifiers.Add(AchievementDatesWritten);
         var o = new JsonSerializerOptions
         {
             IncludeFields = true,
@@ -174,6 +175,27 @@ internal static class SaveJson
         foreach (var (_, _, p) in fields)
         {
             info.Properties.Add(p);
+        }
+    }
+
+    // An achievement's change date is kept as a number until read (counting happens mid-flight):
+    // the JSON reads it through the entry, so what is written is always the latest change.
+    private static void AchievementDatesWritten(JsonTypeInfo info)
+    {
+        if (info.Type != typeof(AchievementSaveData))
+        {
+            return;
+        }
+        foreach (var p in info.Properties)
+        {
+            if (p.Name == nameof(AchievementSaveData.lastSaved) && p.Get is { } get)
+            {
+                p.Get = o =>
+                {
+                    ((AchievementSaveData)o).WritePendingDate();
+                    return get(o);
+                };
+            }
         }
     }
 

@@ -50,7 +50,27 @@ public class AchievementSaveData
 
     public void Unlock() => completionValue = valueNeededToUnlock;
 
-    public void UpdateProgressDate() => lastSaved = FormatDate(DeviceInfo.Now.ToUniversalTime());
+    // A kill progresses several rows at once, mid-flight: the time is kept as a number and made
+    // text only when something reads it (the save's JSON, see SaveJson, or the parse below), so
+    // counting makes no garbage.
+    private DateTime _changedUtc;
+    private bool _changePending;
+
+    public void UpdateProgressDate()
+    {
+        _changedUtc = DeviceInfo.Now.ToUniversalTime();
+        _changePending = true;
+    }
+
+    /// <summary>Writes a change date not yet written into <see cref="lastSaved"/>.</summary>
+    public void WritePendingDate()
+    {
+        if (_changePending)
+        {
+            _changePending = false;
+            lastSaved = FormatDate(_changedUtc);
+        }
+    }
 
     public void Reset()
     {
@@ -61,6 +81,7 @@ public class AchievementSaveData
     /// <summary>The date of the last change, if the text can be read (round-trip first, then the general forms older saves used).</summary>
     public bool TryParseLastSaved(out DateTime utc)
     {
+        WritePendingDate();
         if (DateTime.TryParseExact(lastSaved, "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out utc)
             || DateTime.TryParse(lastSaved, CultureInfo.CurrentCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out utc)
             || DateTime.TryParse(lastSaved, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out utc))

@@ -76,6 +76,28 @@ public sealed class AchievementsManagerTests : GameTestBase
         Assert.True(disk.revealed);
     }
 
+    // Progress keeps its change date as a number until something reads it: the save written by
+    // any path (the trophies' own or the whole record's) must carry the latest change, not the one before.
+    [Fact]
+    public void The_save_carries_the_date_of_the_latest_change()
+    {
+        var m = Manager(Def("a", 10));
+        var first = new DateTime(2026, 5, 1, 8, 0, 0, DateTimeKind.Utc);
+        var later = first.AddMinutes(3);
+        DeviceInfo.SetClock(() => first);
+        m.ProgressAchievement("a", 1);
+        m.SaveProgress(true);
+        DeviceInfo.SetClock(() => later);
+        m.ProgressAchievement("a", 1);
+        UserPreferences.instance!.Save();
+
+        var disk = Reloaded().achievements.Find(e => e.GPGSId == "a")!;
+        Assert.True(disk.TryParseLastSaved(out var saved));
+        Assert.Equal((2f, later), (disk.completionValue, saved));
+        Assert.True(m.GetAchievementSaveData("a")!.TryParseLastSaved(out var held));
+        Assert.Equal(later, held);
+    }
+
     [Fact]
     public void An_unknown_id_changes_nothing_and_says_so()
     {
