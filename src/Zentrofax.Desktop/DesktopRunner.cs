@@ -16,11 +16,18 @@ internal static class DesktopRunner
     /// <summary>A frame longer than this (a dragged window, a debugger stop) counts as this long.</summary>
     private const float LongestFrame = 0.25f;
 
+    /// <summary>A loading-screen frame that took longer than this leaves its warm-up step to the next.</summary>
+    private const double WarmupSkipAfterMs = 40;
+
+    /// <summary>A loading-screen frame takes warm-up steps until its work reaches this.</summary>
+    private const double WarmupFrameShareMs = 12;
+
     /// <summary>The sprite folders the loading screen and the main menu draw from, in the order they are first needed.</summary>
     private static readonly string[] StartupSpriteFolders =
     [
         "Sprites/UI/Menu", "Sprites/Skins/Hats", "Sprites/Skins/Previews", "Sprites/Skins/Wands", "Sprites/UI/Options",
-        "Sprites/UI/Picker", "Sprites/Common", "Sprites/UI", "Sprites/UI/Shop", "Sprites/Characters/Wizard",
+        "Sprites/UI/Picker", "Sprites/UI/LootBoxes", "Sprites/UI", "Sprites/Common", "Sprites/UI/Skins", "Sprites/UI/Shop",
+        "Sprites/UI/Spree", "Sprites/Characters/Wizard",
     ];
 
     public static int Run(CommandLine cl, AutomationScript? script)
@@ -38,7 +45,11 @@ internal static class DesktopRunner
         // While the window opens and the loading screen waits, worker threads fill the picture cache,
         // the start-up's folders first, so no frame on the way to the menu rasterises.
         SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
+        // The fonts too: fontconfig and the glyph atlases take longer than the window takes to open.
+        _ = FontLibrary.LoadInBackground();
+        _ = GameSetup.PrepareSaveReadInBackground();
         var ctx = new EngineContext(Program.GameHostOptions(cl));
+        WindowBench.Mark("host");
         DesktopWindow? window;
         try
         {
@@ -57,11 +68,12 @@ internal static class DesktopRunner
             Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
             return 1;
         }
+        WindowBench.Mark("window");
         var backend = new DesktopApplicationBackend { WindowOpen = true, Uncapped = !WindowBench.WantsVSync(cl) };
         var previousBackend = Application.Backend;
         Application.Backend = backend;
         using var renderer = new DrawListRenderer();
-        RaylibAudioOutput? audio = null;
+        var audio = new PendingAudioOutput(null);
         try
         {
             // The game sees its view at the reference size whatever the window's size: the view is
@@ -72,6 +84,20 @@ internal static class DesktopRunner
             ctx.MakeCurrent();
             HostServices.InstallDefaults(ctx);
             AudioClips.DiskCacheDirectory = Path.Combine(Storage.DataDirectory, "cache", "audio");
+            // Every sound rendered (or read back from its cache) on workers from the first frame
+            // on: on a first launch the menu's music takes longer to synthesise than the loading
+            // screen lasts once the sound service exists, and the menu would wait for it.
+            _ = Task.Run(static () =>
+            {
+                try
+                {
+                    AudioClips.Preload(AudioClips.Names);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // Only a head start: the sound service's own preparation and each play report problems.
+                }
+            });
             if (ctx.GetModule<AudioModule>() is { } mixer)
             {
                 // Without a sound card the driver and raylib would print dozens of lines of their
@@ -81,8 +107,9 @@ internal static class DesktopRunner
                     Raylib.SetTraceLogLevel(TraceLogLevel.Error);
                     AlsaMessages.Silence();
                 }
-                audio = RaylibAudioOutput.TryStart(mixer);
+                audio = new PendingAudioOutput(RaylibAudioOutput.OpenInBackground(mixer));
             }
+            WindowBench.Mark("audio");
             if (!Program.LevelFileLoads(cl))
             {
                 return 2;
@@ -114,7 +141,14 @@ internal static class DesktopRunner
             }
             var runner = script is null ? null : AutomationRunner.Start(ctx, script);
             var bench = WindowBench.For(cl);
-            RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench);
+            if (cl.BenchStartup)
+            {
+                FrameTrace.Start();
+            }
+            WindowBench.Mark("loop");
+            // Only a plain start shows the loading screen, with time to spare for the menu's pictures.
+            var warmup = scene == GameSetup.FirstScene ? new StartupWarmup(StartupSpriteFolders, renderer.Textures) : null;
+            RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench, warmup);
             if (bench is not null)
             {
                 bench.Finish(window);
@@ -140,7 +174,7 @@ internal static class DesktopRunner
         finally
         {
             ctx.Shutdown();
-            audio?.Dispose();
+            audio.Dispose();
             renderer.Dispose();
             window.Dispose();
             backend.WindowOpen = false;
@@ -148,7 +182,7 @@ internal static class DesktopRunner
         }
     }
 
-    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, RaylibAudioOutput? audio, AutomationRunner? runner, WindowBench? bench)
+    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, PendingAudioOutput audio, AutomationRunner? runner, WindowBench? bench, StartupWarmup? warmup)
     {
         var input = new DesktopInput();
         var overlay = new FrameTimeOverlay();
@@ -159,6 +193,7 @@ internal static class DesktopRunner
         var frames = 0;
         var seconds = 0.0;
         var settle = new ScriptEnd(cl.PlaySolution);
+        var warmupSkipped = 0;
         // A recorded solution is replayed on the clock it was recorded on, frame for frame, paced to
         // the wall clock: the guards a rampage shoots at come where and when they came then, and a
         // campaign shot timed against a machine leaves on the same physics step as when it was
@@ -189,7 +224,7 @@ internal static class DesktopRunner
             ctx.DrawList.Clear();
             var workStart = System.Diagnostics.Stopwatch.GetTimestamp();
             ctx.RunFrame(dt);
-            audio?.Pump();
+            audio.Pump();
             if (DesktopKeys.PhysicsDebugView && Camera.Main is { } cam)
             {
                 PhysicsDebugView.Draw(ctx.DrawList, WorldToScreen, cam.PixelsPerUnit);
@@ -206,6 +241,31 @@ internal static class DesktopRunner
             if (shot is not null && !window.LastCaptureSaved)
             {
                 shotsFailed++;
+            }
+            // After the frame is shown, so a step never delays what the player sees; not in the
+            // frame that built the loading screen, which has enough to do.
+            if (warmup is not null && frames > 0)
+            {
+                if (SceneManager.GetActiveScene().Name == GameSetup.FirstScene)
+                {
+                    // A frame that already had much to do (the save read, the services) leaves its
+                    // step to the next one, but never two frames running; a quick frame takes steps
+                    // until it has used its share.
+                    var spent = System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalMilliseconds;
+                    if (spent < WarmupSkipAfterMs || ++warmupSkipped >= 2)
+                    {
+                        warmupSkipped = 0;
+                        do
+                        {
+                            warmup.Step();
+                        }
+                        while (!warmup.Done && System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalMilliseconds < WarmupFrameShareMs);
+                    }
+                }
+                else
+                {
+                    warmup = null;
+                }
             }
             frames++;
             seconds += dt;

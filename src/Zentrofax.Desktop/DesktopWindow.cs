@@ -193,6 +193,7 @@ internal sealed class DesktopWindow : IDisposable
         {
             Soften();
         }
+        using var traced = FrameTrace.Part("present");
         Raylib.BeginDrawing();
         // The view and the filled bars are opaque; copying without blending keeps their colours exact.
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);

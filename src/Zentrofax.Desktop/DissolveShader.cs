@@ -104,6 +104,7 @@ internal sealed class DissolveShader : IDisposable
 
     public DissolveShader()
     {
+        using var traced = FrameTrace.Part("dissolve shader");
         _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
         IsValid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsValid)

@@ -25,7 +25,24 @@ internal sealed class GpuTextures
 
     public int Count => _live.Count;
 
-    public unsafe uint Get(EngineTexture texture)
+    public uint Get(EngineTexture texture) => Get(texture, null, 0);
+
+    /// <summary>Whether a texture's first upload makes mipmaps (see <see cref="MipChain"/>).</summary>
+    public static bool WantsMipmaps(EngineTexture texture) => texture.Smooth && Math.Max(texture.Width, texture.Height) >= MipmapFrom;
+
+    /// <summary>
+    /// Uploads a texture not on the GPU yet with a mip chain made ahead (on a worker, from its
+    /// pixels as they are now); a texture uploaded meanwhile is left as it is.
+    /// </summary>
+    public void UploadPrepared(EngineTexture texture, byte[] chain, int levels)
+    {
+        if (texture.BackendHandle is null && !texture.PixelsReleased && !texture.IsDestroyed)
+        {
+            Get(texture, chain, levels);
+        }
+    }
+
+    private unsafe uint Get(EngineTexture texture, byte[]? preparedChain, int preparedLevels)
     {
         var gpu = texture.BackendHandle as GpuTexture;
         if (gpu is not null && (texture.BackendVersion == texture.Version || texture.PixelsReleased))
@@ -38,35 +55,54 @@ internal sealed class GpuTextures
             Zentrofax.Engine.Log.Error($"Texture {texture.Name} was freed on the GPU after its pixels were let go; drawn blank");
             return Get(EngineTexture.WhitePixel);
         }
-        fixed (byte* p = texture.Pixels)
+        using var traced = Zentrofax.Engine.FrameTrace.Part("upload");
+        // The view is drawn at the window's own size, so in a small window pictures are drawn well
+        // below their pixel size; mipmaps, built once per upload, keep thin outlines and text from
+        // shimmering there.
+        var mipmapped = texture.Smooth && Math.Max(texture.Width, texture.Height) >= MipmapFrom;
+        if (gpu is null)
         {
-            if (gpu is null)
+            // A first upload sends the whole chain, made on the CPU (see MipChain).
+            var levels = 1;
+            byte[] data;
+            using (Zentrofax.Engine.FrameTrace.Part("mip chain"))
+            {
+                if (mipmapped && preparedChain is not null)
+                {
+                    (data, levels) = (preparedChain, preparedLevels);
+                }
+                else
+                {
+                    data = mipmapped ? MipChain.Build(texture.Pixels, texture.Width, texture.Height, out levels) : texture.Pixels;
+                }
+            }
+            fixed (byte* p = data)
             {
                 var image = new Image
                 {
                     Data = p,
                     Width = texture.Width,
                     Height = texture.Height,
-                    Mipmaps = 1,
+                    Mipmaps = levels,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 gpu = new GpuTexture { Texture = Raylib.LoadTextureFromImage(image), Owner = new WeakReference<EngineTexture>(texture) };
-                Raylib.SetTextureWrap(gpu.Texture, TextureWrap.Clamp);
-                _live.Add(gpu);
-                texture.BackendHandle = gpu;
             }
-            else
+            Raylib.SetTextureWrap(gpu.Texture, TextureWrap.Clamp);
+            _live.Add(gpu);
+            texture.BackendHandle = gpu;
+        }
+        else
+        {
+            // Changed pixels (a texture drawn into at run time): rare, so the driver remakes the levels.
+            fixed (byte* p = texture.Pixels)
             {
                 Raylib.UpdateTexture(gpu.Texture, p);
             }
-        }
-        // The view is drawn at the window's own size, so in a small window pictures are drawn well
-        // below their pixel size; mipmaps, built once per upload, keep thin outlines and text from
-        // shimmering there.
-        var mipmapped = texture.Smooth && Math.Max(texture.Width, texture.Height) >= MipmapFrom;
-        if (mipmapped)
-        {
-            Raylib.GenTextureMipmaps(ref gpu.Texture);
+            if (mipmapped)
+            {
+                Raylib.GenTextureMipmaps(ref gpu.Texture);
+            }
         }
         Raylib.SetTextureFilter(gpu.Texture, !texture.Smooth ? TextureFilter.Point : mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         texture.BackendVersion = texture.Version;

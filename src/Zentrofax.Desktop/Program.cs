@@ -55,7 +55,9 @@ public static class Program
             {
                 return RenderSound(sound.Name, sound.File);
             }
+            WindowBench.Mark("main");
             using var services = EmbeddedServices.StartIfWanted(cl);
+            WindowBench.Mark("service");
             return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
         }
         finally

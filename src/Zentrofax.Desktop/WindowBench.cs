@@ -31,6 +31,25 @@ internal sealed class WindowBench
     private double _firstFrameDoneMs;
     private readonly List<string> _longFrames = new();
 
+    // Parts of a long frame shorter than this are left out of its trace.
+    private const double TracedPartMs = 3;
+    private static readonly List<string> Marks = new();
+    private readonly List<string> _traces = new();
+    private TimeSpan _gcPauseBefore;
+    private int _gcCountBefore;
+
+    /// <summary>
+    /// Notes how long after the process started a step of the launch ended, for the start-up
+    /// measurement's account of the time before the first frame.
+    /// </summary>
+    public static void Mark(string step) => Marks.Add(string.Create(CultureInfo.InvariantCulture, $"{step} {SinceProcessStart():0}"));
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
     private WindowBench(bool window, bool startup)
     {
         _window = window;
@@ -74,19 +93,30 @@ internal sealed class WindowBench
         {
             if (_frames == 0)
             {
-                _firstFrameDoneMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                _firstFrameDoneMs = SinceProcessStart();
             }
             _longestStartupFrameMs = Math.Max(_longestStartupFrameMs, frameMs);
             if (frameMs > 100)
             {
                 _longFrames.Add(string.Create(CultureInfo.InvariantCulture, $"{_frames}:{frameMs:0}@{SceneManager.GetActiveScene().Name}(engine {engineMs:0} graphics {graphicsMs:0})"));
+                var gcMs = (GC.GetTotalPauseDuration() - _gcPauseBefore).TotalMilliseconds;
+                _traces.Add(string.Create(CultureInfo.InvariantCulture, $"frame {_frames} ({frameMs:0} ms, gc {gcMs:0} ms in {GC.CollectionCount(0) - _gcCountBefore}): {FrameTrace.TakeFrame(TracedPartMs)}"));
             }
+            _gcPauseBefore = GC.GetTotalPauseDuration();
+            _gcCountBefore = GC.CollectionCount(0);
+            FrameTrace.ClearFrame();
             _frames++;
             if (MenuTakesInput())
             {
-                var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                var ms = SinceProcessStart();
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"bench-startup: startup_ms={ms:0} first_frame_done_ms={_firstFrameDoneMs:0} longest_frame_ms={_longestStartupFrameMs:0.0} frames={_frames} long_frames={(_longFrames.Count == 0 ? "none" : string.Join(',', _longFrames))}"));
+                // Where the time went: what ran before the first frame, then each long frame's parts.
+                Console.Out.WriteLine("bench-startup-trace: before the first frame: " + string.Join(", ", Marks));
+                foreach (var t in _traces)
+                {
+                    Console.Out.WriteLine("bench-startup-trace: " + t);
+                }
                 Done = true;
             }
             return;

@@ -19,6 +19,12 @@ public static class GameSetup
         return options;
     }
 
+    /// <summary>
+    /// For a start with a loading screen: gets the save's reader ready on a worker (no file is
+    /// read), so the loading screen's first frames only read the save.
+    /// </summary>
+    public static Task PrepareSaveReadInBackground() => SaveJson.WarmUpInBackground();
+
     public static void Install(EngineContext ctx)
     {
         // Each host is a fresh run of the game. The counters, services and seams were put back to

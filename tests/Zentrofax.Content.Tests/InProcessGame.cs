@@ -28,4 +28,26 @@ public sealed class InProcessGame
         atEnd?.Invoke();
         return result;
     }
+
+    /// <summary>
+    /// Plays a level's recorded solution twice in one host, the level opened afresh for the second
+    /// play as the retry button does, and gives both results; frames count from each play's opening.
+    /// </summary>
+    public static (SolutionReplayResult First, SolutionReplayResult Second) ReplayTwiceInOneHost(LevelSolution solution)
+    {
+        Log.ConsoleEnabled = false;
+        using var host = new HeadlessHost(GameSetup.HostOptions(GameProcess.NewDataDir()));
+        SolutionReplayResult PlayOnce()
+        {
+            var opened = host.Context.Time.FrameCount;
+            Assert.True(SolutionReplay.TryOpen(host, solution.Level, out var error), error);
+            var result = SolutionReplay.Play(host, AutomationScript.Parse(solution.ToScript(), solution.File));
+            Assert.Null(result.ScriptError);
+            Assert.Empty(host.Exceptions);
+            return result with { Frames = result.Frames - opened };
+        }
+        var first = PlayOnce();
+        var second = PlayOnce();
+        return (first, second);
+    }
 }

@@ -30,6 +30,7 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     private readonly float[] _block = new float[BlockFrames * AudioSettings.OutputChannels];
     private AudioStream _stream;
     private bool _open;
+    private bool _attached;
 
     private RaylibAudioOutput(AudioModule module, AudioStream stream)
     {
@@ -48,6 +49,37 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     /// </summary>
     public static RaylibAudioOutput? TryStart(AudioModule module)
     {
+        var output = TryOpen(module);
+        output?.Attach();
+        return output;
+    }
+
+    /// <summary>
+    /// Opens the device and its stream on a worker (the driver's probing takes a good part of a
+    /// frame), without touching the mixer; <see cref="Attach"/> on the main loop then starts it.
+    /// Until then the module mixes on the frame clock, as it does with no device.
+    /// </summary>
+    public static Task<RaylibAudioOutput?> OpenInBackground(AudioModule module)
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        return Task.Run(() => TryOpen(module));
+    }
+
+    /// <summary>Hands the mixer to the device and starts the stream; on the main loop.</summary>
+    public void Attach()
+    {
+        if (!_open || _attached)
+        {
+            return;
+        }
+        _attached = true;
+        _module.AttachOutput();
+        Raylib.PlayAudioStream(_stream);
+        Pump();
+    }
+
+    private static RaylibAudioOutput? TryOpen(AudioModule module)
+    {
         ArgumentNullException.ThrowIfNull(module);
         try
         {
@@ -65,11 +97,7 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
                 ReportNoDevice("the device refused a 44.1 kHz stereo stream");
                 return null;
             }
-            var output = new RaylibAudioOutput(module, stream);
-            module.AttachOutput();
-            Raylib.PlayAudioStream(stream);
-            output.Pump();
-            return output;
+            return new RaylibAudioOutput(module, stream);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -81,7 +109,7 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     /// <summary>Refills the stream where raylib has finished with a block; returns the blocks mixed.</summary>
     public int Pump()
     {
-        if (!_open)
+        if (!_open || !_attached)
         {
             return 0;
         }
@@ -107,7 +135,10 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
             return;
         }
         _open = false;
-        _module.DetachOutput();
+        if (_attached)
+        {
+            _module.DetachOutput();
+        }
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         _stream = default;

@@ -49,22 +49,63 @@ public static class AudioClips
     /// </summary>
     public static AudioClip? Load(string name)
     {
-        string file;
-        JsonObject root;
+        Lazy<AudioClip> work;
         lock (Gate)
         {
             if (Cache.TryGetValue(name, out var cached))
             {
                 return cached;
             }
-            if (!Index().TryGetValue(name, out file!))
+            // A clip a worker is rendering already is waited for, not rendered a second time: the
+            // menu's first track would otherwise be synthesised again in the frame that plays it.
+            if (!InFlight.TryGetValue(name, out work!))
             {
-                return null;
+                if (!Index().TryGetValue(name, out var file))
+                {
+                    return null;
+                }
+                var root = Resolve(name, file, new HashSet<string>(StringComparer.Ordinal));
+                var cacheDir = DiskCacheDirectory;
+                work = RenderLater(name, file, root, cacheDir);
+                InFlight[name] = work;
             }
-            root = Resolve(name, file, new HashSet<string>(StringComparer.Ordinal));
         }
-        // Render outside the lock so Preload can make several clips at once.
-        var cacheDir = DiskCacheDirectory;
+        AudioClip clip;
+        try
+        {
+            // Rendered outside the lock so Preload can make several clips at once.
+            clip = work.Value;
+        }
+        finally
+        {
+            lock (Gate)
+            {
+                if (InFlight.TryGetValue(name, out var current) && ReferenceEquals(current, work))
+                {
+                    InFlight.Remove(name);
+                }
+            }
+        }
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(name, out var first))
+            {
+                return first;
+            }
+            Cache[name] = clip;
+            return clip;
+        }
+    }
+
+    private static readonly Dictionary<string, Lazy<AudioClip>> InFlight = new(StringComparer.Ordinal);
+
+    // The lambda lives here rather than in Load: a lambda there capturing Load's parameter would
+    // make the compiler allocate its closure on every call, the cache hits of each kill's sound included.
+    private static Lazy<AudioClip> RenderLater(string name, string file, JsonObject root, string? cacheDir) =>
+        new(() => RenderOrRead(name, file, root, cacheDir), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static AudioClip RenderOrRead(string name, string file, JsonObject root, string? cacheDir)
+    {
         string? key = null;
         AudioClip? clip = null;
         if (cacheDir is not null)
@@ -80,19 +121,7 @@ public static class AudioClips
                 RenderedClipCache.Write(cacheDir, name, key!, clip);
             }
         }
-        if (clip.Length >= CompactFromSeconds)
-        {
-            clip = clip.ToCompact();
-        }
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(name, out var first))
-            {
-                return first;
-            }
-            Cache[name] = clip;
-            return clip;
-        }
+        return clip.Length >= CompactFromSeconds ? clip.ToCompact() : clip;
     }
 
     /// <summary>

@@ -107,26 +107,47 @@ public sealed partial class EngineContext
         {
             m.OnFrameStart();
         }
-        Lifecycle.RunPendingStarts();
+        using (FrameTrace.Part("starts"))
+        {
+            Lifecycle.RunPendingStarts();
+        }
         RunFixedSteps();
-        Lifecycle.RunPendingStarts();
-        Lifecycle.RunUpdate();
-        Coroutines.RunFramePhase();
+        using (FrameTrace.Part("starts"))
+        {
+            Lifecycle.RunPendingStarts();
+        }
+        using (FrameTrace.Part("update"))
+        {
+            Lifecycle.RunUpdate();
+        }
+        using (FrameTrace.Part("coroutines"))
+        {
+            Coroutines.RunFramePhase();
+        }
         foreach (var m in _modules)
         {
             m.OnAfterSequences();
         }
-        Lifecycle.RunLateUpdate();
-        foreach (var m in _modules)
+        using (FrameTrace.Part("late"))
         {
-            m.OnLateFrame();
+            Lifecycle.RunLateUpdate();
+            foreach (var m in _modules)
+            {
+                m.OnLateFrame();
+            }
         }
         Coroutines.RunEndOfFramePhase();
         Destroyer.Flush();
-        Scenes.ProcessPendingLoad();
-        foreach (var m in _modules)
+        using (FrameTrace.Part("scene load"))
         {
-            m.OnRender();
+            Scenes.ProcessPendingLoad();
+        }
+        using (FrameTrace.Part("render"))
+        {
+            foreach (var m in _modules)
+            {
+                m.OnRender();
+            }
         }
         Input.EndFrame();
         Time.EndFrame();

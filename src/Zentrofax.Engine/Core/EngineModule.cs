@@ -56,6 +56,11 @@ public abstract class EngineModule
     {
     }
 
+    /// <summary>A scene was unloaded (its objects are gone) and the next one is about to be built.</summary>
+    public virtual void OnSceneUnloaded()
+    {
+    }
+
     public virtual void OnShutdown()
     {
     }

@@ -114,6 +114,15 @@ internal sealed class SceneRegistry
         old.IsLoaded = false;
         _ctx.Destroyer.Flush();
 
+        // The fixed steps of a new scene start on the first frame's boundary, whatever fraction of a
+        // step the last scene left over: otherwise where physics steps fall against the frames would
+        // depend on how long the player spent before, and a retried level would not play as before.
+        _ctx.Time.Accumulator = 0;
+        foreach (var m in _ctx.Modules)
+        {
+            m.OnSceneUnloaded();
+        }
+
         var scene = new Scene(name, _nextHandle++);
         _building = scene;
         try

@@ -46,6 +46,7 @@ public abstract class Singleton<T> : Component where T : Component, new()
                 }
                 if (_instance is null)
                 {
+                    using var traced = FrameTrace.Part("singleton " + typeof(T).Name);
                     var go = new GameObject();
                     _instance = go.AddComponent<T>();
                     go.Name = "(singleton) " + typeof(T).Name;

@@ -29,6 +29,11 @@ public class EnemyIdleAnimator : Component
     private float[] _rest = Array.Empty<float>();
     private float _offset;
 
+    // The breath runs on the figure's own clock, from when it was made: on the game's clock a
+    // retried level would find its guards at another point of the breath than the first time,
+    // and a guard's pose decides how he falls.
+    private double _bornAt;
+
     protected override void Awake()
     {
         _rest = new float[parts.Count];
@@ -37,6 +42,7 @@ public class EnemyIdleAnimator : Component
             _rest[i] = parts[i].part?.LocalRotation ?? 0f;
         }
         _offset = GameRandom.Value * period;
+        _bornAt = EngineContext.Current.Time.TimeAsDouble;
     }
 
     /// <summary>A new breath phase, drawn as a freshly made figure draws it (a kept copy coming back into play).</summary>
@@ -60,7 +66,7 @@ public class EnemyIdleAnimator : Component
         {
             return;
         }
-        var cycle = (Time.GameTime + _offset) / period;
+        var cycle = ((float)(EngineContext.Current.Time.TimeAsDouble - _bornAt) + _offset) / period;
         for (var i = 0; i < parts.Count && i < _rest.Length; i++)
         {
             var s = parts[i];

@@ -139,6 +139,7 @@ public partial class GameController : Component, IPlayRoom
 
     private void SpawnLevel(LevelData level)
     {
+        LevelRandom.BeginLevel();
         var root = LevelsBuilder.SpawnLevel(gameData.Mode, level.absoluteLevelId);
         currentBulletSprites = FindBulletSprites(default);
         if (root is null)

@@ -12,7 +12,10 @@ namespace Zentrofax.Game;
 /// collider rebuilds its physics shape, which a beam shaded by a moving platform would do every
 /// step, making garbage each time. A blinking laser switches on and off on a timer; during the last
 /// <see cref="warningTime"/> of an off period a faint flickering guide shows where the beam
-/// will be, so a player who watches can time a shot.
+/// will be, so a player who watches can time a shot. A blink keeps the beam's object and its hit
+/// area as they are: the drawing is switched off and the hit area moves to the "Dormant" layer,
+/// which touches nothing (switching the object off and on would build the hit area again each
+/// time the beam comes back). Without that layer in the settings the beam's object is switched.
 /// </summary>
 public class LaserBehaviour : Component
 {
@@ -61,6 +64,20 @@ public class LaserBehaviour : Component
 
     [NotSerialized] private float _warningClock;
 
+    /// <summary>The layer an off beam's hit area waits on; −1 when the settings have none.</summary>
+    [NotSerialized] private int _dormantLayer = -1;
+
+    [NotSerialized] private int _beamLayer;
+
+    [NotSerialized] private Renderer[] _beamDrawing = Array.Empty<Renderer>();
+
+    /// <summary>Whether the beam is drawn and its hit area can touch bolts.</summary>
+    public bool IsBeamShown => beamTransform is not null && beamTransform.ActiveInHierarchy
+        && (_dormantLayer < 0 || HitAreaObject.Layer != _dormantLayer)
+        && (beamSpriteRenderer is null || beamSpriteRenderer.Enabled);
+
+    private GameObject HitAreaObject => beamCollider is not null ? beamCollider.GameObject : beamTransform!;
+
     public float BeamDistance => beamSpriteRenderer?.Size.Y ?? 0f;
 
     /// <summary>True while the off period is in its last <see cref="warningTime"/>.</summary>
@@ -68,6 +85,15 @@ public class LaserBehaviour : Component
 
     protected override void Awake()
     {
+        var dormant = LayerMask.NameToLayer("Dormant");
+        if (beamTransform is not null && dormant >= 0 && HitAreaObject.Layer != dormant)
+        {
+            _dormantLayer = dormant;
+            _beamLayer = HitAreaObject.Layer;
+            _beamDrawing = beamTransform.GetComponentsInChildren<Renderer>(includeInactive: true);
+            // A beam placed switched off is switched on and drawn off instead.
+            beamTransform.SetActive(true);
+        }
         timer = startWait + (startInactive ? inactiveTime : activeTime);
         SetActiveState(!startInactive);
     }
@@ -81,7 +107,18 @@ public class LaserBehaviour : Component
     public void SetActiveState(bool active)
     {
         isActive = active;
-        beamTransform?.SetActive(active);
+        if (_dormantLayer >= 0 && beamTransform is not null)
+        {
+            HitAreaObject.Layer = active ? _beamLayer : _dormantLayer;
+            foreach (var r in _beamDrawing)
+            {
+                r.Enabled = active;
+            }
+        }
+        else
+        {
+            beamTransform?.SetActive(active);
+        }
         if (active)
         {
             laserStartParticles?.Play();

@@ -172,6 +172,33 @@ public sealed class DesktopWindowTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheStartUpBenchReachesTheMenuAndAccountsForTheTimeBeforeTheFirstFrame()
+    {
+        if (DesktopProgram.FindXvfbRun() is null)
+        {
+            Assert.Skip("xvfb-run is not installed, so no window can be opened here (install the xvfb package)");
+        }
+        var (code, output, err) = DesktopProgram.Run(["--data-dir", _dir, "--bench-startup"], underXvfb: true);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var lines = output.Split('\n');
+        var figures = lines.Single(l => l.StartsWith("bench-startup:", StringComparison.Ordinal));
+        // The prescribed waits alone are 2.2 s: a menu sooner than that skipped one of them.
+        var startup = double.Parse(figures.Split(' ').Single(p => p.StartsWith("startup_ms=", StringComparison.Ordinal))["startup_ms=".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(startup >= 2200, figures);
+        var before = lines.Single(l => l.StartsWith("bench-startup-trace: before the first frame:", StringComparison.Ordinal));
+        var marks = before.Split(':')[2].Split(',').Select(m => m.Trim().Split(' ')).ToList();
+        Assert.Equal(["main", "service", "host", "window", "audio", "loop"], marks.Select(m => m[0]));
+        var times = marks.Select(m => double.Parse(m[1], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(times.Order(), times);
+        // The menu's pictures are packed under the loading screen's wait: the skins' hats before the
+        // services that would otherwise load them are made.
+        var log = File.ReadAllText(Path.Combine(_dir, "zentrofax.log"));
+        var hats = log.IndexOf("Sprites \"Sprites/Skins/Hats\"", StringComparison.Ordinal);
+        var services = log.IndexOf("An instance of Globals", StringComparison.Ordinal);
+        Assert.True(hats >= 0 && services > hats, $"the hats' folder at {hats}, the services at {services}");
+    }
+
     [Theory]
     [InlineData("Gallery")]
     [InlineData("UiGallery")]

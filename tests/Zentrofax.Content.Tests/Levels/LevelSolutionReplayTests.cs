@@ -106,6 +106,19 @@ public sealed class LevelSolutionReplayTests
         Assert.Equal((first.StateHash, first.Frames), (second.StateHash, second.Frames));
     }
 
+    [Theory]
+    [MemberData(nameof(CampaignLevels))]
+    public void ARetryInTheSameHostPlaysExactlyLikeTheFirstPlay(int level)
+    {
+        // A player who retries stays in the same process: anything a level leaves behind (a
+        // counter, a pool, a machine's clock) shows here as a second play that ends elsewhere.
+        var (first, second) = InProcessGame.ReplayTwiceInOneHost(LevelSolution.Load(LevelSolution.PathFor(level)));
+        Assert.Equal(GameController.OUTCOME_WON, first.Outcome);
+        Assert.Equal(
+            (first.Outcome, first.Stars, first.EnemiesAlive, first.StateHash, first.Frames),
+            (second.Outcome, second.Stars, second.EnemiesAlive, second.StateHash, second.Frames));
+    }
+
     [Fact]
     public void EveryLevelOfTheFirstTwoWorldsIsInTheCampaignAndItsSolutionEarnsThreeStars()
     {

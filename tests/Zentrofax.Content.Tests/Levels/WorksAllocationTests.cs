@@ -20,10 +20,7 @@ public sealed class WorksAllocationTests
         var data = new TheoryData<int>();
         for (var n = 23; n <= 34; n++)
         {
-            if (n != 28)
-            {
-                data.Add(n);
-            }
+            data.Add(n);
         }
         return data;
     }
@@ -31,12 +28,6 @@ public sealed class WorksAllocationTests
     [Theory]
     [MemberData(nameof(WorksLevels))]
     public void SteadyPlayAllocatesNothing(int level) => AssertSteadyPlayAllocatesNothing(level);
-
-    // Level 28's blinking beam still makes garbage each time it comes back on (2.5 KB in eight
-    // seconds, about 1 KB a switch-on: its object's hit area is built again when shown). That
-    // belongs to the laser's own fix; this case goes back into the list above when it lands.
-    [Fact(Skip = "the blinking beam rebuilds its hit area each time it comes on")]
-    public void SteadyPlayOnTheBlinkingBeamLevelAllocatesNothing() => AssertSteadyPlayAllocatesNothing(28);
 
     private static void AssertSteadyPlayAllocatesNothing(int level)
     {

@@ -61,4 +61,22 @@ public sealed class DeterminismTests : PhysicsTestBase
         Assert.Equal(first, again);
         Assert.Equal(PinnedHash, first);
     }
+
+    [Fact]
+    public void A_scene_loaded_again_in_the_same_host_plays_exactly_as_the_first_time()
+    {
+        // A retried level is its scene loaded again: neither the part of a physics step the last
+        // scene left over nor the physics library's recycled bookkeeping may change how it plays.
+        Host.FrameTime = 1f / 60f; // three frames to two steps, so a scene can end mid-step
+        SceneManager.RegisterBuilder("Chains", _ => BuildScene());
+        ulong Play(int frames)
+        {
+            Host.LoadScene("Chains");
+            Host.Step(frames);
+            return StateHash.Value();
+        }
+        var first = Play(301);
+        var again = Play(301);
+        Assert.Equal(first, again);
+    }
 }

@@ -103,6 +103,26 @@ public sealed class SvgSpriteTests : EngineTestBase
     }
 
     [Fact]
+    public void APreloadedFolderServesItsSpritesWithoutLoadingAgain()
+    {
+        Write("Box.svg", Square);
+        Assert.True(SpriteLibrary.PreloadFolder("Sprites/T/"));
+        var pages = SpriteLibrary.AtlasPages.Count;
+        Assert.True(pages > 0, "the preload packed no page");
+        Assert.False(SpriteLibrary.PreloadFolder("Sprites/T"));
+        // The sprite comes from the preloaded page: nothing is read, rasterised or packed again.
+        var rasterised = SpriteLibrary.RasterizedCount;
+        var s = SpriteLibrary.Load("Sprites/T/Box");
+        Assert.NotNull(s);
+        Assert.Same(SpriteLibrary.AtlasPages[pages - 1], s.Texture);
+        Assert.Equal(pages, SpriteLibrary.AtlasPages.Count);
+        Assert.Equal(rasterised, SpriteLibrary.RasterizedCount);
+        // A folder that does not exist preloads nothing and later loads say the sprite is missing.
+        Assert.True(SpriteLibrary.PreloadFolder("Sprites/Nowhere"));
+        Assert.Null(SpriteLibrary.Load("Sprites/Nowhere/Box"));
+    }
+
+    [Fact]
     public void AFolderSharesOneAtlasPageWithoutOverlaps()
     {
         for (var n = 0; n < 12; n++)

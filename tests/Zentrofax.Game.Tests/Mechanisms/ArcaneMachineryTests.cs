@@ -204,7 +204,8 @@ public sealed class ArcaneMachineryTests : PlayerTestBase
         {
             Host.RunUntil(() => Time.FixedTime >= t, 15f);
             Assert.Equal(on, l.isActive);
-            Assert.Equal(on, l.beamTransform!.ActiveSelf);
+            Assert.Equal(on, l.IsBeamShown);
+            Assert.Equal(on, l.beamSpriteRenderer!.Enabled);
         }
         Host.RunUntil(() => Time.FixedTime >= 13.3f, 15f);
         Assert.False(l.IsWarning);

@@ -15,8 +15,8 @@ public static class FontLibrary
     /// <summary>Pixel size the atlases are rendered at: crisp for headings on the 1080 × 1920 reference view.</summary>
     public const float BaseSize = 64f;
 
-    private static Font? _default;
-    private static Font? _regular;
+    private static volatile Font? _default;
+    private static volatile Font? _regular;
     private static bool _searched;
 
     /// <summary>A TTF chosen by a setting; tried before anything else.</summary>
@@ -53,26 +53,56 @@ public static class FontLibrary
     /// <summary>Drops the fonts so the next use searches again (after changing <see cref="FontPath"/>).</summary>
     public static void Reset()
     {
-        _default = null;
-        _regular = null;
-        _searched = false;
+        lock (SearchGate)
+        {
+            _default = null;
+            _regular = null;
+            _searched = false;
+        }
     }
+
+    /// <summary>
+    /// Finds and renders the fonts on a worker thread, so the first frame that draws text finds
+    /// them ready instead of waiting for fontconfig and two glyph atlases. A text drawn before
+    /// the worker is done waits for it; nothing is searched twice.
+    /// </summary>
+    public static Task LoadInBackground()
+    {
+        lock (SearchGate)
+        {
+            if (_default is not null)
+            {
+                return Task.CompletedTask;
+            }
+        }
+        return Task.Run(Search);
+    }
+
+    // One search at a time: the main thread asking for a font while a worker searches waits for
+    // that worker's result rather than starting its own.
+    private static readonly object SearchGate = new();
 
     private static void Search()
     {
-        if (_searched && _default is not null)
+        using var traced = FrameTrace.Part("fonts");
+        lock (SearchGate)
         {
-            return;
+            if (_searched && _default is not null)
+            {
+                return;
+            }
+            _searched = true;
+            var found = TryFirst(BoldCandidates());
+            if (found is null)
+            {
+                Log.Warning("No TTF font with Polish letters was found (set ZENTROFAX_FONT to one); using the built-in pixel font");
+                _default = new PixelFont();
+                return;
+            }
+            _regular = TryFirst(RegularCandidates());
+            // Set last: a reader that sees the bold face sees the regular one too.
+            _default = found;
         }
-        _searched = true;
-        _default = TryFirst(BoldCandidates());
-        if (_default is null)
-        {
-            Log.Warning("No TTF font with Polish letters was found (set ZENTROFAX_FONT to one); using the built-in pixel font");
-            _default = new PixelFont();
-            return;
-        }
-        _regular = TryFirst(RegularCandidates());
     }
 
     private static Font? TryFirst(IEnumerable<string> candidates)

@@ -74,6 +74,21 @@ public static partial class SpriteLibrary
         return null;
     }
 
+    /// <summary>
+    /// Loads a folder's sprites ahead of the frame that first needs them (a missing folder loads
+    /// nothing); false when the folder was loaded already.
+    /// </summary>
+    public static bool PreloadFolder(string folder)
+    {
+        var key = Normalise(folder).TrimEnd('/');
+        if (!LoadedFolders.Add(key))
+        {
+            return false;
+        }
+        LoadFolder(key);
+        return true;
+    }
+
     /// <summary>Loader for the resources helper: the sprite at a path, or null.</summary>
     public static EngineObject? LoadResource(string path) => Load(path);
 
@@ -121,6 +136,7 @@ public static partial class SpriteLibrary
         {
             return;
         }
+        using var traced = FrameTrace.Part("sprites " + folder);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var hitsBefore = CacheHitCount;
         var files = Directory.GetFiles(dir, "*.svg");

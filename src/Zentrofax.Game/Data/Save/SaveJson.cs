@@ -17,6 +17,26 @@ internal static class SaveJson
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
+    /// <summary>
+    /// Writes and reads back throw-away records of the saved types, through the cipher too, on a
+    /// worker: the serializer's type information is built and the code compiled before the
+    /// loading screen's first frames read the real save, which then only reads. No file is touched.
+    /// </summary>
+    public static Task WarmUpInBackground() => Task.Run(static () =>
+    {
+        try
+        {
+            var key = GlobalsSettings.DEFAULT_SAVE_KEY;
+            _ = Deserialize<PlayerData>(DES.DecryptFromBase64(DES.EncryptToBase64(Serialize(new PlayerData()), key), key));
+            _ = Deserialize<LvlStatusListSerializable>(Serialize(new LvlStatusListSerializable()));
+            _ = Options.GetTypeInfo(typeof(PlayerData));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Only a head start: the real read reports whatever is wrong.
+        }
+    });
+
     /// <summary>Throws <see cref="JsonException"/> on text that is not a record of this shape.</summary>
     public static T Deserialize<T>(string json) where T : class =>
         JsonSerializer.Deserialize<T>(json, Options) ?? throw new JsonException("the record is null");

@@ -24,6 +24,9 @@ public class LoadingSceneController : Component
         var preferences = UserPreferences.instance;
         yield return new WaitForSeconds(1f);
         InitSingletons();
+        // The services and the save's read each fill a frame of their own on a slow machine; one
+        // frame between them keeps either from making a long one of both.
+        yield return null;
         if (preferences is not null)
         {
             yield return preferences.InitializePlayerData();
