@@ -177,7 +177,8 @@ internal static class LevelCheck
             result.Fail(string.Format(CultureInfo.InvariantCulture, "the camera shows a half-width of {0:0.00}, the level's size {1} needs {2:0.00}", MathF.Abs(halfWidth), data.levelSize, expected));
         }
 
-        var colliders = EngineObject.FindObjectsOfType<Collider2D>().Where(c => !c.IsTrigger && c.GameObject.ActiveInHierarchy).ToList();
+        // A body out of the physics world (a launcher's parked rockets) touches nothing, wherever it waits.
+        var colliders = EngineObject.FindObjectsOfType<Collider2D>().Where(c => !c.IsTrigger && c.GameObject.ActiveInHierarchy && c.AttachedRigidbody is not { Simulated: false }).ToList();
         // One line per thing placed in the level: a figure in a wall has every limb in it.
         var reported = new HashSet<string>(StringComparer.Ordinal);
         foreach (var c in colliders)
