@@ -387,6 +387,24 @@ def level10():
 
 LEVELS = [level1, level2, level3, level4, level5, level6, level7, level8, level9, level10]
 
+def record_solutions(solutions, first, numbers):
+    """Plays each recorded solution ({world's own level number: (shots, note)}, the world's first level
+    being number `first` of the campaign) with the level solver and writes it when it wins (see
+    README.md); only the campaign numbers in `numbers` when given. Returns how many failed."""
+    import subprocess
+    solver = os.environ.get("SOLVER", "/tmp/solver/Zentrofax.LevelSolver")
+    env = dict(os.environ, ZENTROFAX_CONTENT=os.path.normpath(os.path.join(ROOT, "..")))
+    failed = 0
+    for index, (shots, note) in sorted(solutions.items()):
+        number = first + index - 1
+        if numbers and number not in numbers:
+            continue
+        run = subprocess.run([solver, "write", str(number), shots, note], env=env, capture_output=True, text=True)
+        print((run.stdout + run.stderr).strip())
+        failed += run.returncode != 0
+    return failed
+
+
 if __name__ == "__main__":
     for make in LEVELS:
         make().write()

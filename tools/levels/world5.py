@@ -205,18 +205,7 @@ SOLUTIONS = {
 
 def record(numbers):
     """Plays each solution with the level solver and writes it when it wins (see README.md)."""
-    import subprocess
-    solver = os.environ.get("SOLVER", "/tmp/solver/Zentrofax.LevelSolver")
-    env = dict(os.environ, ZENTROFAX_CONTENT=os.path.normpath(os.path.join(make_levels.ROOT, "..")))
-    failed = 0
-    for index, (shots, note) in sorted(SOLUTIONS.items()):
-        number = FIRST + index - 1
-        if numbers and number not in numbers:
-            continue
-        run = subprocess.run([solver, "write", str(number), shots, note], env=env, capture_output=True, text=True)
-        print((run.stdout + run.stderr).strip())
-        failed += run.returncode != 0
-    return failed
+    return make_levels.record_solutions(SOLUTIONS, FIRST, numbers)
 
 
 # ---- levels 7 to 12: the knights (armour alone, then with the machines of worlds 2 to 4 and the
@@ -370,18 +359,7 @@ KNIGHT_SOLUTIONS = {
 
 def record_knights(numbers):
     """Plays each solution with the level solver and writes it when it wins (see README.md)."""
-    import subprocess
-    solver = os.environ.get("SOLVER", "/tmp/solver/Zentrofax.LevelSolver")
-    env = dict(os.environ, ZENTROFAX_CONTENT=os.path.normpath(os.path.join(make_levels.ROOT, "..")))
-    failed = 0
-    for index, (shots, note) in sorted(KNIGHT_SOLUTIONS.items()):
-        number = FIRST + index - 1
-        if numbers and number not in numbers:
-            continue
-        run = subprocess.run([solver, "write", str(number), shots, note], env=env, capture_output=True, text=True)
-        print((run.stdout + run.stderr).strip())
-        failed += run.returncode != 0
-    return failed
+    return make_levels.record_solutions(KNIGHT_SOLUTIONS, FIRST, numbers)
 
 
 if __name__ == "__main__":
