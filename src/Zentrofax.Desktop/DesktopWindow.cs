@@ -50,12 +50,15 @@ internal sealed class DesktopWindow : IDisposable
 
     public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
 
+    /// <summary>The window's size when neither the command line nor the options file gives one.</summary>
+    public static (int Width, int Height) DefaultSize => (540, 960);
+
     /// <summary>Opens the window; null when the platform layer couldn't (raylib has logged why).</summary>
     public static DesktopWindow? Open((int Width, int Height)? size, bool fullScreen, int viewWidth, int viewHeight, bool vsync = true, (int X, int Y)? position = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
-        var (w, h) = size ?? (540, 960);
+        var (w, h) = size ?? DefaultSize;
         Raylib.InitWindow(w, h, "Zentrofax");
         if (!Raylib.IsWindowReady())
         {

@@ -3,75 +3,54 @@ using Zentrofax.Engine;
 namespace Zentrofax.Desktop;
 
 /// <summary>
-/// While the loading screen shows its picture and the cover dissolves in, the main menu's
-/// sprite folders are packed and their atlas pages sent to the GPU, one folder or one page a
-/// frame, so the frame that builds the menu only builds it. Each step is a few milliseconds;
-/// the loading screen's own frames draw a single picture and have the time to spare.
+/// While the loading screen shows its picture and the cover dissolves in, the main menu's atlas
+/// pages go to the GPU, one page a step. Their folders were built on workers from the program's
+/// start, mip chains included (<see cref="SpriteLibrary.BuildInBackground"/>), so a step only
+/// commits what a worker finished and copies one page: a few milliseconds, and the frame that
+/// builds the menu only builds it.
 /// </summary>
 internal sealed class StartupWarmup
 {
-    private readonly IReadOnlyList<string> _folders;
     private readonly GpuTextures _textures;
-    private int _nextFolder;
-    private (Texture2D Page, Task<(byte[] Chain, int Levels)> Task)? _chain;
 
-    public StartupWarmup(IReadOnlyList<string> folders, GpuTextures textures)
+    public StartupWarmup(GpuTextures textures)
     {
-        _folders = folders;
         _textures = textures;
     }
 
     public bool Done { get; private set; }
 
-    /// <summary>
-    /// One step: sends a page whose mip chain a worker has finished, or else packs the next folder;
-    /// a page waiting for its chain is handed to a worker on the way, which costs the frame nothing.
-    /// </summary>
-    public void Step()
+    /// <summary>One step: commits finished folders, then sends one page; false when there was nothing to do yet.</summary>
+    public bool Step()
     {
         if (Done)
         {
-            return;
+            return false;
         }
         using var traced = FrameTrace.Part("warm-up");
-        if (_chain is { } pending && pending.Task.IsCompleted)
-        {
-            _chain = null;
-            var (chain, levels) = pending.Task.Result;
-            _textures.UploadPrepared(pending.Page, chain, levels);
-            return;
-        }
-        if (_chain is null && NextPageToSend() is { } page)
-        {
-            if (!GpuTextures.WantsMipmaps(page))
-            {
-                _textures.Get(page);
-                return;
-            }
-            // A page's pixels never change once packed, so a worker may read them while frames go on.
-            var pixels = page.Pixels;
-            var (w, h) = (page.Width, page.Height);
-            _chain = (page, Task.Run(() => (MipChain.Build(pixels, w, h, out var n), n)));
-        }
-        while (_nextFolder < _folders.Count)
-        {
-            if (SpriteLibrary.PreloadFolder(_folders[_nextFolder++]))
-            {
-                return;
-            }
-        }
-        Done = _chain is null && NextPageToSend() is null;
-    }
-
-    private static Texture2D? NextPageToSend()
-    {
+        SpriteLibrary.CommitReady();
+        Texture2D? waiting = null;
         foreach (var page in SpriteLibrary.AtlasPages)
         {
-            if (page.BackendHandle is null && !page.PixelsReleased && !page.IsDestroyed)
+            if (!GpuTextures.NeedsUpload(page))
             {
-                return page;
+                continue;
             }
+            if (page.PreparedUpload is not null || !GpuTextures.WantsMipmaps(page))
+            {
+                _textures.Get(page);
+                return true;
+            }
+            waiting ??= page;
         }
-        return null;
+        if (waiting is not null)
+        {
+            // A page committed without its chain (a folder the main thread built itself) is sent
+            // as it is: the chain is then made here, which is what the old path did too.
+            _textures.Get(waiting);
+            return true;
+        }
+        Done = SpriteLibrary.PendingCount == 0;
+        return false;
     }
 }

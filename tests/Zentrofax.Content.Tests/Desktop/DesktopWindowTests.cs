@@ -197,6 +197,9 @@ public sealed class DesktopWindowTests : IDisposable
         var hats = log.IndexOf("Sprites \"Sprites/Skins/Hats\"", StringComparison.Ordinal);
         var services = log.IndexOf("An instance of Globals", StringComparison.Ordinal);
         Assert.True(hats >= 0 && services > hats, $"the hats' folder at {hats}, the services at {services}");
+        // The default window shows the view at about half size: its atlases are made at half size.
+        var menu = log.Split('\n').Single(l => l.Contains("Sprites \"Sprites/UI/Menu\":", StringComparison.Ordinal));
+        Assert.Contains("at 0.5 of full size", menu, StringComparison.Ordinal);
     }
 
     [Theory]
