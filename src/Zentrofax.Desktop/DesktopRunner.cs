@@ -276,6 +276,9 @@ internal static class DesktopRunner
             {
                 FollowWindowStep(box);
                 SpriteLibrary.CommitReady();
+                // A page whose chain a worker made goes up now, one a frame, drawn yet or not, so
+                // no page's pixels wait in memory for the frame that first shows it.
+                StartupWarmup.UploadNextPage(renderer.Textures, preparedOnly: true);
             }
             frames++;
             seconds += dt;

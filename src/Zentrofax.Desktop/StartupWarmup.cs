@@ -29,28 +29,43 @@ internal sealed class StartupWarmup
         }
         using var traced = FrameTrace.Part("warm-up");
         SpriteLibrary.CommitReady();
-        Texture2D? waiting = null;
-        foreach (var page in SpriteLibrary.AtlasPages)
+        if (UploadNextPage(_textures, preparedOnly: false))
         {
+            return true;
+        }
+        Done = SpriteLibrary.PendingCount == 0;
+        return false;
+    }
+
+    /// <summary>
+    /// Sends one atlas page that is not on the GPU yet, one whose mip chain a worker made first;
+    /// with <paramref name="preparedOnly"/> unset, a page without a chain too (its chain is then
+    /// made here). Every page goes up soon after its folder is committed, drawn or not, so its
+    /// pixels (and chain) are let go at once rather than held until something draws it.
+    /// </summary>
+    public static bool UploadNextPage(GpuTextures textures, bool preparedOnly)
+    {
+        var pages = SpriteLibrary.AtlasPages;
+        Texture2D? waiting = null;
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var page = pages[i];
             if (!GpuTextures.NeedsUpload(page))
             {
                 continue;
             }
             if (page.PreparedUpload is not null || !GpuTextures.WantsMipmaps(page))
             {
-                _textures.Get(page);
+                textures.Get(page);
                 return true;
             }
             waiting ??= page;
         }
-        if (waiting is not null)
+        if (waiting is not null && !preparedOnly)
         {
-            // A page committed without its chain (a folder the main thread built itself) is sent
-            // as it is: the chain is then made here, which is what the old path did too.
-            _textures.Get(waiting);
+            textures.Get(waiting);
             return true;
         }
-        Done = SpriteLibrary.PendingCount == 0;
         return false;
     }
 }
