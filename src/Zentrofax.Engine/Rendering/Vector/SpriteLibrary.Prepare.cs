@@ -34,7 +34,9 @@ public static partial class SpriteLibrary
         var step = AtlasStep;
         var cache = CacheDirectory;
         var contentRoot = Path.GetDirectoryName(root)!;
-        return Task.Run(() =>
+        // The first folder's own build (the loading screen's pictures) goes first, with every worker.
+        var ahead = firstFolders.Count > 0 && PendingBuilds.TryGetValue(Normalise(firstFolders[0]).TrimEnd('/'), out var first) ? first : Task.CompletedTask;
+        return ahead.ContinueWith(_ =>
         {
             var files = Directory.GetFiles(root, "*.svg", SearchOption.AllDirectories);
             Array.Sort(files, StringComparer.Ordinal);
@@ -45,7 +47,7 @@ public static partial class SpriteLibrary
                 .Select(x => x.File)
                 .ToArray();
             Parallel.ForEach(ordered, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, file => Prepare(file, scale, step, cache));
-        });
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     private static int Rank(string folder, IReadOnlyList<string> first)

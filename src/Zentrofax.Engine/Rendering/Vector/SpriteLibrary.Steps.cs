@@ -158,10 +158,17 @@ public static partial class SpriteLibrary
         {
             return false;
         }
-        var build = Result(task);
+        FolderBuild? build;
+        using (FrameTrace.Part(task.IsCompleted ? "sprites " + folder : "sprites waited for " + folder))
+        {
+            build = Result(task);
+        }
         if (build is not null && build.Generation == _generation)
         {
-            Commit(build);
+            using (FrameTrace.Part("sprites " + folder))
+            {
+                Commit(build);
+            }
             if (build.Step != AtlasStep)
             {
                 // The window crossed a step while this was being made.
