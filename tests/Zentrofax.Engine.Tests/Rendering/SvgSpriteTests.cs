@@ -235,11 +235,14 @@ public sealed class SvgSpriteTests : EngineTestBase
     public void ANewStepIsBuiltOnAWorkerAndSwappedUnderTheSameSprites()
     {
         Write("Halves.svg", Halves);
-        SpriteLibrary.SetInitialStep(0.25f);
+        Write("Box.svg", Square);
+        SpriteLibrary.SetInitialStep(0.5f);
         var sprite = SpriteLibrary.Load("Sprites/T/Halves")!;
         var page = sprite.Texture;
         var (rect, version) = (sprite.Rect, page.Version);
-        Assert.Equal(page.Width / 4, page.PixelWidth);
+        Assert.Equal(page.Width / 2, page.PixelWidth);
+        var sliced = SpriteLibrary.Load("Sprites/T/Box")!.Texture;
+        var slicedVersion = sliced.Version;
 
         SpriteLibrary.RequestStep(1f);
         Assert.Equal(1f, SpriteLibrary.AtlasStep);
@@ -258,6 +261,8 @@ public sealed class SvgSpriteTests : EngineTestBase
         Assert.Equal(page.Width, page.PixelWidth);
         Assert.True(page.Version > version);
         Assert.Equal(new byte[] { 0, 0, 255, 255 }, PixelAt(sprite, 40, 4));
+        // The sliced page was at the full size already: it is not sent again.
+        Assert.Equal(slicedVersion, sliced.Version);
         // Asking for the step it has already changes nothing.
         SpriteLibrary.RequestStep(1f);
         Assert.Equal(0, SpriteLibrary.PendingCount);

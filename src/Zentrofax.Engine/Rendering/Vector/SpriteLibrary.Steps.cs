@@ -244,7 +244,12 @@ public static partial class SpriteLibrary
         for (var i = 0; i < build.Pages.Count; i++)
         {
             var p = build.Pages[i];
-            current.Textures[i].ReplacePixels(p.Pixels, p.PixelWidth, p.PixelHeight, p.Prepared);
+            var page = current.Textures[i];
+            // A page stored at the same size is the same picture (a sliced page already one step finer).
+            if (page.PixelWidth != p.PixelWidth || page.PixelHeight != p.PixelHeight)
+            {
+                page.ReplacePixels(p.Pixels, p.PixelWidth, p.PixelHeight, p.Prepared);
+            }
             p.HandOver();
         }
         Committed[folder] = current with { Build = build };
