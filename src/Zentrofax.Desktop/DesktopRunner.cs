@@ -30,6 +30,9 @@ internal static class DesktopRunner
         "Sprites/UI/Spree", "Sprites/Characters/Wizard",
     ];
 
+    /// <summary>The pictures the loading screen shows in its first frame: made before their folder.</summary>
+    private static readonly string[] LoadingScreenSprites = ["Sprites/UI/Menu/LoadingCover", "Sprites/UI/Menu/TitleBanner"];
+
     public static int Run(CommandLine cl, AutomationScript? script)
     {
         if (!DisplayProbe.HasDisplay())
@@ -50,7 +53,7 @@ internal static class DesktopRunner
         // While the window opens and the loading screen waits, the start-up's folders are built on
         // workers, pages and mip chains, and the rest of the picture cache is filled, so no frame
         // on the way to the menu rasterises or packs.
-        SpriteLibrary.BuildInBackground(StartupSpriteFolders);
+        SpriteLibrary.BuildInBackground(StartupSpriteFolders, LoadingScreenSprites);
         SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
         // The fonts too: fontconfig and the glyph atlases take longer than the window takes to open.
         _ = FontLibrary.LoadInBackground();

@@ -276,9 +276,14 @@ public sealed class SvgSpriteTests : EngineTestBase
             Write($"B{n}.svg", Square.Replace("#ff0000", $"#00{n:x}0ff", StringComparison.Ordinal));
         }
         Write("Broken.svg", "<svg");
-        SpriteLibrary.BuildInBackground(["Sprites/T", "Sprites/Nowhere"]);
+        SpriteLibrary.BuildInBackground(["Sprites/T", "Sprites/Nowhere"], first: ["Sprites/T/B1"]);
+        // The picture asked for first comes on a page of its own, ahead of its folder.
+        var ahead = SpriteLibrary.Load("Sprites/T/B1")!;
+        Assert.Equal(1, SpriteLibrary.RasterizedCount);
         var s = SpriteLibrary.Load("Sprites/T/B3")!;
         Assert.Equal(5, SpriteLibrary.RasterizedCount);
+        Assert.NotSame(ahead.Texture, s.Texture);
+        Assert.Same(ahead, SpriteLibrary.Load("Sprites/T/B1"));
         Assert.Equal(5, Directory.GetFiles(SpriteLibrary.CacheDirectory, "*.zspr").Length);
         Assert.False(SpriteLibrary.PreloadFolder("Sprites/T"));
         Assert.Same(s, SpriteLibrary.Load("Sprites/T/B3"));

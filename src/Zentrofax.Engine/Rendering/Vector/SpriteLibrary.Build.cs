@@ -91,15 +91,16 @@ public static partial class SpriteLibrary
     /// Rasterises (or reads back) every picture of a folder at an atlas step and packs them: pure
     /// work on any thread, touching only the disk cache. Null when the folder does not exist.
     /// </summary>
-    private static FolderBuild? BuildFolder(string folder, string dir, string cacheDirectory, float scale, float step, int generation)
+    private static FolderBuild? BuildFolder(BuildSet set, string cacheDirectory, float scale, float step, int generation)
     {
-        if (!Directory.Exists(dir))
+        if (!Directory.Exists(set.Dir))
         {
             return null;
         }
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var build = new FolderBuild { Folder = folder, Step = step, Generation = generation };
-        var files = Directory.GetFiles(dir, "*.svg");
+        var folder = set.Folder;
+        var build = new FolderBuild { Folder = set.Name, Step = step, Generation = generation };
+        var files = Array.FindAll(Directory.GetFiles(set.Dir, "*.svg"), set.Takes);
         Array.Sort(files, StringComparer.Ordinal);
         build.Files = files.Length;
         var results = new (RasterImage Image, SvgMeta Meta, bool Ok, bool Hit, string? Error)[files.Length];
@@ -355,6 +356,22 @@ public static partial class SpriteLibrary
         Log.Info($"Sprites \"{build.Folder}\": {build.Files} files, {build.CacheHits} from the cache, in {build.Milliseconds:F0} ms; pages {string.Join(", ", textures.Select(static t => $"{t.PixelWidth}x{t.PixelHeight}"))} at {build.Step:0.##} of full size");
     }
 
+    /// <summary>
+    /// What one build makes: a folder's pictures, or only some of them (<see cref="Only"/>: the
+    /// loading screen's, made ahead of their folder), or all but those (<see cref="Except"/>).
+    /// Its name keys the commit and a later step change.
+    /// </summary>
+    private sealed record BuildSet(string Name, string Folder, string Dir, HashSet<string>? Only, HashSet<string>? Except)
+    {
+        public bool Takes(string file)
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            return (Only is null || Only.Contains(name)) && (Except is null || !Except.Contains(name));
+        }
+    }
+
+    private static readonly Dictionary<string, BuildSet> Sets = new(StringComparer.Ordinal);
+
     /// <summary>Builds and commits a folder on the calling (main) thread.</summary>
     private static void LoadFolder(string folder)
     {
@@ -363,7 +380,9 @@ public static partial class SpriteLibrary
             return;
         }
         using var traced = FrameTrace.Part("sprites " + folder);
-        var build = BuildFolder(folder, dir, CacheDirectory, RasterScale, AtlasStep, _generation);
+        var set = new BuildSet(folder, folder, dir, null, null);
+        Sets[folder] = set;
+        var build = BuildFolder(set, CacheDirectory, RasterScale, AtlasStep, _generation);
         if (build is not null)
         {
             Commit(build);

@@ -74,24 +74,56 @@ public static partial class SpriteLibrary
 
     /// <summary>
     /// Starts building folders on a worker, in order, ahead of the frames that need them; a load of
-    /// one of them waits for its build instead of making it again.
+    /// one of them waits for its build instead of making it again. The sprites named in
+    /// <paramref name="first"/> (the loading screen's) are made before anything else, on a page of
+    /// their own, so on a first launch the loading screen waits for its own pictures only, not for
+    /// its whole folder to be rasterised.
     /// </summary>
-    public static void BuildInBackground(IReadOnlyList<string> folders)
+    public static void BuildInBackground(IReadOnlyList<string> folders, IReadOnlyList<string>? first = null)
     {
+        var ahead = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var path in first ?? [])
+        {
+            var key = Normalise(path);
+            var folder = FolderOf(key);
+            if (!ahead.TryGetValue(folder, out var names))
+            {
+                ahead[folder] = names = new HashSet<string>(StringComparer.Ordinal);
+            }
+            names.Add(key[(key.LastIndexOf('/') + 1)..]);
+        }
+        foreach (var (folder, names) in ahead)
+        {
+            if (LoadedFolders.Contains(folder) || !TryResolve(folder, out var dir))
+            {
+                continue;
+            }
+            var set = new BuildSet(folder + "#first", folder, dir, names, null);
+            Sets[set.Name] = set;
+            PendingBuilds[set.Name] = Enqueue(set, AtlasStep);
+            foreach (var name in names)
+            {
+                PendingPictures[folder + "/" + name] = set.Name;
+            }
+        }
         foreach (var f in folders)
         {
             var folder = Normalise(f).TrimEnd('/');
-            if (!LoadedFolders.Add(folder))
+            if (!LoadedFolders.Add(folder) || !TryResolve(folder, out var dir))
             {
                 continue;
             }
-            if (!TryResolve(folder, out var dir))
-            {
-                continue;
-            }
-            PendingBuilds[folder] = Enqueue(folder, dir, AtlasStep);
+            var set = new BuildSet(folder, folder, dir, null, ahead.GetValueOrDefault(folder));
+            Sets[folder] = set;
+            PendingBuilds[folder] = Enqueue(set, AtlasStep);
         }
     }
+
+    // Sprites made ahead of their folder, by key, to the build making them; main thread only.
+    private static readonly Dictionary<string, string> PendingPictures = new(StringComparer.Ordinal);
+
+    /// <summary>Commits the build making this sprite ahead of its folder, if there is one.</summary>
+    private static bool WaitForPicture(string key) => PendingPictures.Remove(key, out var set) && WaitForPending(set);
 
     /// <summary>Folders still being built or waiting to swap in a new step.</summary>
     public static int PendingCount => PendingBuilds.Count + PendingSteps.Count;
@@ -191,22 +223,22 @@ public static partial class SpriteLibrary
         }
     }
 
-    private static void ScheduleStep(string folder)
+    private static void ScheduleStep(string name)
     {
-        if (PendingSteps.ContainsKey(folder) || !TryResolve(folder, out var dir))
+        if (PendingSteps.ContainsKey(name) || !Sets.TryGetValue(name, out var set))
         {
             return;
         }
-        PendingSteps[folder] = Enqueue(folder, dir, AtlasStep);
+        PendingSteps[name] = Enqueue(set, AtlasStep);
     }
 
-    private static Task<FolderBuild?> Enqueue(string folder, string dir, float step)
+    private static Task<FolderBuild?> Enqueue(BuildSet set, float step)
     {
         var cache = CacheDirectory;
         var scale = RasterScale;
         var generation = _generation;
         var task = _queue.ContinueWith(
-            _ => BuildFolder(folder, dir, cache, scale, step, generation),
+            _ => BuildFolder(set, cache, scale, step, generation),
             CancellationToken.None,
             TaskContinuationOptions.None,
             TaskScheduler.Default);
@@ -265,6 +297,8 @@ public static partial class SpriteLibrary
         _generation++;
         PendingBuilds.Clear();
         PendingSteps.Clear();
+        PendingPictures.Clear();
+        Sets.Clear();
         AtlasStep = 1f;
     }
 }

@@ -66,7 +66,7 @@ public static partial class SpriteLibrary
     public static Sprite? Load(string path)
     {
         var key = Normalise(path);
-        if (Sprites.TryGetValue(key, out var s))
+        if (Sprites.TryGetValue(key, out var s) || (WaitForPicture(key) && Sprites.TryGetValue(key, out s)))
         {
             return s;
         }
