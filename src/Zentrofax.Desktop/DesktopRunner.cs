@@ -53,7 +53,12 @@ internal static class DesktopRunner
         // While the window opens and the loading screen waits, the start-up's folders are built on
         // workers, pages and mip chains, and the rest of the picture cache is filled, so no frame
         // on the way to the menu rasterises or packs.
-        SpriteLibrary.BuildInBackground(StartupSpriteFolders, LoadingScreenSprites);
+        // Only a plain start goes through the loading screen to the menu; a run straight into a
+        // level or a scene builds what that needs when it needs it, and keeps no menu atlases.
+        if (cl.Level is null && cl.LevelFile is null && cl.Scene is null && !cl.Editor)
+        {
+            SpriteLibrary.BuildInBackground(StartupSpriteFolders, LoadingScreenSprites);
+        }
         SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
         // The fonts too: fontconfig and the glyph atlases take longer than the window takes to open.
         _ = FontLibrary.LoadInBackground();
@@ -157,7 +162,7 @@ internal static class DesktopRunner
             }
             WindowBench.Mark("loop");
             // Only a plain start shows the loading screen, with time to spare for the menu's pictures.
-            var warmup = scene == GameSetup.FirstScene ? new StartupWarmup(renderer.Textures) : null;
+            var warmup = scene == GameSetup.FirstScene ? new StartupWarmup(new PageUploader(renderer.Textures)) : null;
             RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench, warmup);
             if (bench is not null)
             {
@@ -279,9 +284,6 @@ internal static class DesktopRunner
             {
                 FollowWindowStep(box);
                 SpriteLibrary.CommitReady();
-                // A page whose chain a worker made goes up now, one a frame, drawn yet or not, so
-                // no page's pixels wait in memory for the frame that first shows it.
-                StartupWarmup.UploadNextPage(renderer.Textures, preparedOnly: true);
             }
             frames++;
             seconds += dt;

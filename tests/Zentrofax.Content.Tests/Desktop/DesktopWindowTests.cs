@@ -202,6 +202,27 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Contains("at 0.5 of full size", menu, StringComparison.Ordinal);
     }
 
+    // A window that grows past half size gets full-size atlases, built on a worker and swapped in
+    // under the same sprites, and the picture goes on without an error.
+    [Fact]
+    public void AWindowMadeFullScreenSwapsItsAtlasesToTheFullStep()
+    {
+        if (DesktopProgram.FindXvfbRun() is null)
+        {
+            Assert.Skip("xvfb-run is not installed, so no window can be opened here (install the xvfb package)");
+        }
+        var script = Path.Combine(_dir, "fullscreen.txt");
+        // Consent, then the house ad's close button (top right), then full screen from the options.
+        File.WriteAllText(script, "wait 4.5\nclick NextButton\nwait 0.6\nclick AgreeButton\nwait 2\npress-screen 980 1676\nrelease-screen 980 1676\nwait 1\n"
+            + "click OptionsButton\nwait 1\nclick MoreButton\nwait 1.5\nclick FullScreenBtn\nwait 4\n");
+        var (code, _, err) = DesktopProgram.Run(["--data-dir", _dir, "--window", "540x960", "--script", script], underXvfb: true);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var log = File.ReadAllText(Path.Combine(_dir, "zentrofax.log"));
+        Assert.Contains("at 0.5 of full size", log, StringComparison.Ordinal);
+        Assert.Contains("Sprites \"Sprites/UI/Menu\" now at 1 of full size", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(" ERROR ", log, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("Gallery")]
     [InlineData("UiGallery")]

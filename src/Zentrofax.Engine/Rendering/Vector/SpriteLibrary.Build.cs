@@ -91,7 +91,7 @@ public static partial class SpriteLibrary
     /// Rasterises (or reads back) every picture of a folder at an atlas step and packs them: pure
     /// work on any thread, touching only the disk cache. Null when the folder does not exist.
     /// </summary>
-    private static FolderBuild? BuildFolder(BuildSet set, string cacheDirectory, float scale, float step, int generation)
+    private static FolderBuild? BuildFolder(BuildSet set, string cacheDirectory, float scale, float step, int generation, bool prepare = false)
     {
         if (!Directory.Exists(set.Dir))
         {
@@ -133,13 +133,14 @@ public static partial class SpriteLibrary
             }
         }
         Pack(build, images, step);
-        if (Texture2D.UploadPreparer is { } prepare)
+        if (prepare && Texture2D.UploadPreparer is { } preparer)
         {
-            // The back end's upload data (a mip chain) is made here too, so the frame that sends
-            // the page to the GPU only copies.
+            // Pages drawn the moment they are committed (the loading screen's, a new step's) get
+            // their upload data (a mip chain) here too, so the frame that sends them only copies.
+            // Other pages get theirs just before they go up, so chains never pile up in memory.
             foreach (var page in build.Pages)
             {
-                page.Prepared = prepare(page.Pixels, page.PixelWidth, page.PixelHeight);
+                page.Prepared = preparer(page.Pixels, page.PixelWidth, page.PixelHeight);
             }
         }
         build.Milliseconds = clock.Elapsed.TotalMilliseconds;

@@ -100,7 +100,7 @@ public static partial class SpriteLibrary
             }
             var set = new BuildSet(folder + "#first", folder, dir, names, null);
             Sets[set.Name] = set;
-            PendingBuilds[set.Name] = Enqueue(set, AtlasStep);
+            PendingBuilds[set.Name] = Enqueue(set, AtlasStep, prepare: true);
             foreach (var name in names)
             {
                 PendingPictures[folder + "/" + name] = set.Name;
@@ -229,16 +229,16 @@ public static partial class SpriteLibrary
         {
             return;
         }
-        PendingSteps[name] = Enqueue(set, AtlasStep);
+        PendingSteps[name] = Enqueue(set, AtlasStep, prepare: true);
     }
 
-    private static Task<FolderBuild?> Enqueue(BuildSet set, float step)
+    private static Task<FolderBuild?> Enqueue(BuildSet set, float step, bool prepare = false)
     {
         var cache = CacheDirectory;
         var scale = RasterScale;
         var generation = _generation;
         var task = _queue.ContinueWith(
-            _ => BuildFolder(set, cache, scale, step, generation),
+            _ => BuildFolder(set, cache, scale, step, generation, prepare),
             CancellationToken.None,
             TaskContinuationOptions.None,
             TaskScheduler.Default);
