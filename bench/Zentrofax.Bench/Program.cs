@@ -272,6 +272,7 @@ public static class Program
         // fresh copy (finding its contacts, no warm start) are not counted.
         var ours = new List<double>(MeasuredFrames);
         var theirs = new List<double>(MeasuredFrames);
+        var library = new List<double>(MeasuredFrames);
         var sinceCopy = SettleSteps;
         var copies = 0;
         while (ours.Count < MeasuredFrames)
@@ -294,6 +295,7 @@ public static class Program
             {
                 ours.Add(clock.LastMs);
                 theirs.Add(bareMs);
+                library.Add(module.LastLibraryStepTicks * 1000.0 / Stopwatch.Frequency);
             }
         }
         // What Aether itself allocates in the same steps: the part of the frame's garbage that is not ours.
@@ -308,6 +310,10 @@ public static class Program
         Report(figures, "physics_step_engine_ms", Math.Round(mo, 4), $"physics step, engine (stress level, {MeasuredFrames} steps, {bare.World.BodyList.Count} bodies, {bare.World.JointList.Count} joints): median {mo:0.000} ms");
         Report(figures, "physics_step_bare_ms", Math.Round(mt, 4), $"physics step, bare Aether (a copy of the same world kept in step, taken again {copies} times): median {mt:0.000} ms");
         Report(figures, "physics_overhead_ratio", Math.Round(mo / mt, 3), $"physics overhead: {mo / mt:0.00}x bare Aether");
+        // Where the overhead goes: Aether's own step inside ours against the bare copy's (the same
+        // work in a world that lives among the game's objects), and the rest of our step around it.
+        var ml = Median(library);
+        Report(figures, "physics_step_engine_aether_ms", Math.Round(ml, 4), $"physics step, engine: Aether's own step inside it median {ml:0.000} ms ({ml / mt:0.00}x the bare copy's), the layer and the game's fixed-step work around it {mo - ml:0.000} ms");
         Report(figures, "alloc_bytes_per_step_bare", Math.Round(bareAlloc, 1), $"allocations, bare Aether step of the same world: {bareAlloc:0.0} bytes");
     }
 
