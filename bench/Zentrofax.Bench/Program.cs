@@ -24,7 +24,6 @@ public static class Program
         string? jsonPath = null;
         var allocSites = false;
         var flightOnly = false;
-        var physicsOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json" && i + 1 < args.Length)
@@ -39,13 +38,9 @@ public static class Program
             {
                 flightOnly = true;
             }
-            else if (args[i] == "--physics")
-            {
-                physicsOnly = true;
-            }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --physics)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight)");
                 return 2;
             }
         }
@@ -63,30 +58,21 @@ public static class Program
                 CampaignFlight(figures, dataDir);
                 return 0;
             }
-            if (physicsOnly)
-            {
-                PhysicsOverhead(figures, dataDir);
-                PhysicsOverheadScene(figures, dataDir);
-                Loading(figures, dataDir);
-            }
-            else
-            {
-                StartUp(figures);
-                WindowFrame(figures);
-                PhysicsOverhead(figures, dataDir);
-                PhysicsOverheadScene(figures, dataDir);
-                RopeSwingStep(figures, dataDir);
-                FrameCost(figures, dataDir);
-                LevelOneAllocations(figures, dataDir);
-                SpreeFrames(figures, dataDir);
-                MinesChain(figures, dataDir);
-                MinesSteady(figures, dataDir);
-                BlastAmongHundreds(figures, dataDir);
-                MachineLevels.Run(figures, dataDir);
-                Loading(figures, dataDir);
-                CampaignFlight(figures, dataDir);
-                Determinism(figures, dataDir);
-            }
+            StartUp(figures);
+            WindowFrame(figures);
+            PhysicsOverhead(figures, dataDir);
+            PhysicsOverheadScene(figures, dataDir);
+            RopeSwingStep(figures, dataDir);
+            FrameCost(figures, dataDir);
+            LevelOneAllocations(figures, dataDir);
+            SpreeFrames(figures, dataDir);
+            MinesChain(figures, dataDir);
+            MinesSteady(figures, dataDir);
+            BlastAmongHundreds(figures, dataDir);
+            MachineLevels.Run(figures, dataDir);
+            Loading(figures, dataDir);
+            CampaignFlight(figures, dataDir);
+            Determinism(figures, dataDir);
         }
         finally
         {
