@@ -76,12 +76,19 @@ public static class Program
         }
         finally
         {
-            try
+            // The local game service mirrors its files beside the data folder (DATA.cloud).
+            foreach (var dir in new[] { dataDir, dataDir + ".cloud" })
             {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
+                try
+                {
+                    if (Directory.Exists(dir))
+                    {
+                        Directory.Delete(dir, recursive: true);
+                    }
+                }
+                catch (IOException)
+                {
+                }
             }
         }
         var summary = string.Join(", ", figures.Select(kv => Goals.TryGetValue(kv.Key, out var goal)
