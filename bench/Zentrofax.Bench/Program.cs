@@ -77,7 +77,7 @@ public static class Program
         finally
         {
             // The local game service mirrors its files beside the data folder (DATA.cloud).
-            foreach (var dir in new[] { dataDir, dataDir + ".cloud" })
+            foreach (var dir in new[] { dataDir, Path.TrimEndingDirectorySeparator(dataDir) + ".cloud" })
             {
                 try
                 {
