@@ -175,10 +175,12 @@ def tower_top():
     L.load("Crate", 3.0, 1.3, scale=1.5, mass=1.5)
     L.rope("BalloonRope", [(3.0, 4.05), (3.0, 1.9)], first_body="#/" + balloon, last_body="#/Crate")
     # The second guard keeps to a ledge behind a gate; its lever stands on the floor by the hostage,
-    # so the safe way in is over the gate.
-    L.ledge(-1.4, 1.2, 3.0, name="GuardLedge")
-    L.gate("Gate", -1.1, 3.0)
-    L.enemy(0.3, 3.0, "Small")
+    # so the safe way in is over the gate. The ledge sits low and short, under the straight line from
+    # the perch through the field to the balloon: once the guard is down, that line is the shot, and
+    # the aim line shows it touching the balloon.
+    L.ledge(-0.2, 1.2, 1.8, name="GuardLedge")
+    L.gate("Gate", 0.1, 1.8)
+    L.enemy(0.75, 1.8, "Small")
     L.lever("Lever", -1.2, FLOOR, on=[("Gate", "RemovableBlockade.HideBlockade")], off=[("Gate", "RemovableBlockade.AppearBlockade")])
     L.hostage(0.4, FLOOR)
     L.rock(-0.3, FLOOR, -0.1, -6.4, "Screen")
@@ -193,7 +195,7 @@ SOLUTIONS = {
     8: ("59", "up through the guard on the sill, who drops onto the frog; the bolt glances off the lip and the wall into the worn rope, which snaps, and the plug falls down the shaft"),
     9: ("70", "up through the button on the vault: the beam goes out and the bolt comes down across to the guard"),
     10: ("44,-11.75~5", "the lever on the shelf: the lid slides off and the bolt carries on down into the pit; then the guard on the step"),
-    12: ("20,17.25", "over the gate onto the guard's ledge; then, once the field is down, into the alcove: the balloon bursts and the plug falls"),
+    12: ("67,41.5~8.4", "up off the vault and down over the gate onto the guard's ledge; then, once the field is down, straight through the alcove's mouth into the balloon: it bursts and the plug falls"),
     11: ("-9", "down through the timed button: the field drops and the bolt skims the floor into the room"),
 }
 
