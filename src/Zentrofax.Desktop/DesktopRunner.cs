@@ -145,10 +145,18 @@ internal static class DesktopRunner
             {
                 FrameTrace.Start();
             }
+            if (cl.CheckRedraw)
+            {
+                window.Check = new RedrawCheck();
+            }
             WindowBench.Mark("loop");
             // Only a plain start shows the loading screen, with time to spare for the menu's pictures.
             var warmup = scene == GameSetup.FirstScene ? new StartupWarmup(StartupSpriteFolders, renderer.Textures) : null;
             RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench, warmup);
+            if (window.Check is { } check)
+            {
+                Console.Out.WriteLine(check.Summary);
+            }
             if (bench is not null)
             {
                 bench.Finish(window);

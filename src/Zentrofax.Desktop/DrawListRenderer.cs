@@ -30,13 +30,46 @@ internal sealed class DrawListRenderer : IDisposable
 
     public GpuTextures Textures => _textures;
 
-    public void Draw(DrawList list, int viewHeight, float scale)
+    /// <summary>Draws the whole list, the target cleared first.</summary>
+    public void Draw(DrawList list, int viewHeight, float scale) => Draw(list, viewHeight, scale, null);
+
+    /// <summary>
+    /// Draws what <paramref name="regions"/> says this frame needs: the whole list, only the
+    /// rectangles that changed (each cleared and drawn again whole, cut to it), or nothing at all.
+    /// </summary>
+    public void Draw(DrawList list, int viewHeight, float scale, RedrawRegions? regions)
     {
         _dissolve ??= new DissolveShader();
-        var clear = list.ClearColor;
-        Raylib.ClearBackground(ToRaylib(clear with { A = 1f }));
         Rlgl.DisableBackfaceCulling();
+        var batches = 0;
+        if (regions is null || regions.Full)
+        {
+            Raylib.ClearBackground(ToRaylib(list.ClearColor with { A = 1f }));
+            batches = DrawPass(list, viewHeight, scale, null, default);
+        }
+        else
+        {
+            var boxes = regions.Boxes;
+            foreach (var rect in regions.Rects)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(rect.X0, rect.Y0, rect.Width, rect.Height);
+                // The scissor holds the clear to the rectangle too.
+                Raylib.ClearBackground(ToRaylib(list.ClearColor with { A = 1f }));
+                batches += DrawPass(list, viewHeight, scale, rect, boxes);
+            }
+        }
+        Rlgl.DisableScissorTest();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        _textures.EndFrame();
+        LastBatchCount = batches;
+    }
 
+    /// <summary>One pass over the list; with a region, only the quads that touch it, cut to it.</summary>
+    private int DrawPass(DrawList list, int viewHeight, float scale, PixelRect? region, ReadOnlySpan<PixelRect> boxes)
+    {
         var quads = list.Quads;
         var clips = list.Clips;
         var effects = list.Effects;
@@ -49,6 +82,10 @@ internal sealed class DrawListRenderer : IDisposable
         var dissolving = false;
         for (var i = 0; i < quads.Length; i++)
         {
+            if (region is { } r && !boxes[i].Intersects(r))
+            {
+                continue;
+            }
             ref readonly var q = ref quads[i];
             // No texture means a solid shape; a destroyed one is skipped rather than drawn as a white block.
             var tex = q.Texture ?? EngineTexture.WhitePixel;
@@ -72,13 +109,13 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 if (dissolving)
                 {
-                    _dissolve.End();
+                    _dissolve!.End();
                     dissolving = false;
                 }
                 effect = effectIndex;
                 if (effects[effect].Kind == 1)
                 {
-                    _dissolve.Begin(effects[effect], _textures);
+                    _dissolve!.Begin(effects[effect], _textures);
                     dissolving = true;
                 }
             }
@@ -90,7 +127,7 @@ internal sealed class DrawListRenderer : IDisposable
             if (clipIndex != clip)
             {
                 clip = clipIndex;
-                SetClip(clips[clip], scale);
+                SetClip(clips[clip], scale, region);
             }
             texture = tex;
             Rlgl.SetTexture(_textures.Get(tex));
@@ -107,13 +144,9 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (dissolving)
         {
-            _dissolve.End();
+            _dissolve!.End();
         }
-        Rlgl.DisableScissorTest();
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
-        _textures.EndFrame();
-        LastBatchCount = batches;
+        return batches;
     }
 
     private static void Emit(in DrawQuad q, int h, float s)
@@ -149,20 +182,19 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 
-    private static void SetClip(RectF rect, float s)
+    /// <summary>The scissor for a clip rectangle, cut to the region being drawn again when there is one.</summary>
+    private static void SetClip(RectF rect, float s, PixelRect? region)
     {
         Rlgl.DrawRenderBatchActive();
-        if (rect.Width >= float.MaxValue / 2 || rect.Height >= float.MaxValue / 2)
+        var pixels = PixelRect.OfClip(rect, s);
+        if (pixels is null && region is null)
         {
             Rlgl.DisableScissorTest();
             return;
         }
-        var x0 = (int)MathF.Floor(rect.X * s);
-        var y0 = (int)MathF.Floor(rect.Y * s);
-        var x1 = (int)MathF.Ceiling(rect.XMax * s);
-        var y1 = (int)MathF.Ceiling(rect.YMax * s);
+        var r = pixels is { } p ? (region is { } g ? p.Intersect(g) : p) : region!.Value;
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Rlgl.Scissor(r.X0, r.Y0, Math.Max(0, r.Width), Math.Max(0, r.Height));
     }
 
     private static byte Byte(float f) => (byte)Math.Clamp((int)((f * 255f) + 0.5f), 0, 255);
