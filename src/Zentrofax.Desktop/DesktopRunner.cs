@@ -241,7 +241,7 @@ internal static class DesktopRunner
             window.RenderView(renderer, ctx.DrawList);
             if (DesktopKeys.FrameTimeOverlay)
             {
-                overlay.Update(dt, (float)System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds, renderer.LastBatchCount);
+                overlay.Update(dt, (float)System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds, window.LastBatchCount);
             }
             var shot = pendingShot;
             pendingShot = null;
@@ -287,6 +287,7 @@ internal static class DesktopRunner
             }
             if (bench is not null)
             {
+                bench.Drawn(window.LastRedrawnShare, window.LastBatchCount);
                 bench.Frame(System.Diagnostics.Stopwatch.GetElapsedTime(workStart, drawStart).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
                 if (bench.Done)
                 {

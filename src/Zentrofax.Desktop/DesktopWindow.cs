@@ -154,6 +154,9 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The share of the view drawn again in the last frame: 1 for all of it, 0 when nothing changed.</summary>
     public float LastRedrawnShare => _regions.RedrawnShare;
 
+    /// <summary>The draw calls the last frame's view took (none when nothing changed).</summary>
+    public int LastBatchCount { get; private set; }
+
     /// <summary>
     /// Draws the frame into the letterbox-sized texture, scaled from view pixels to window pixels.
     /// The texture still holds the last frame, so only what changed since is drawn again.
@@ -165,13 +168,15 @@ internal sealed class DesktopWindow : IDisposable
         var scale = _target.Texture.Width / (float)ViewWidth;
         _regions.Update(list, scale, _target.Texture.Width, _target.Texture.Height);
         var parts = !_regions.Full && !_regions.Rects.IsEmpty;
+        LastBatchCount = 0;
         if (_regions.Full || parts)
         {
             _softFresh = false;
             using var traced = FrameTrace.Part("view");
             Raylib.BeginTextureMode(_target);
-            renderer.Draw(list, ViewHeight, scale, _regions);
+            renderer.Draw(list, ViewHeight, scale, _regions, _target.Texture.Height);
             Raylib.EndTextureMode();
+            LastBatchCount = renderer.LastBatchCount;
         }
         if (Check is not null)
         {
@@ -181,7 +186,7 @@ internal sealed class DesktopWindow : IDisposable
             }
             else
             {
-                Check.Compare(_target, parts, renderer, list, ViewHeight, scale);
+                Check.Compare(_target, parts, renderer, list, ViewHeight, scale, _target.Texture.Height);
             }
         }
     }
@@ -201,6 +206,12 @@ internal sealed class DesktopWindow : IDisposable
         _regions.Invalidate();
         _softFresh = false;
         _target = Raylib.LoadRenderTexture(w, h);
+        if (!WindowPixelLayout.Apply(_target))
+        {
+            // The driver refused the window's layout: a texture of raylib's own, copied with a conversion.
+            Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+        }
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _soft1 = Raylib.LoadRenderTexture(Math.Max(1, w / SoftStep), Math.Max(1, h / SoftStep));
         Raylib.SetTextureFilter(_soft1.Texture, TextureFilter.Bilinear);
@@ -259,20 +270,21 @@ internal sealed class DesktopWindow : IDisposable
         }
         if (Raylib.GetRenderWidth() == ww && Raylib.GetRenderHeight() == wh)
         {
-            // A straight copy of the view's pixels: the same picture as drawing the texture 1:1,
-            // at a fraction of the cost under a software renderer.
+            // A straight copy of the view's pixels: the same picture as drawing the texture 1:1.
+            // The texture keeps its rows top first (as the window does), so the copy turns it the
+            // right way up and, under a software renderer, is a copy of rows and nothing more.
             Rlgl.DrawRenderBatchActive();
             Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
             Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
             var x = (int)box.X;
             var y = wh - (int)box.Y - view.Height;
-            RlglBlit.BlitFramebuffer(0, 0, view.Width, view.Height, x, y, x + view.Width, y + view.Height, GlColorBufferBit);
+            RlglBlit.BlitFramebuffer(0, view.Height, view.Width, 0, x, y, x + view.Width, y + view.Height, GlColorBufferBit);
             Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         }
         else
         {
             // A window whose pixels are not its size (a high-density screen): drawn through its scaling.
-            Raylib.DrawTexturePro(view, new Rectangle(0, 0, view.Width, -view.Height), new Rectangle(box.X, box.Y, view.Width, view.Height), Vector2.Zero, 0f, RlColor.White);
+            Raylib.DrawTexturePro(view, new Rectangle(0, 0, view.Width, view.Height), new Rectangle(box.X, box.Y, view.Width, view.Height), Vector2.Zero, 0f, RlColor.White);
         }
         Raylib.EndBlendMode();
         overlay?.Draw(box);
@@ -320,16 +332,17 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The frame shrunk in two bilinear steps, for the bars.</summary>
     private void Soften()
     {
-        Copy(_target.Texture, _soft1);
-        Copy(_soft1.Texture, _soft2);
+        // The view's texture is kept top row first; the softened copies the usual way up.
+        Copy(_target.Texture, _soft1, rowsDown: true);
+        Copy(_soft1.Texture, _soft2, rowsDown: false);
     }
 
-    private static void Copy(RlTexture from, RenderTexture2D to)
+    private static void Copy(RlTexture from, RenderTexture2D to, bool rowsDown)
     {
         Raylib.BeginTextureMode(to);
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
-        Raylib.DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.DrawTexturePro(from, new Rectangle(0, 0, from.Width, rowsDown ? from.Height : -from.Height), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }

@@ -7,12 +7,12 @@ namespace Zentrofax.Desktop;
 
 /// <summary>
 /// Draws a frame's draw list into a render target with rlgl, scaled from view pixels to the
-/// target's pixels. Quads go out in list
-/// order; a run of quads that share texture, blend, clip and effect is one batch, so a frame drawn
-/// from atlases is a handful of draw calls. The target is a render texture whose rows are stored
-/// bottom-up, exactly the game's own convention, so view pixel (x, y) is drawn at
+/// target's pixels, whole or only in the rectangles that changed (<see cref="RedrawRegions"/>).
+/// Quads go out in list order; a run of quads that share texture, blend, clip and effect is one
+/// batch, so a frame drawn from atlases is a handful of draw calls. A render texture stores its
+/// rows bottom-up, exactly the game's own convention, so view pixel (x, y) is drawn at
 /// ((x, height - y) × scale) in raylib's top-left coordinates and clip rectangles pass to the
-/// scissor scaled, unflipped.
+/// scissor scaled, unflipped; the window's view is the exception, kept top row first.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -25,6 +25,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     private readonly GpuTextures _textures = new();
     private DissolveShader? _dissolve;
+    private int _rowsDownOf;
 
     public int LastBatchCount { get; private set; }
 
@@ -36,9 +37,14 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>
     /// Draws what <paramref name="regions"/> says this frame needs: the whole list, only the
     /// rectangles that changed (each cleared and drawn again whole, cut to it), or nothing at all.
+    /// With <paramref name="rowsDownOf"/> (the target's height in pixels) the picture is stored
+    /// upside down, top row first: the order a window's own pixels are kept in, so that showing
+    /// it is a plain copy (see <see cref="DesktopWindow"/>). Region and clip rectangles stay in
+    /// the upright picture's pixels either way.
     /// </summary>
-    public void Draw(DrawList list, int viewHeight, float scale, RedrawRegions? regions)
+    public void Draw(DrawList list, int viewHeight, float scale, RedrawRegions? regions, int rowsDownOf = 0)
     {
+        _rowsDownOf = rowsDownOf;
         _dissolve ??= new DissolveShader();
         Rlgl.DisableBackfaceCulling();
         var batches = 0;
@@ -54,7 +60,7 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableScissorTest();
-                Rlgl.Scissor(rect.X0, rect.Y0, rect.Width, rect.Height);
+                Scissor(rect);
                 // The scissor holds the clear to the rectangle too.
                 Raylib.ClearBackground(ToRaylib(list.ClearColor with { A = 1f }));
                 batches += DrawPass(list, viewHeight, scale, rect, boxes);
@@ -97,7 +103,7 @@ internal sealed class DrawListRenderer : IDisposable
             var effectIndex = (uint)q.EffectIndex < (uint)effects.Count ? q.EffectIndex : 0;
             if (tex == texture && q.Blend == blend && clipIndex == clip && effectIndex == effect)
             {
-                Emit(q, viewHeight, scale);
+                Emit(q, viewHeight, scale, _rowsDownOf);
                 continue;
             }
             if (open)
@@ -134,7 +140,7 @@ internal sealed class DrawListRenderer : IDisposable
             Rlgl.Begin(GlQuads);
             open = true;
             batches++;
-            Emit(q, viewHeight, scale);
+            Emit(q, viewHeight, scale, _rowsDownOf);
         }
         if (open)
         {
@@ -149,19 +155,35 @@ internal sealed class DrawListRenderer : IDisposable
         return batches;
     }
 
-    private static void Emit(in DrawQuad q, int h, float s)
+    private static void Emit(in DrawQuad q, int h, float s, int rowsDownOf)
     {
         Rlgl.CheckRenderBatchLimit(4);
         var c = q.Color;
         Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
         Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
-        Rlgl.Vertex2f(q.P0.X * s, (h - q.P0.Y) * s);
+        Rlgl.Vertex2f(q.P0.X * s, Row((h - q.P0.Y) * s, rowsDownOf));
         Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y);
-        Rlgl.Vertex2f(q.P1.X * s, (h - q.P1.Y) * s);
+        Rlgl.Vertex2f(q.P1.X * s, Row((h - q.P1.Y) * s, rowsDownOf));
         Rlgl.TexCoord2f(q.Uv2.X, q.Uv2.Y);
-        Rlgl.Vertex2f(q.P2.X * s, (h - q.P2.Y) * s);
+        Rlgl.Vertex2f(q.P2.X * s, Row((h - q.P2.Y) * s, rowsDownOf));
         Rlgl.TexCoord2f(q.Uv3.X, q.Uv3.Y);
-        Rlgl.Vertex2f(q.P3.X * s, (h - q.P3.Y) * s);
+        Rlgl.Vertex2f(q.P3.X * s, Row((h - q.P3.Y) * s, rowsDownOf));
+    }
+
+    /// <summary>
+    /// A row of the upright picture, or its mirror in a picture stored top row first. Mirrored,
+    /// a pixel centre lying exactly on a quad's top or bottom edge (common at half size, where
+    /// whole view pixels land on half window pixels) would go to the other edge's row under the
+    /// rasteriser's fill rule; one step of its sub-pixel grid (1/256 px) gives each quad the same
+    /// rows as in the upright picture.
+    /// </summary>
+    private static float Row(float y, int rowsDownOf) => rowsDownOf > 0 ? rowsDownOf - y - (1f / 256f) : y;
+
+    /// <summary>The scissor for a rectangle of the upright picture, mirrored for one stored top row first.</summary>
+    private void Scissor(in PixelRect r)
+    {
+        var y0 = _rowsDownOf > 0 ? _rowsDownOf - r.Y1 : r.Y0;
+        Rlgl.Scissor(r.X0, y0, Math.Max(0, r.Width), Math.Max(0, r.Height));
     }
 
     /// <summary>
@@ -183,7 +205,7 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>The scissor for a clip rectangle, cut to the region being drawn again when there is one.</summary>
-    private static void SetClip(RectF rect, float s, PixelRect? region)
+    private void SetClip(RectF rect, float s, PixelRect? region)
     {
         Rlgl.DrawRenderBatchActive();
         var pixels = PixelRect.OfClip(rect, s);
@@ -194,7 +216,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
         var r = pixels is { } p ? (region is { } g ? p.Intersect(g) : p) : region!.Value;
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(r.X0, r.Y0, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        Scissor(r);
     }
 
     private static byte Byte(float f) => (byte)Math.Clamp((int)((f * 255f) + 0.5f), 0, 255);

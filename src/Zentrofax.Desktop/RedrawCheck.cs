@@ -27,7 +27,7 @@ internal sealed class RedrawCheck : IDisposable
     public void CountWhole() => Whole++;
 
     /// <summary>Draws the list whole beside <paramref name="target"/> and compares the two pictures.</summary>
-    public unsafe void Compare(RenderTexture2D target, bool drewParts, DrawListRenderer renderer, DrawList list, int viewHeight, float scale)
+    public unsafe void Compare(RenderTexture2D target, bool drewParts, DrawListRenderer renderer, DrawList list, int viewHeight, float scale, int rowsDownOf)
     {
         if (drewParts)
         {
@@ -45,7 +45,7 @@ internal sealed class RedrawCheck : IDisposable
             _whole = Raylib.LoadRenderTexture(w, h);
         }
         Raylib.BeginTextureMode(_whole);
-        renderer.Draw(list, viewHeight, scale);
+        renderer.Draw(list, viewHeight, scale, null, rowsDownOf);
         Raylib.EndTextureMode();
         var a = Raylib.LoadImageFromTexture(target.Texture);
         var b = Raylib.LoadImageFromTexture(_whole.Texture);
@@ -58,7 +58,7 @@ internal sealed class RedrawCheck : IDisposable
             {
                 if (Differed++ == 0)
                 {
-                    // Texture rows run from the bottom; the view counts the same way.
+                    // In the texture's own rows (the window's view keeps its top row first).
                     var pixel = at / 4;
                     var i = pixel * 4;
                     _first = string.Create(CultureInfo.InvariantCulture,
