@@ -61,6 +61,9 @@ internal sealed class RedrawRegions
     /// <summary>Two rectangles this much apart (in pixels of waste) are drawn as one.</summary>
     private const long MergeSlack = 64 * 64;
 
+    /// <summary>How far ahead to look for where the lists meet again after quads were added or taken away.</summary>
+    private const int LookAhead = 32;
+
     /// <summary>Past this share of the picture a full redraw is cheaper than the separate passes.</summary>
     private const float FullShare = 0.5f;
 
@@ -150,43 +153,57 @@ internal sealed class RedrawRegions
 
     /// <summary>
     /// Marks where this frame differs from the last; false when that is so much that a full
-    /// redraw is the better deal. Quads match by position in the list after the longest common
-    /// start and end are set aside; if the parts between differ in length, all of both are changed.
+    /// redraw is the better deal. The two lists are walked side by side, in order: equal quads
+    /// pair up; where they differ, a short look ahead finds where the lists meet again (quads
+    /// added or taken away, such as a burst of particles), and what is passed over on either side
+    /// is marked. Pairs only ever move forward, so the quads left unmarked keep their order.
     /// </summary>
     private bool FindChanges(int n, in PixelRect full)
     {
         var m = _lastCount;
-        var shorter = Math.Min(n, m);
-        var start = 0;
-        while (start < shorter && Same(start, start))
-        {
-            start++;
-        }
-        var end = 0;
-        while (end < shorter - start && Same(n - 1 - end, m - 1 - end))
-        {
-            end++;
-        }
         var limit = (long)(full.Area * FullShare);
-        if (n - end - start == m - end - start)
+        int i = 0, j = 0;
+        while (i < n && j < m)
         {
-            for (var i = start; i < n - end; i++)
+            if (Same(i, j))
             {
-                if (!Same(i, i) && !(Mark(_boxes[i], limit) && Mark(_lastBoxes[i], limit)))
+                i++;
+                j++;
+                continue;
+            }
+            var (added, removed) = Resync(i, j, n, m);
+            if (added == 0 && removed == 0)
+            {
+                // Nothing in reach matches: this quad took the other's place.
+                if (!Mark(_boxes[i++], limit) || !Mark(_lastBoxes[j++], limit))
+                {
+                    return false;
+                }
+                continue;
+            }
+            for (; added > 0; added--)
+            {
+                if (!Mark(_boxes[i++], limit))
                 {
                     return false;
                 }
             }
-            return true;
+            for (; removed > 0; removed--)
+            {
+                if (!Mark(_lastBoxes[j++], limit))
+                {
+                    return false;
+                }
+            }
         }
-        for (var i = start; i < n - end; i++)
+        for (; i < n; i++)
         {
             if (!Mark(_boxes[i], limit))
             {
                 return false;
             }
         }
-        for (var j = start; j < m - end; j++)
+        for (; j < m; j++)
         {
             if (!Mark(_lastBoxes[j], limit))
             {
@@ -194,6 +211,23 @@ internal sealed class RedrawRegions
             }
         }
         return true;
+    }
+
+    /// <summary>How many quads of this frame (added) or of the last (removed) to pass over so the lists meet again; both 0 when they don't within reach.</summary>
+    private (int Added, int Removed) Resync(int i, int j, int n, int m)
+    {
+        for (var k = 1; k <= LookAhead; k++)
+        {
+            if (i + k < n && Same(i + k, j))
+            {
+                return (k, 0);
+            }
+            if (j + k < m && Same(i, j + k))
+            {
+                return (0, k);
+            }
+        }
+        return (0, 0);
     }
 
     private bool Same(int now, int before)

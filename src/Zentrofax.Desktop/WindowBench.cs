@@ -178,7 +178,7 @@ internal sealed class WindowBench
         var residentMb = self.WorkingSet64 / (1024.0 * 1024.0);
         var managedMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-window: scene={SceneManager.GetActiveScene().Name} window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} view={box.Width:0}x{box.Height:0} frame_ms={frame:0.00} frame_p99_ms={P99(_frame):0.00} engine_ms={engine:0.00} graphics_ms={graphics:0.00} empty_ms={emptyMs:0.00} ratio={ratio:0.00} redrawn={Mean(_redrawn):0.000} draw_calls={Median(_batches):0} resident_mb={residentMb:0} managed_mb={managedMb:0}"));
+            $"bench-window: scene={SceneManager.GetActiveScene().Name} window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} view={box.Width:0}x{box.Height:0} frame_ms={frame:0.00} frame_p99_ms={P99(_frame):0.00} engine_ms={engine:0.00} graphics_ms={graphics:0.00} empty_ms={emptyMs:0.00} ratio={ratio:0.00} redrawn={Mean(_redrawn):0.000} whole_frames={_redrawn.Count(r => r >= 1):0} draw_calls={Median(_batches):0} resident_mb={residentMb:0} managed_mb={managedMb:0}"));
     }
 
     private static double Median(List<double> v)

@@ -116,6 +116,45 @@ public sealed class RedrawRegionsTests
     }
 
     [Fact]
+    public void QuadsAddedOrTakenAwayAmidTheListMarkOnlyThemselves()
+    {
+        // Scenery spread over the whole view, with a burst of sparks drawn among it (as a level
+        // draws its particles between its layers), and two small figures that breathe, one drawn
+        // before the sparks and one after: the scenery between them must not count.
+        DrawList Scene(int sparks)
+        {
+            var list = new DrawList();
+            list.AddRect(Atlas, Backdrop, new RectF(0, 0, 1, 1), Color.White);
+            list.AddRect(Other, new RectF(40, 40, 60, 100 + sparks), new RectF(0, 0, 1, 1), Color.White);
+            for (var i = 0; i < 12; i++)
+            {
+                list.AddRect(Atlas, new RectF(i % 3 * 360, i / 3 * 480, 300, 400), new RectF(0, 0, 0.5f, 0.5f), Color.White);
+                if (i == 4)
+                {
+                    for (var k = 0; k < sparks; k++)
+                    {
+                        list.AddRect(Other, new RectF(500 + (k * 10), 600, 8, 8), new RectF(0, 0, 1, 1), Color.White);
+                    }
+                }
+            }
+            list.AddRect(Other, new RectF(980, 1800, 60, 100 - sparks), new RectF(0, 0, 1, 1), Color.White);
+            return list;
+        }
+        foreach (var (before, after) in new[] { (0, 5), (5, 0), (3, 7) })
+        {
+            var regions = After(Scene(before), Scene(after));
+            Assert.False(regions.Full, $"{before} sparks, then {after}");
+            Assert.True(regions.RedrawnShare < 0.02f, $"{before} sparks, then {after}: share {regions.RedrawnShare}");
+            var most = Math.Max(before, after);
+            var least = Math.Min(before, after);
+            Assert.True(Covers(regions.Rects, new RectF(40, 40, 60, 100 + most)) && Covers(regions.Rects, new RectF(980, 1800, 60, 100 - least)), $"{before} sparks, then {after}: the figures");
+            // The sparks both frames have are the same quads; only the ones one frame lacks count.
+            var first = Math.Min(before, after);
+            Assert.True(Covers(regions.Rects, new RectF(500 + (first * 10), 600, ((Math.Max(before, after) - first) * 10) - 2, 8)), $"{before} sparks, then {after}");
+        }
+    }
+
+    [Fact]
     public void APictureChangedInPlaceDrawsEveryQuadThatShowsIt()
     {
         var texture = new Texture2D(8, 8, name: "changing");
