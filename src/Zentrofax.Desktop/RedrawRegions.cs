@@ -90,6 +90,7 @@ internal sealed class RedrawRegions
     private int[] _effectVersions = [];
     private int _clipCount;
     private int _effectCount;
+    private int _lookBudget;
     private readonly PixelRect[] _rects = new PixelRect[MaxRects];
     private int _rectCount;
 
@@ -162,6 +163,9 @@ internal sealed class RedrawRegions
     {
         var m = _lastCount;
         var limit = (long)(full.Area * FullShare);
+        // Looking ahead is for a few quads added or taken away; a frame where most quads moved
+        // (a scrolled list) would otherwise compare each with the next 64.
+        _lookBudget = (4 * Math.Max(n, m)) + (4 * LookAhead);
         int i = 0, j = 0;
         while (i < n && j < m)
         {
@@ -216,7 +220,7 @@ internal sealed class RedrawRegions
     /// <summary>How many quads of this frame (added) or of the last (removed) to pass over so the lists meet again; both 0 when they don't within reach.</summary>
     private (int Added, int Removed) Resync(int i, int j, int n, int m)
     {
-        for (var k = 1; k <= LookAhead; k++)
+        for (var k = 1; k <= LookAhead && _lookBudget > 0; k++, _lookBudget -= 2)
         {
             if (i + k < n && Same(i + k, j))
             {
