@@ -9,7 +9,9 @@ namespace Zentrofax.Desktop;
 /// The window and the game view inside it. The game lays out and draws in its reference size
 /// (1080 × 1920); each frame is drawn scaled straight to the letterbox's own pixels, into a texture
 /// of that size, so a small window never pays for a full-size frame and nothing is scaled down
-/// afterwards. Around the letterbox, the same frame stretched to cover the window, softened and
+/// afterwards. The texture keeps the last frame, so only where the draw list changed is drawn
+/// again (<see cref="RedrawRegions"/>), and it is kept in the window's own pixel layout, so
+/// showing it is one copy (<see cref="WindowPixelLayout"/>). Around the letterbox, the same frame stretched to cover the window, softened and
 /// dimmed, fills the bars, so every scene's backdrop carries on to the window's edges. A screenshot
 /// is drawn again at the full view size, so it is the same picture at every window size.
 /// </summary>
