@@ -293,12 +293,19 @@ public sealed class DesktopWindowTests : IDisposable
 
     public void Dispose()
     {
-        try
+        // The game's local service keeps its files in a folder beside the data folder.
+        foreach (var folder in new[] { _dir, _dir + ".cloud" })
         {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
+            try
+            {
+                if (Directory.Exists(folder))
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 }
