@@ -10,8 +10,8 @@ namespace Zentrofax.Game;
 /// <remarks>
 /// It also keeps the arena's targets: copies of every enemy and hostage the level's sequence can
 /// call for are made while the level loads and wait switched off; a target that vanishes unshot,
-/// or a body that has lain its time, goes back to wait for its next call. Play makes no new copy
-/// unless the arena needs more at once than it was prepared for.
+/// or a body that has lain its time, is put back as it was made and waits for its next call. Play
+/// makes no new copy unless the arena needs more at once than it was prepared for.
 /// </remarks>
 public class TargetSpawnsManager : Component
 {
@@ -132,6 +132,7 @@ public class TargetSpawnsManager : Component
             return;
         }
         element.GameObject.SetActive(false);
+        element.ResetAsNew();
         StackFor(element.template).Push(element);
     }
 
