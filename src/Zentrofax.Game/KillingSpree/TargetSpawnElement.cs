@@ -130,6 +130,36 @@ public class TargetSpawnElement : Component
     }
 
     /// <summary>
+    /// Every body of the copy keeps its physics objects while it waits switched off, so calling it
+    /// up and sending it back makes nothing new in the physics world.
+    /// </summary>
+    public void KeepBodiesReady()
+    {
+        Collect();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].KeepReadyWhenOff = true;
+        }
+    }
+
+    /// <summary>
+    /// A copy just made and switched off gets its bodies' physics objects made now, while the arena
+    /// loads: it went off before the physics world had built its shapes, and its first call would
+    /// otherwise build them in play.
+    /// </summary>
+    public void PrepareBodies()
+    {
+        Collect();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Enabled)
+            {
+                bodies[i].PrepareDormant();
+            }
+        }
+    }
+
+    /// <summary>
     /// Puts a switched-off copy back as it was made: the figure alive, standing in its own pose,
     /// unhurt, every body still, the appearance and the body removal forgotten.
     /// </summary>

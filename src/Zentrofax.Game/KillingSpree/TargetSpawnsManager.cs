@@ -92,6 +92,7 @@ public class TargetSpawnsManager : Component
             {
                 var copy = MakeCopy(template);
                 copy.GameObject.SetActive(false);
+                copy.PrepareBodies();
                 stack.Push(copy);
             }
         }
@@ -142,6 +143,7 @@ public class TargetSpawnsManager : Component
         var element = go.GetComponent<TargetSpawnElement>() ?? go.AddComponent<TargetSpawnElement>();
         element.template = template;
         element.Collect();
+        element.KeepBodiesReady();
         return element;
     }
 
