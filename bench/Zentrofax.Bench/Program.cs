@@ -25,6 +25,7 @@ public static class Program
         string? jsonPath = null;
         var allocSites = false;
         var flightOnly = false;
+        var spreeOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json" && i + 1 < args.Length)
@@ -39,9 +40,13 @@ public static class Program
             {
                 flightOnly = true;
             }
+            else if (args[i] == "--spree")
+            {
+                spreeOnly = true;
+            }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --spree)");
                 return 2;
             }
         }
@@ -59,6 +64,12 @@ public static class Program
                 CampaignFlight(figures, dataDir);
                 return 0;
             }
+            if (spreeOnly)
+            {
+                SpreeFrames(figures, dataDir);
+                SpreeKills.Run(figures, dataDir, Report);
+                return 0;
+            }
             StartUp(figures);
             WindowFrame(figures);
             PhysicsOverhead(figures, dataDir);
@@ -67,6 +78,7 @@ public static class Program
             FrameCost(figures, dataDir);
             LevelOneAllocations(figures, dataDir);
             SpreeFrames(figures, dataDir);
+            SpreeKills.Run(figures, dataDir, Report);
             MinesChain(figures, dataDir);
             MinesSteady(figures, dataDir);
             BlastAmongHundreds(figures, dataDir);
