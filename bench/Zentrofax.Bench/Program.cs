@@ -121,6 +121,7 @@ public static class Program
         ["physics_overhead_ratio"] = 1.15,
         ["game_room_load_ms"] = 16,
         ["rope30_step_ms"] = 0.2,
+        ["alloc_bytes_per_frame_spree_kills"] = 0,
     };
 
     private static string Verdict(object value, double goal) => value switch
