@@ -163,6 +163,29 @@ public sealed class TargetReuseTests : EnemyTestBase
         Assert.Equal(Point + new Vector2(-3f, 0.5f), called.Transform.Position);
     }
 
+    [Fact]
+    public void A_hostage_shot_and_sent_back_comes_out_alive_and_calling_for_help()
+    {
+        var template = Resources.Load<GameObject>("Prefabs/Hostages/Hostage")!;
+        var element = keeper.Take(template, Point);
+        var hostage = element.GetComponentInChildren<HostageController>()!;
+        Host.Step(10);
+        hostage.OnExplosion();
+        Host.Step(20);
+        Assert.True(hostage.IsDead);
+        Assert.False(hostage.helpBubble!.ActiveSelf);
+        keeper.Return(element);
+
+        Assert.Same(element, keeper.Take(template, Point));
+        Assert.False(hostage.IsDead);
+        Assert.True(hostage.helpBubble.ActiveSelf);
+        Assert.False(hostage.ragdoll!.RagdollEnabled);
+        Assert.True(hostage.animator is { Enabled: true });
+        Assert.Equal(1, HostageDeaths);
+        Host.Step(10);
+        Assert.Equal(1, HostageDeaths);
+    }
+
     // Every part's place on its parent, below the copy's own root (which the keeper places).
     private static List<(string, Vector2, float)> LocalPose(GameObject figure)
     {
