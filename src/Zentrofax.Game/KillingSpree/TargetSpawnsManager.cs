@@ -119,7 +119,10 @@ public class TargetSpawnsManager : Component
                 return copy;
             }
         }
-        CopiesMadeInPlay++;
+        if (CopiesMadeInPlay++ == 0)
+        {
+            Log.Warning($"The arena needed more copies of '{template.Name}' at once than it made when it loaded; making one in play.");
+        }
         var made = MakeCopy(template);
         made.GameObject.Transform.Position = position;
         return made;
