@@ -18,8 +18,11 @@ internal static class SpreeKills
     {
         using var host = new HeadlessHost(GameSetup.HostOptions(dataDir, KillingSpreeReplay.SEED));
         var solution = LevelSolution.Load(KillingSpreeReplay.SolutionPath(Level));
-        if (KillingSpreeReplay.PlaySolution(host, solution).Outcome != KillingSpreeGameController.OUTCOME_WON
-            || !KillingSpreeReplay.TryOpenForSolution(host, Level, out _))
+        // The second play starts from the first one's numbers, so its targets come where the recording expects them.
+        var seeded = host.Context.Random.Save();
+        var won = KillingSpreeReplay.PlaySolution(host, solution).Outcome == KillingSpreeGameController.OUTCOME_WON;
+        host.Context.Random.Restore(seeded);
+        if (!won || !KillingSpreeReplay.TryOpenForSolution(host, Level, out _))
         {
             report(figures, "alloc_bytes_per_frame_spree_kills", -1.0, $"allocations, rampage {Level} at its fastest spawn rate: not measured (its recorded win no longer wins)");
             return;

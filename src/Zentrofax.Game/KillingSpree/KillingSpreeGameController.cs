@@ -134,9 +134,6 @@ public partial class KillingSpreeGameController : Component, IPlayRoom
         ui?.Timer?.SetTimer(levelData.levelTime);
         ui?.Bullets?.InitializeBulletSprites(levelData.bulletsOnStart, 0, bulletSprites);
 
-        // As in the campaign: a retry in the same session spawns from the numbers the first level
-        // of the session started from, so a seeded run repeats however often it is restarted.
-        LevelRandom.BeginLevel();
         var root = LevelsBuilder.SpawnLevel(gameData.Mode, levelData.absoluteLevelId);
         GameRoomStart.LevelLoaded = root is not null;
         enemiesSkinsSetter?.SetEnemiesSkins(levelData.worldId);

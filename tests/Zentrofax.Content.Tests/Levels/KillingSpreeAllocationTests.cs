@@ -90,10 +90,14 @@ public sealed class KillingSpreeAllocationTests
         Log.ConsoleEnabled = false;
         using var host = new HeadlessHost(GameSetup.HostOptions(GameProcess.NewDataDir(), KillingSpreeReplay.SEED));
         var solution = LevelSolution.Load(KillingSpreeReplay.SolutionPath(level));
+        // A retry draws on from where the last attempt stopped; the second play starts from the
+        // first one's numbers, so its targets come where the recording expects them.
+        var seeded = host.Context.Random.Save();
         var first = KillingSpreeReplay.PlaySolution(host, solution);
         Assert.Equal(KillingSpreeGameController.OUTCOME_WON, first.Outcome);
         AudioClips.Preload(new List<string>(AudioController.instance!.clips.Keys));
 
+        host.Context.Random.Restore(seeded);
         Assert.True(KillingSpreeReplay.TryOpenForSolution(host, level, out var error), error);
         var physics = host.Context.GetModule<PhysicsModule>()!;
         var room = EngineObject.FindObjectOfType<KillingSpreeGameController>()!;
