@@ -25,6 +25,7 @@ public static class Program
         string? jsonPath = null;
         var allocSites = false;
         var flightOnly = false;
+        var winOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json" && i + 1 < args.Length)
@@ -39,9 +40,13 @@ public static class Program
             {
                 flightOnly = true;
             }
+            else if (args[i] == "--win")
+            {
+                winOnly = true;
+            }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --win)");
                 return 2;
             }
         }
@@ -59,6 +64,11 @@ public static class Program
                 CampaignFlight(figures, dataDir);
                 return 0;
             }
+            if (winOnly)
+            {
+                WinFrames(figures, dataDir);
+                return 0;
+            }
             StartUp(figures);
             WindowFrame(figures);
             PhysicsOverhead(figures, dataDir);
@@ -73,6 +83,7 @@ public static class Program
             MachineLevels.Run(figures, dataDir);
             Loading(figures, dataDir);
             CampaignFlight(figures, dataDir);
+            WinFrames(figures, dataDir);
             Determinism(figures, dataDir);
         }
         finally
@@ -723,6 +734,49 @@ public static class Program
     /// played again in a host that has just played it, is what a player meets level after level.
     /// Both are reported; the goal is on the second.
     /// </summary>
+    /// <summary>
+    /// The win's frame and the frames after it until the win panel is up, on a few campaign levels,
+    /// each in a host that has played it once (see <see cref="WinFrame"/>). The worst level counts.
+    /// </summary>
+    private static void WinFrames(Dictionary<string, object> figures, string dataDir)
+    {
+        WinFrame.Result? worst = null, worstAfter = null;
+        foreach (var n in WinLevels)
+        {
+            // As the program runs: the saves go to the writer thread.
+            var options = GameSetup.HostOptions(dataDir, seed: 7);
+            options.Installers.Add(SaveWriter.InstallBackground);
+            using var host = new HeadlessHost(options);
+            WinFrame.Play(host, n);
+            if (WinFrame.Play(host, n) is not { } r)
+            {
+                Console.WriteLine($"  level {n}: its solution did not win; no win frame measured");
+                continue;
+            }
+            Console.WriteLine($"  level {n}: the win's frame {r.WinMs:0.000} ms, {r.WinBytesAllThreads} bytes on all threads ({r.WinBytesMainThread} on the main thread); the save's writer after it {r.WriterBytes} bytes; the {WinFrameWatch} s after: worst frame {r.AfterWorstMs:0.000} ms and {r.AfterWorstBytes} bytes, {r.AfterTotalBytes} bytes in all{(r.PanelShown ? "" : "; no win panel came")}");
+            if (worst is null || r.WinBytesAllThreads > worst.Value.WinBytesAllThreads)
+            {
+                worst = r;
+            }
+            if (worstAfter is null || r.AfterWorstBytes > worstAfter.Value.AfterWorstBytes)
+            {
+                worstAfter = r;
+            }
+        }
+        if (worst is not { } w || worstAfter is not { } a)
+        {
+            Report(figures, "win_frame_bytes", -1.0, "the win's frame: no level's solution won");
+            return;
+        }
+        Report(figures, "win_frame_bytes", (double)w.WinBytesAllThreads, $"the win's frame, all threads, worst of {WinLevels.Length} levels (level {w.Level}): {w.WinBytesAllThreads} bytes ({w.WinBytesMainThread} on the main thread), {w.WinMs:0.000} ms; the save's writer after it {w.WriterBytes} bytes");
+        Report(figures, "win_frame_ms", Math.Round(w.WinMs, 3), $"the win's frame, level {w.Level}: {w.WinMs:0.000} ms = {w.WinMs / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "win_panel_frame_bytes", (double)a.AfterWorstBytes, $"the frames until the win panel is up, worst frame of the worst level (level {a.Level}): {a.AfterWorstBytes} bytes, {a.AfterWorstMs:0.000} ms");
+    }
+
+    private static readonly int[] WinLevels = [1, 4, 10, 20, 30];
+
+    private const float WinFrameWatch = 5f;
+
     private static void CampaignFlight(Dictionary<string, object> figures, string dataDir)
     {
         var first = new Dictionary<int, LevelFlight.Result>();

@@ -53,9 +53,21 @@ public partial class UserPreferences : Singleton<UserPreferences>
     {
         playerData.saveDate = DeviceInfo.Now.ToString(CultureInfo.CurrentCulture);
         var json = SaveJson.Serialize(playerData);
-        if (GuardedFile.Write(userPreferencesFile, json, SAVE_KEY))
+        if (GuardedFile.Write(userPreferencesFile, json, SAVE_KEY, _onWritten ??= OnWritten))
         {
             _lastStored = json;
+        }
+    }
+
+    private Action<bool>? _onWritten;
+
+    // A write that failed on the writer thread leaves the record unsaved: the exit path (or the
+    // next save) writes it again rather than taking the failed text for what is on disk.
+    private void OnWritten(bool ok)
+    {
+        if (!ok)
+        {
+            _lastStored = null;
         }
     }
 
@@ -65,6 +77,8 @@ public partial class UserPreferences : Singleton<UserPreferences>
     /// </summary>
     public bool SaveIfChanged()
     {
+        // A failure still on its way back from the writer must be heard before comparing.
+        SaveWriter.Flush();
         if (SaveJson.Serialize(playerData) == _lastStored)
         {
             return false;
