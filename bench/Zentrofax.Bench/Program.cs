@@ -770,6 +770,12 @@ public static class Program
         }
         Report(figures, "win_frame_bytes", (double)w.WinBytesAllThreads, $"the win's frame, all threads, worst of {WinLevels.Length} levels (level {w.Level}): {w.WinBytesAllThreads} bytes ({w.WinBytesMainThread} on the main thread), {w.WinMs:0.000} ms; the save's writer after it {w.WriterBytes} bytes");
         Report(figures, "win_frame_ms", Math.Round(w.WinMs, 3), $"the win's frame, level {w.Level}: {w.WinMs:0.000} ms = {w.WinMs / FrameBudgetMs:P1} of a 60 fps frame");
+        var options2 = GameSetup.HostOptions(dataDir, seed: 7);
+        using (var cloneHost = new HeadlessHost(options2))
+        {
+            var (cloneBytes, cloneMs) = WinFrame.CloneOnly(cloneHost);
+            Report(figures, "win_panel_clone_bytes", (double)cloneBytes, $"the three-star win panel's clone alone (42 objects, nothing woken): {cloneBytes} bytes, {cloneMs:0.000} ms");
+        }
         Report(figures, "win_panel_frame_bytes", (double)a.AfterWorstBytes, $"the frames until the win panel is up, worst frame of the worst level (level {a.Level}): {a.AfterWorstBytes} bytes, {a.AfterWorstMs:0.000} ms");
     }
 

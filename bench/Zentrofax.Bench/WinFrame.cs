@@ -69,6 +69,30 @@ internal static class WinFrame
         return null;
     }
 
+    /// <summary>
+    /// What cloning the three-star panel alone costs, under a switched-off parent so nothing of it
+    /// wakes: the copy of the tree without the panel's own start.
+    /// </summary>
+    public static (long Bytes, double Ms) CloneOnly(HeadlessHost host)
+    {
+        var template = Resources.Load<GameObject>("Prefabs/UI/EndPanels/winPanel_starts3");
+        if (template is null)
+        {
+            return (-1, -1);
+        }
+        var parent = new GameObject("CloneBench");
+        parent.SetActive(false);
+        EngineObject.Instantiate(template, parent.Transform);
+        var b0 = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        EngineObject.Instantiate(template, parent.Transform);
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+        EngineObject.Destroy(parent);
+        host.Step();
+        return (bytes, ms);
+    }
+
     private static Result After(HeadlessHost host, int level, double winMs, long winAll, long winMain, long writer)
     {
         double worstMs = 0;

@@ -77,7 +77,11 @@ internal sealed class FieldCopier
 
     public void CopyFields(object source, object target)
     {
-        foreach (var f in SerializedFields.Of(source.GetType()))
+        var plan = CopyPlan.Of(source.GetType());
+        // Numbers, flags, vectors and colours are copied as they are, in one call: through
+        // reflection each would be boxed on the way (a panel's clone made most of its garbage so).
+        plan.CopyPlainValues?.Invoke(source, target);
+        foreach (var f in plan.Others)
         {
             f.SetValue(target, CopyValue(f.GetValue(source), f.FieldType));
         }
@@ -153,5 +157,82 @@ internal sealed class FieldCopier
             f.SetValue(boxed, CopyValue(f.GetValue(value), f.FieldType));
         }
         return boxed;
+    }
+}
+
+/// <summary>
+/// How a type's serialised fields are copied: the plain value fields (primitives, enumerations and
+/// structs that hold no references to remap) by one generated method per type, made on first use;
+/// the rest (references, lists, arrays, serialisable structs, read-only fields) through
+/// <see cref="FieldCopier.CopyValue"/>. Copying a value field as it is gives the same result as
+/// boxing it and setting it back.
+/// </summary>
+internal sealed class CopyPlan
+{
+    private static readonly ConcurrentDictionary<Type, CopyPlan> Cache = new();
+
+    private CopyPlan(Action<object, object>? copyPlainValues, FieldInfo[] others)
+    {
+        CopyPlainValues = copyPlainValues;
+        Others = others;
+    }
+
+    public Action<object, object>? CopyPlainValues { get; }
+
+    public FieldInfo[] Others { get; }
+
+    public static CopyPlan Of(Type type) => Cache.GetOrAdd(type, static t => Build(t));
+
+    private static CopyPlan Build(Type type)
+    {
+        var plain = new List<FieldInfo>();
+        var others = new List<FieldInfo>();
+        foreach (var f in SerializedFields.Of(type))
+        {
+            (IsPlainValue(f) && !type.IsValueType ? plain : others).Add(f);
+        }
+        return new CopyPlan(plain.Count == 0 ? null : Emit(type, plain), others.ToArray());
+    }
+
+    private static bool IsPlainValue(FieldInfo f)
+    {
+        var t = f.FieldType;
+        if (f.IsInitOnly || !t.IsValueType)
+        {
+            return false;
+        }
+        // A serialisable struct is copied field by field (it may hold lists or references to remap).
+        return t.IsPrimitive || t.IsEnum || t == typeof(decimal) || !t.IsDefined(typeof(SerializableAttribute));
+    }
+
+    private static Action<object, object>? Emit(Type type, List<FieldInfo> fields)
+    {
+        try
+        {
+            var method = new System.Reflection.Emit.DynamicMethod("CopyPlainValues_" + type.Name, null, [typeof(object), typeof(object)], typeof(CopyPlan).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            foreach (var f in fields)
+            {
+                il.Emit(System.Reflection.Emit.OpCodes.Ldarg_1);
+                il.Emit(System.Reflection.Emit.OpCodes.Castclass, f.DeclaringType!);
+                il.Emit(System.Reflection.Emit.OpCodes.Ldarg_0);
+                il.Emit(System.Reflection.Emit.OpCodes.Castclass, f.DeclaringType!);
+                il.Emit(System.Reflection.Emit.OpCodes.Ldfld, f);
+                il.Emit(System.Reflection.Emit.OpCodes.Stfld, f);
+            }
+            il.Emit(System.Reflection.Emit.OpCodes.Ret);
+            return method.CreateDelegate<Action<object, object>>();
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or PlatformNotSupportedException)
+        {
+            // A runtime without code generation: reflection copies the same fields, only with boxing.
+            return (source, target) =>
+            {
+                foreach (var f in fields)
+                {
+                    f.SetValue(target, f.GetValue(source));
+                }
+            };
+        }
     }
 }
