@@ -46,7 +46,7 @@ public static class Program
             }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --win)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --win: the win's frames and the connectivity check only)");
                 return 2;
             }
         }
@@ -67,6 +67,7 @@ public static class Program
             if (winOnly)
             {
                 WinFrames(figures, dataDir);
+                ConnectivityCheck(figures, dataDir);
                 return 0;
             }
             StartUp(figures);
@@ -84,6 +85,7 @@ public static class Program
             Loading(figures, dataDir);
             CampaignFlight(figures, dataDir);
             WinFrames(figures, dataDir);
+            ConnectivityCheck(figures, dataDir);
             Determinism(figures, dataDir);
         }
         finally
@@ -780,6 +782,18 @@ public static class Program
     }
 
     private static readonly int[] WinLevels = [1, 4, 10, 20, 30];
+
+    /// <summary>The connectivity check every 4 s: what each one allocates (see <see cref="ConnectivityChecks"/>).</summary>
+    private static void ConnectivityCheck(Dictionary<string, object> figures, string dataDir)
+    {
+        if (ConnectivityChecks.Measure(dataDir) is not { } r)
+        {
+            Report(figures, "connectivity_check_main_bytes", -1.0, "the connectivity check: no check reached the loopback server");
+            return;
+        }
+        Report(figures, "connectivity_check_main_bytes", Math.Round(r.MainBytesPerCheck, 1), $"the connectivity check, {r.Checks} checks against a loopback server: {r.MainBytesPerCheck:0} bytes a check on the main loop (its scene object), {r.AllBytesPerCheck:0} bytes a check on all threads (with the HTTP client's and the server's)");
+        Report(figures, "connectivity_check_all_bytes", Math.Round(r.AllBytesPerCheck, 1), $"the connectivity check on all threads: {r.AllBytesPerCheck:0} bytes a check");
+    }
 
     private const float WinFrameWatch = 5f;
 

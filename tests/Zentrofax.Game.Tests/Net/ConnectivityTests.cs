@@ -58,6 +58,41 @@ public sealed class ConnectivityTests : NetTestBase
     }
 
     [Fact]
+    public void A_check_makes_nothing_on_the_main_loop_but_its_own_scene_object()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Reply(204, []));
+        NetSettings.Set(NetSettings.PING_URL, server.Url());
+        var tracker = ConnectionTracker.instance!;
+        // Two checks first: the first makes what every later one reuses.
+        Assert.True(StepUntil(() => server.Received.Count >= 2 && tracker.IsConnected, 1200));
+        StepUntil(() => Zentrofax.Engine.GameObject.Find("ConnectionValidator") is null, 100);
+
+        var checksBefore = server.Received.Count;
+        long bytes = 0;
+        for (var i = 0; i < 3000 && server.Received.Count < checksBefore + 3; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Host.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Thread.Sleep(2);
+        }
+        var checks = server.Received.Count - checksBefore;
+        Assert.True(checks >= 3, $"only {checks} checks were made");
+        StepUntil(() => Zentrofax.Engine.GameObject.Find("ConnectionValidator") is null, 100);
+
+        // What the one allowed object costs on its own: made, taken down at the end of a frame.
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        var go = new Zentrofax.Engine.GameObject("ConnectionValidator");
+        Zentrofax.Engine.EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<ConnectionValidator>();
+        Zentrofax.Engine.EngineObject.Destroy(go);
+        Host.Step();
+        var oneObject = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.True(bytes <= checks * oneObject, $"{bytes} B on the main loop over {checks} checks, {bytes / checks} B a check; the check's object alone is {oneObject} B");
+    }
+
+    [Fact]
     public void The_desktop_grants_no_location_permission()
     {
         Assert.IsType<NullPlatformUtilities>(PlatformUtilities.Current);
