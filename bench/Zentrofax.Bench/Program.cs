@@ -743,6 +743,7 @@ public static class Program
     private static void WinFrames(Dictionary<string, object> figures, string dataDir)
     {
         WinFrame.Result? worst = null, worstAfter = null;
+        var worstRatingMs = -1.0;
         foreach (var n in WinLevels)
         {
             // As the program runs: the saves go to the writer thread.
@@ -750,12 +751,14 @@ public static class Program
             options.Installers.Add(SaveWriter.InstallBackground);
             using var host = new HeadlessHost(options);
             WinFrame.Play(host, n);
+            WinFrame.MakeRatingDue();
             if (WinFrame.Play(host, n) is not { } r)
             {
                 Console.WriteLine($"  level {n}: its solution did not win; no win frame measured");
                 continue;
             }
-            Console.WriteLine($"  level {n}: the win's frame {r.WinMs:0.000} ms, {r.WinBytesAllThreads} bytes on all threads ({r.WinBytesMainThread} on the main thread); the save's writer after it {r.WriterBytes} bytes; the {WinFrameWatch} s after: worst frame {r.AfterWorstMs:0.000} ms and {r.AfterWorstBytes} bytes, {r.AfterTotalBytes} bytes in all{(r.PanelShown ? "" : "; no win panel came")}");
+            Console.WriteLine($"  level {n}: the win's frame {r.WinMs:0.000} ms, {r.WinBytesAllThreads} bytes on all threads ({r.WinBytesMainThread} on the main thread); the save's writer after it {r.WriterBytes} bytes; the {WinFrameWatch} s after: worst frame {r.AfterWorstMs:0.000} ms and {r.AfterWorstBytes} bytes, {r.AfterTotalBytes} bytes in all{(r.PanelShown ? "" : "; no win panel came")}; the rating prompt's frame {r.RatingMs:0.000} ms, {r.RatingBytes} bytes");
+            worstRatingMs = Math.Max(worstRatingMs, r.RatingMs);
             if (worst is null || r.WinBytesAllThreads > worst.Value.WinBytesAllThreads)
             {
                 worst = r;
@@ -772,6 +775,7 @@ public static class Program
         }
         Report(figures, "win_frame_bytes", (double)w.WinBytesAllThreads, $"the win's frame, all threads, worst of {WinLevels.Length} levels (level {w.Level}): {w.WinBytesAllThreads} bytes ({w.WinBytesMainThread} on the main thread), {w.WinMs:0.000} ms; the save's writer after it {w.WriterBytes} bytes");
         Report(figures, "win_frame_ms", Math.Round(w.WinMs, 3), $"the win's frame, level {w.Level}: {w.WinMs:0.000} ms = {w.WinMs / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "rating_prompt_frame_ms", Math.Round(worstRatingMs, 3), $"the frame the rating prompt opens in after a win, worst level: {worstRatingMs:0.000} ms");
         var options2 = GameSetup.HostOptions(dataDir, seed: 7);
         using (var cloneHost = new HeadlessHost(options2))
         {

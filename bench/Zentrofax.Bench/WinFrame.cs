@@ -22,10 +22,20 @@ internal static class WinFrame
         double AfterWorstMs,
         long AfterWorstBytes,
         long AfterTotalBytes,
-        bool PanelShown);
+        bool PanelShown,
+        double RatingMs,
+        long RatingBytes);
 
-    /// <summary>Frames after the win watched for the panel: the popup's 2 s, the panel's fade and its stars.</summary>
+    /// <summary>Frames after the win watched: the popup's 2 s, the panel's fade, its stars and the rating prompt's 1.9 s after it.</summary>
     private const float WatchSeconds = 5f;
+
+    /// <summary>Makes the rating prompt due at the next win (the default rule: from the 10th level on, every 20th).</summary>
+    public static void MakeRatingDue()
+    {
+        var data = UserPreferences.instance!.playerData;
+        data.gameRated = false;
+        data.levelsCompleted = 19;
+    }
 
     public static Result? Play(HeadlessHost host, int level)
     {
@@ -95,8 +105,8 @@ internal static class WinFrame
 
     private static Result After(HeadlessHost host, int level, double winMs, long winAll, long winMain, long writer)
     {
-        double worstMs = 0;
-        long worstBytes = 0, total = 0;
+        double worstMs = 0, ratingMs = -1;
+        long worstBytes = 0, total = 0, ratingBytes = -1;
         var frames = (int)(WatchSeconds / host.FrameTime);
         for (var i = 0; i < frames; i++)
         {
@@ -108,8 +118,13 @@ internal static class WinFrame
             total += b;
             worstMs = Math.Max(worstMs, ms);
             worstBytes = Math.Max(worstBytes, b);
+            if (ratingMs < 0 && EngineObject.FindObjectOfType<RateAppPanelController>() is not null)
+            {
+                ratingMs = ms;
+                ratingBytes = b;
+            }
         }
         var shown = EngineObject.FindObjectOfType<UI_WinPanel>() is not null;
-        return new Result(level, winMs, winAll, winMain, writer, worstMs, worstBytes, total, shown);
+        return new Result(level, winMs, winAll, winMain, writer, worstMs, worstBytes, total, shown, ratingMs, ratingBytes);
     }
 }
