@@ -750,6 +750,9 @@ public static class Program
             var options = GameSetup.HostOptions(dataDir, seed: 7);
             options.Installers.Add(SaveWriter.InstallBackground);
             using var host = new HeadlessHost(options);
+            // The rating prompt due at both wins: the first pays what a process pays once (the
+            // prompt's template and pictures loaded for the first time), the second is measured.
+            WinFrame.MakeRatingDue();
             WinFrame.Play(host, n);
             WinFrame.MakeRatingDue();
             if (WinFrame.Play(host, n) is not { } r)
