@@ -89,6 +89,22 @@ public sealed class SaveWriterTests : GameTestBase
     }
 
     [Fact]
+    public void TheBytesASaveHandsOverAreTheTextItsFileAlwaysHeld()
+    {
+        var record = new PlayerData { money = 1234, playerName = "Zażółć \"gęślą\" jaźń <b>&</b>", saveDate = "26.12.2026 04:20:00" };
+        record.achievements.Add(new AchievementSaveData("Flawless", "ach_1", 3f, revealed: true, new DateTime(2026, 12, 26, 4, 0, 0, DateTimeKind.Utc)));
+        record.pendingLevelResults.Add(new PendingLevelResult(GameMode.Standard, 7, 2));
+        record.unlockedSkinsNames.Add("hat_wizard");
+        var buffer = new SaveJson.Utf8Buffer();
+        // Twice through one buffer: what the first left behind must not leak into the second.
+        SaveJson.SerializeUtf8(new LvlStatusListSerializable([new LevelProgress(1, 3), new LevelProgress(2, true)]), buffer);
+        var bytes = SaveJson.SerializeUtf8(record, buffer).ToArray();
+
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(SaveJson.Serialize(record)), bytes);
+        Assert.Equal(DES.EncryptToBase64(SaveJson.Serialize(record), SaveKey), DES.EncryptToBase64(bytes, SaveKey));
+    }
+
+    [Fact]
     public void TheWayOutReturnsOnlyWhenTheLastStateIsOnDisk()
     {
         Prefs.playerData.money = 4321;

@@ -20,13 +20,14 @@ public sealed class ConnectivityTests : NetTestBase
         Assert.True(StepUntil(() => server.Received.Count >= 3, 900));
         Assert.Equal([true], changes);
 
-        // One failed check changes nothing; the second in a row does.
+        // One failed check changes nothing; the second in a row does. Counted by checks, not by
+        // time: a check under way when the address changes pings the old one and ends first.
         NetSettings.Set(NetSettings.PING_URL, refused);
+        Assert.True(StepUntil(() => Zentrofax.Engine.GameObject.Find("ConnectionValidator") is null));
         checks = server.Received.Count;
-        Host.RunSeconds(ConnectionTracker.RATIO + 0.5f);
-        StepUntil(() => false, 30);
+        Assert.True(StepThroughOneCheck());
         Assert.Equal([true], changes);
-        Assert.True(StepUntil(() => changes.Count == 2, 600));
+        Assert.True(StepThroughOneCheck());
         Assert.Equal([true, false], changes);
         Assert.False(tracker.IsConnected);
         Assert.Equal(checks, server.Received.Count);
@@ -36,6 +37,11 @@ public sealed class ConnectivityTests : NetTestBase
         Assert.True(StepUntil(() => changes.Count == 3, 600));
         Assert.Equal([true, false, true], changes);
     }
+
+    // From the start of the next check to its end (its object made, then taken down).
+    private bool StepThroughOneCheck() =>
+        StepUntil(() => Zentrofax.Engine.GameObject.Find("ConnectionValidator") is not null, 600)
+        && StepUntil(() => Zentrofax.Engine.GameObject.Find("ConnectionValidator") is null, 600);
 
     [Fact]
     public void A_check_whose_ping_never_completes_answers_false_after_four_seconds_once()

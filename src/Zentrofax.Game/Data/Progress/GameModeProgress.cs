@@ -119,7 +119,7 @@ public class GameModeProgress
         {
             levelsCompleted = list;
         }
-        _lastStored = SaveJson.Serialize(new LvlStatusListSerializable(levelsCompleted));
+        _lastStored.Set(Json());
         // Level 1 is always playable, even in a file that lost its entry.
         foreach (var l in levelsCompleted)
         {
@@ -137,7 +137,7 @@ public class GameModeProgress
     /// <summary><see cref="SaveProgress()"/>, with <paramref name="written"/> told whether the file landed.</summary>
     public bool SaveProgress(Action<bool>? written)
     {
-        var json = SaveJson.Serialize(new LvlStatusListSerializable(levelsCompleted));
+        var json = Json();
         if (written is null)
         {
             written = _onWritten ??= OnWritten;
@@ -155,9 +155,19 @@ public class GameModeProgress
         {
             return false;
         }
-        _lastStored = json;
+        _lastStored.Set(json);
         return true;
     }
+
+    // The list's JSON, made into a buffer kept from save to save.
+    private ReadOnlySpan<byte> Json()
+    {
+        _wrapper.LevelsCompleted = levelsCompleted;
+        return SaveJson.SerializeUtf8(_wrapper, _json);
+    }
+
+    private readonly LvlStatusListSerializable _wrapper = new();
+    private readonly SaveJson.Utf8Buffer _json = new();
 
     private Action<bool>? _onWritten;
 
@@ -166,7 +176,7 @@ public class GameModeProgress
     {
         if (!ok)
         {
-            _lastStored = null;
+            _lastStored.Forget();
         }
     }
 
@@ -174,14 +184,13 @@ public class GameModeProgress
     public void SaveIfChanged()
     {
         SaveWriter.Flush();
-        var json = SaveJson.Serialize(new LvlStatusListSerializable(levelsCompleted));
-        if (json != _lastStored)
+        if (!_lastStored.Matches(Json()))
         {
             SaveProgress();
         }
     }
 
-    private string? _lastStored;
+    private readonly SaveJson.StoredCopy _lastStored = new();
 
     // Entries a save could not have written: no level, stars beyond three, a level listed twice.
     private static List<string> CheckLimits(LvlStatusListSerializable data)

@@ -33,6 +33,8 @@ public static class EncryptedFile
 
     public static bool WriteFile(string fileName, string content, Action<bool>? done = null) => GuardedFile.Write(PathOf(fileName), content, KEY, done);
 
+    public static bool WriteFile(string fileName, ReadOnlySpan<byte> utf8Json, Action<bool>? done = null) => GuardedFile.Write(PathOf(fileName), utf8Json, KEY, done);
+
     /// <summary>Reads and parses a file, keeping a damaged one aside (see <see cref="GuardedFile"/>).</summary>
     public static GuardedFile.Outcome TryLoad<T>(string fileName, out T? value, Func<T, List<string>>? check = null) where T : class =>
         GuardedFile.TryLoad(PathOf(fileName), KEY, out value, check);
@@ -71,14 +73,18 @@ public static class GuardedFile
     /// <paramref name="done"/> hears on the main loop.
     /// </summary>
     public static bool Write(string relative, string plainText, string key, Action<bool>? done = null) =>
-        SaveWriter.Write(relative, plainText, key, done);
+        SaveWriter.Write(relative, new System.Text.UTF8Encoding(false).GetBytes(plainText), key, done);
+
+    /// <summary>The same, from the record's UTF-8 JSON (copied before the call returns).</summary>
+    public static bool Write(string relative, ReadOnlySpan<byte> utf8Json, string key, Action<bool>? done = null) =>
+        SaveWriter.Write(relative, utf8Json, key, done);
 
     /// <summary>The write itself: cipher, backup, atomic replace. Safe on the writer thread (the files' memory is locked).</summary>
-    internal static bool WriteNow(string full, string relative, string plainText, string key)
+    internal static bool WriteNow(string full, string relative, ReadOnlySpan<byte> utf8Json, string key)
     {
         try
         {
-            var cipher = DES.EncryptToBase64(plainText, key);
+            var cipher = DES.EncryptToBase64(utf8Json, key);
             var previous = GoodCopyOnDisk(full, key);
             if (previous is not null)
             {

@@ -73,11 +73,11 @@ public static class SaveWriter
     }
 
     /// <summary>
-    /// Writes <paramref name="plainText"/> encrypted to a file of the data folder, keeping the
+    /// Writes <paramref name="utf8Json"/> encrypted to a file of the data folder, keeping the
     /// previous good copy as its backup. In the background the answer is true once the write is
     /// queued; <paramref name="done"/> hears whether it landed, on the main loop.
     /// </summary>
-    internal static bool Write(string relative, string plainText, string key, Action<bool>? done)
+    internal static bool Write(string relative, ReadOnlySpan<byte> utf8Json, string key, Action<bool>? done)
     {
         string full;
         try
@@ -94,7 +94,7 @@ public static class SaveWriter
         {
             // Anything still queued goes first, so a write made here never lands before an older one.
             Flush();
-            var ok = GuardedFile.WriteNow(full, relative, plainText, key);
+            var ok = GuardedFile.WriteNow(full, relative, utf8Json, key);
             done?.Invoke(ok);
             return ok;
         }
@@ -103,7 +103,11 @@ public static class SaveWriter
             var job = Spare.Count > 0 ? Spare.Pop() : new Job();
             job.Full = full;
             job.Relative = relative;
-            job.Text = plainText;
+            // The caller's buffer is its own again as soon as this returns: the job keeps a copy,
+            // in an array lent by the pool and given back once written.
+            job.Text = System.Buffers.ArrayPool<byte>.Shared.Rent(utf8Json.Length);
+            job.Length = utf8Json.Length;
+            utf8Json.CopyTo(job.Text);
             job.Key = key;
             job.Done = done;
             Jobs.Enqueue(job);
@@ -222,7 +226,7 @@ public static class SaveWriter
             bool ok;
             try
             {
-                ok = GuardedFile.WriteNow(job.Full, job.Relative, job.Text, job.Key);
+                ok = GuardedFile.WriteNow(job.Full, job.Relative, job.Text.AsSpan(0, job.Length), job.Key);
             }
             catch (Exception e)
             {
@@ -238,7 +242,9 @@ public static class SaveWriter
                     Completions.Enqueue((done, ok));
                 }
                 job.Done = null;
-                job.Text = "";
+                System.Buffers.ArrayPool<byte>.Shared.Return(job.Text);
+                job.Text = [];
+                job.Length = 0;
                 Spare.Push(job);
                 Monitor.PulseAll(Gate);
             }
@@ -249,7 +255,8 @@ public static class SaveWriter
     {
         public string Full = "";
         public string Relative = "";
-        public string Text = "";
+        public byte[] Text = [];
+        public int Length;
         public string Key = "";
         public Action<bool>? Done;
     }
