@@ -25,6 +25,7 @@ public static class Program
         var allocSites = false;
         var flightOnly = false;
         var winOnly = false;
+        var spreeOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json" && i + 1 < args.Length)
@@ -43,9 +44,13 @@ public static class Program
             {
                 winOnly = true;
             }
+            else if (args[i] == "--spree")
+            {
+                spreeOnly = true;
+            }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --win: the win's frames and the connectivity check only)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --win, --spree)");
                 return 2;
             }
         }
@@ -69,6 +74,12 @@ public static class Program
                 ConnectivityCheck(figures, dataDir);
                 return 0;
             }
+            if (spreeOnly)
+            {
+                SpreeFrames(figures, dataDir);
+                SpreeKills.Run(figures, dataDir, Report);
+                return 0;
+            }
             StartUp(figures);
             WindowFrame(figures);
             PhysicsOverhead(figures, dataDir);
@@ -77,6 +88,7 @@ public static class Program
             FrameCost(figures, dataDir);
             LevelOneAllocations(figures, dataDir);
             SpreeFrames(figures, dataDir);
+            SpreeKills.Run(figures, dataDir, Report);
             MinesChain(figures, dataDir);
             MinesSteady(figures, dataDir);
             BlastAmongHundreds(figures, dataDir);
@@ -128,6 +140,7 @@ public static class Program
         ["physics_overhead_ratio"] = 1.15,
         ["game_room_load_ms"] = 16,
         ["rope30_step_ms"] = 0.2,
+        ["alloc_bytes_per_frame_spree_kills"] = 0,
     };
 
     private static string Verdict(object value, double goal) => value switch
