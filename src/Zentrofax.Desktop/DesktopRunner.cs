@@ -222,7 +222,8 @@ internal static class DesktopRunner
         // campaign shot timed against a machine leaves on the same physics step as when it was
         // recorded (on the wall clock's uneven frames a busy machine made timed shots miss).
         float? replayFrame = cl.PlaySolution ? (cl.SpreeMode ? KillingSpreeReplay.FRAME_TIME : HeadlessHost.DEFAULT_FRAME_TIME) : null;
-        while (!Raylib.WindowShouldClose() && !backend.QuitAsked)
+        ExitSignals.LoopListening = true;
+        while (!Raylib.WindowShouldClose() && !backend.QuitAsked && !ExitSignals.Requested)
         {
             if ((cl.Frames is { } maxFrames && frames >= maxFrames) || (cl.Seconds is { } maxSeconds && seconds >= maxSeconds))
             {
