@@ -25,6 +25,7 @@ public static class Program
         string? jsonPath = null;
         var allocSites = false;
         var flightOnly = false;
+        List<int>? traceLevels = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json" && i + 1 < args.Length)
@@ -39,9 +40,18 @@ public static class Program
             {
                 flightOnly = true;
             }
+            else if (args[i] == "--flight-trace")
+            {
+                // Every campaign level, or the ones listed (--flight-trace 14,15,50).
+                traceLevels = new List<int>();
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    traceLevels.AddRange(args[++i].Split(',').Select(static v => int.Parse(v, CultureInfo.InvariantCulture)));
+                }
+            }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --flight-trace [LEVELS])");
                 return 2;
             }
         }
@@ -53,6 +63,10 @@ public static class Program
             if (allocSites)
             {
                 return PrintAllocationSites(dataDir);
+            }
+            if (traceLevels is not null)
+            {
+                return TraceFlight(dataDir, traceLevels);
             }
             if (flightOnly)
             {
@@ -705,6 +719,35 @@ public static class Program
         }
         Thread.Sleep(500);
         PrintSites("campaign levels played by their solutions", sites.Take());
+        return 0;
+    }
+
+    /// <summary>
+    /// --flight-trace: each level's second play in one host, and for every frame in flight that
+    /// allocated, its bytes (all threads, outside Aether) and who made them on the frames' thread.
+    /// </summary>
+    private static int TraceFlight(string dataDir, List<int> levels)
+    {
+        if (levels.Count == 0)
+        {
+            for (var n = 1; File.Exists(ContentPaths.Resolve($"Levels/Level{n}.json")); n++)
+            {
+                levels.Add(n);
+            }
+        }
+        foreach (var n in levels)
+        {
+            using var host = NewHost(dataDir);
+            LevelFlight.Play(host, n);
+            var lines = new List<string>();
+            var r = LevelFlight.Play(host, n, (frame, bytes, parts) =>
+                lines.Add($"    frame {frame}: {bytes} B: " + string.Join(", ", parts.Select(static p => $"{p.Part}={p.Bytes}"))));
+            Console.WriteLine($"level {n}: {r?.BytesPerFrame ?? -1:0.0} bytes per frame over {r?.Frames ?? 0} frames in flight; {r?.Outcome}");
+            foreach (var line in lines)
+            {
+                Console.WriteLine(line);
+            }
+        }
         return 0;
     }
 

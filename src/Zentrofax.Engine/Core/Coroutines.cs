@@ -214,6 +214,7 @@ internal sealed class CoroutineScheduler
             bool moved;
             try
             {
+                using var traced = AllocationTrace.Part(co.Owner, "coroutine");
                 moved = top.MoveNext();
             }
             catch (Exception e)

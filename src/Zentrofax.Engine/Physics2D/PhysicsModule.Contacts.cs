@@ -194,6 +194,7 @@ public sealed partial class PhysicsModule
             {
                 continue;
             }
+            using var traced = AllocationTrace.Part(c, trigger ? (enter ? "OnTriggerEnter2D" : "OnTriggerExit2D") : (enter ? "OnCollisionEnter2D" : "OnCollisionExit2D"));
             try
             {
                 if (trigger)
