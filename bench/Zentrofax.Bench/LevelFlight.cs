@@ -5,7 +5,7 @@ namespace Zentrofax.Bench;
 
 /// <summary>
 /// A campaign level played by its recorded solution, headless, counting what the frames allocate
-/// on every thread while a bolt is in flight and the bodies it hits fall. The frames of each cast
+/// on every thread while a bolt (or a potion) is in flight and the bodies it hits fall. The frames of each cast
 /// (a bolt made from its template, and the next, where its shapes join the world) and the frames
 /// after the level is decided (the end panels) are counted apart; so is what Aether allocates inside its own step.
 /// </summary>
@@ -39,7 +39,7 @@ internal static class LevelFlight
             {
                 break;
             }
-            var flying = BulletBehaviour.BULLETS_EXISTS > 0;
+            var flying = BulletBehaviour.BULLETS_EXISTS + GrenadeBehaviour.GRENADES_EXISTS > 0;
             var shotsBefore = room?.ShotsFired ?? 0;
             var p0 = physics.AllocatedInSteps;
             if (trace is not null)

@@ -29,6 +29,12 @@ internal static class ObjectFactory
         {
             copier.CopyFields(src, dst);
         }
+        // The copy's bound calls find their methods now, while the level is built, not in the
+        // frame a bolt first trips a lever.
+        foreach (var ev in copier.Events)
+        {
+            ev.PrepareCalls();
+        }
 
         cloneRoot.Name = sourceRoot.Name + "(Clone)";
         var scene = parent?.GameObject.Scene ?? EngineContext.Current.Scenes.SceneForNewObjects;

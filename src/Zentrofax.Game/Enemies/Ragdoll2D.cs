@@ -19,8 +19,11 @@ public class Ragdoll2D : Component
     [NotSerialized] private bool ragdollEnabled;
 
     private bool _collected;
-    private readonly List<Rigidbody2D> _bodies = new();
-    private readonly List<HingeJoint2D> _joints = new();
+    // Room for a whole figure's limbs from the start: they are gathered at its death, in flight.
+    private readonly List<Rigidbody2D> _bodies = new(LimbRoom);
+    private readonly List<HingeJoint2D> _joints = new(LimbRoom);
+
+    private const int LimbRoom = 32;
 
     public bool RagdollEnabled
     {

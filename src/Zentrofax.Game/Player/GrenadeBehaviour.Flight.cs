@@ -176,10 +176,13 @@ public partial class GrenadeBehaviour
             SpawnFragments(at);
         }
         ExplosionLaw.Blast(at, explosionRadius, explosionPower, BlastKind.Grenade);
-        foreach (var d in GetComponentsInChildren<ParticleDetacher>(includeInactive: true))
+        // A kept list: the potion bursts in flight, among falling bodies, and must not make garbage for it.
+        GameObject.GetComponentsInChildren(Detachers, includeInactive: true);
+        foreach (var d in Detachers)
         {
             d.Detach();
         }
+        Detachers.Clear();
         DestroyWithCounter();
         if (explosionPrefab)
         {
@@ -187,6 +190,8 @@ public partial class GrenadeBehaviour
         }
         MechanismSeams.PlaySound(explosionSound);
     }
+
+    private static readonly List<ParticleDetacher> Detachers = new();
 
     private void SpawnFragments(Vector2 at)
     {
