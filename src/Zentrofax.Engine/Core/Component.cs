@@ -105,6 +105,12 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed sequence owned by this component. Its first step runs at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => EngineContext.Current.Coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed sequence whose handle the caller does not need (its first step runs at once).
+    /// Together with an enumerator the component keeps and rewinds itself, running it makes no garbage.
+    /// </summary>
+    public void RunSequence(IEnumerator routine) => EngineContext.Current.Coroutines.Run(this, routine);
+
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine is not null)

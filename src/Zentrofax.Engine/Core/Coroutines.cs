@@ -50,7 +50,10 @@ public sealed class Coroutine : YieldInstruction
 
     internal Coroutine(Component owner) => Owner = owner;
 
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
+
+    // Started without handing its handle out (RunSequence): it goes back to the scheduler's spares once done.
+    internal bool Recyclable;
 
     public bool IsDone { get; internal set; }
 
@@ -80,19 +83,47 @@ internal sealed class CoroutineScheduler
     private readonly EngineContext _ctx;
     private readonly List<Coroutine> _running = new();
     private readonly List<Coroutine> _snapshot = new();
+    private readonly Stack<Coroutine> _spare = new();
 
     public CoroutineScheduler(EngineContext ctx) => _ctx = ctx;
 
     public int Count => _running.Count;
 
-    public Coroutine Start(Component owner, IEnumerator routine)
+    public Coroutine Start(Component owner, IEnumerator routine) => Start(owner, routine, recyclable: false);
+
+    /// <summary>
+    /// Starts a sequence whose handle nobody keeps, so the handle is used again for a later one:
+    /// with an enumerator the caller keeps and rewinds itself, a switch that runs a sequence per
+    /// press makes no garbage.
+    /// </summary>
+    public void Run(Component owner, IEnumerator routine) => Start(owner, routine, recyclable: true);
+
+    private Coroutine Start(Component owner, IEnumerator routine, bool recyclable)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var co = new Coroutine(owner);
+        Coroutine co;
+        if (recyclable && _spare.Count > 0)
+        {
+            co = _spare.Pop();
+            co.Owner = owner;
+            co.IsDone = false;
+            co.Kind = WaitKind.NextFrame;
+            co.ResumeAt = 0;
+            co.WaitTarget = null;
+        }
+        else
+        {
+            co = new Coroutine(owner);
+        }
+        co.Recyclable = recyclable;
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive!");
             co.IsDone = true;
+            if (recyclable)
+            {
+                _spare.Push(co);
+            }
             return co;
         }
         co.Stack.Push(routine);
@@ -183,7 +214,22 @@ internal sealed class CoroutineScheduler
             }
         }
         _snapshot.Clear();
-        _running.RemoveAll(static c => c.IsDone);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (!co.IsDone)
+            {
+                _running[kept++] = co;
+            }
+            else if (co.Recyclable)
+            {
+                co.Stack.Clear();
+                co.WaitTarget = null;
+                _spare.Push(co);
+            }
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private bool Check(Coroutine co, Func<bool> condition, bool expected)

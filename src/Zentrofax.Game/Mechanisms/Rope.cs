@@ -53,8 +53,14 @@ public class Rope : Component
 
     [NotSerialized] private Camera? _camera;
 
+    [NotSerialized] private Action<float>? _fadeStep;
+
+    [NotSerialized] private Action? _fadeDone;
+
     protected override void Awake()
     {
+        _fadeStep = OnFadeOutRopeTween;
+        _fadeDone = DestroyRope;
         ropeSegments.Clear();
         objectAnchors.Clear();
         var root = Transform;
@@ -116,7 +122,8 @@ public class Rope : Component
             return;
         }
         fading = true;
-        Tween.Value(this, 1f, 0f, FadeTime, OnFadeOutRopeTween).OnComplete(DestroyRope);
+        // The callbacks are made as the rope is built: it fades when a bolt breaks its anchor, in flight.
+        Tween.Value(this, 1f, 0f, FadeTime, _fadeStep ??= OnFadeOutRopeTween).OnComplete(_fadeDone ??= DestroyRope);
     }
 
     public void OnFadeOutRopeTween(float alpha)

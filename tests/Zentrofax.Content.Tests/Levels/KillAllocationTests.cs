@@ -24,18 +24,12 @@ public sealed class KillAllocationTests
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> StillAllocating = new Dictionary<int, string>
     {
-        [5] = "the contact layer's queue grows once (88 B) when more contacts arrive in one step than it has held",
         [18] = "the cannon: its firing sequence (a new coroutine and iterator) and the bolt's body made anew when the cannon lets it go",
         [20] = "the cluster potion's fragments, each made from its template when the potion bursts in flight (about 94 KB)",
-        [35] = "the lever's handle swing: a new coroutine and iterator per pull (176 B)",
-        [36] = "the timed button and the pillar it raises: their sequences started per press (about 360 B)",
+        [36] = "the pillar a timed button raises: its wait, a new sequence and iterator per raise (about 190 B)",
         [38] = "a body appearing in flight builds its shapes in the physics layer (about 1.8 KB)",
-        [40] = "the lever's handle swing (176 B)",
-        [41] = "the rope fading when its anchor breaks (128 B in Rope.Update)",
-        [42] = "the trampoline's bounce sequence (192 B)",
-        [44] = "the lever's handle swing (176 B)",
-        [45] = "the timed button's sequence (168 B)",
-        [46] = "the rope fading when its anchor breaks (128 B in Rope.Update)",
+        [41] = "the rope's segments leaving the world as it fades when its anchor breaks (about 340 B in the physics layer)",
+        [46] = "the rope's segments leaving the world as it fades when its anchor breaks (about 340 B in the physics layer)",
         [48] = "the necromancer's tombstone, made from its template at the guard's death (about 13 KB)",
         [51] = "the necromancer's tombstone made at a death (about 13 KB)",
         [58] = "the necromancer's tombstone made at a death, and its raising (112 B in EnemyNecroBehaviour.Update)",
