@@ -9,6 +9,20 @@ internal static class ObjectFactory
 {
     public static T Instantiate<T>(T original, Transform? parent, Vector2? position, float? rotation) where T : EngineObject
     {
+        var copy = Clone(original, out var cloneRoot);
+        Place(cloneRoot, parent, position, rotation);
+        return copy;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="original"/> built and configured but kept asleep outside every
+    /// scene, as a template is: nothing on it has woken. <see cref="Place"/> puts it in the scene
+    /// later, and from there on it is exactly what <see cref="Instantiate"/> would have made then.
+    /// </summary>
+    public static T InstantiateDormant<T>(T original) where T : EngineObject => Clone(original, out _);
+
+    private static T Clone<T>(T original, out GameObject cloneRoot) where T : EngineObject
+    {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed)
         {
@@ -23,7 +37,7 @@ internal static class ObjectFactory
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Src, Component Dst)>();
-        var cloneRoot = CloneTree(sourceRoot, map, pairs);
+        cloneRoot = CloneTree(sourceRoot, map, pairs);
         var copier = new FieldCopier(map);
         foreach (var (src, dst) in pairs)
         {
@@ -37,6 +51,16 @@ internal static class ObjectFactory
         }
 
         cloneRoot.Name = sourceRoot.Name + "(Clone)";
+        return (T)map[original];
+    }
+
+    /// <summary>Puts a dormant copy into the scene (under <paramref name="parent"/> or as a root) and wakes it.</summary>
+    public static void Place(GameObject cloneRoot, Transform? parent, Vector2? position, float? rotation)
+    {
+        if (!cloneRoot.IsTemplate || cloneRoot.Scene is not null || cloneRoot.IsDestroyed)
+        {
+            throw new InvalidOperationException($"'{cloneRoot.Name}' is not a dormant copy");
+        }
         var scene = parent?.GameObject.Scene ?? EngineContext.Current.Scenes.SceneForNewObjects;
         SetTemplateFlag(cloneRoot, false);
         cloneRoot.Transform.SetSceneRecursive(scene);
@@ -57,7 +81,6 @@ internal static class ObjectFactory
             cloneRoot.Transform.Rotation = r;
         }
         EngineContext.Current.Lifecycle.RefreshActivation(cloneRoot);
-        return (T)map[original];
     }
 
     private static GameObject CloneTree(GameObject src, Dictionary<object, object> map, List<(Component, Component)> pairs)
