@@ -19,7 +19,26 @@ internal static class ObjectFactory
     /// scene, as a template is: nothing on it has woken. <see cref="Place"/> puts it in the scene
     /// later, and from there on it is exactly what <see cref="Instantiate"/> would have made then.
     /// </summary>
-    public static T InstantiateDormant<T>(T original) where T : EngineObject => Clone(original, out _);
+    public static T InstantiateDormant<T>(T original) where T : EngineObject
+    {
+        var copy = Clone(original, out var cloneRoot);
+        // What its parts would make as they wake (a particle system's pool) is made now, too.
+        ReadyAhead(cloneRoot);
+        return copy;
+    }
+
+    private static void ReadyAhead(GameObject go)
+    {
+        for (var i = 1; i < go.ComponentCount; i++)
+        {
+            (go.GetComponentAt(i) as IReadyAhead)?.ReadyAhead();
+        }
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            ReadyAhead(t.GetChild(i).GameObject);
+        }
+    }
 
     private static T Clone<T>(T original, out GameObject cloneRoot) where T : EngineObject
     {
@@ -136,4 +155,10 @@ internal static class ObjectFactory
             SetTemplateFlag(t.GetChild(i).GameObject, value);
         }
     }
+}
+
+/// <summary>A part that can make, on a copy kept asleep, what it would otherwise make as it wakes.</summary>
+internal interface IReadyAhead
+{
+    void ReadyAhead();
 }

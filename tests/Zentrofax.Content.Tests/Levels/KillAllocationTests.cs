@@ -30,9 +30,6 @@ public sealed class KillAllocationTests
         [38] = "a body appearing in flight builds its shapes in the physics layer (about 1.8 KB)",
         [41] = "the rope's segments leaving the world as it fades when its anchor breaks (about 340 B in the physics layer)",
         [46] = "the rope's segments leaving the world as it fades when its anchor breaks (about 340 B in the physics layer)",
-        [48] = "the necromancer's tombstone, made from its template at the guard's death (about 13 KB)",
-        [51] = "the necromancer's tombstone made at a death (about 13 KB)",
-        [58] = "the necromancer's tombstone made at a death, and its raising (112 B in EnemyNecroBehaviour.Update)",
     };
 
     public static TheoryData<int> CleanLevels()
