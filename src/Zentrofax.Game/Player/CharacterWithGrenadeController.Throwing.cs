@@ -116,6 +116,7 @@ public partial class CharacterWithGrenadeController
             return;
         }
         loadedGrenade = Instantiate(grenadePrefab!, OutOfSight, 0f);
+        loadedGrenade.PrepareFragments();
         loadedGrenade.Transform.Position = ShootPosition;
         loadedGrenade.ThrowGrenade(throwForce * ThrowForce);
         GameActions.OnPlayerShoot.Rise(loadedGrenade.GameObject);
