@@ -25,10 +25,9 @@ public sealed class KillAllocationTests
     public static readonly IReadOnlyDictionary<int, string> StillAllocating = new Dictionary<int, string>
     {
         [18] = "the cannon: its firing sequence (a new coroutine and iterator) and the bolt's body made anew when the cannon lets it go",
-        [36] = "the pillar a timed button raises: its wait, a new sequence and iterator per raise (about 190 B)",
-        [38] = "a body appearing in flight builds its shapes in the physics layer (about 1.8 KB)",
-        [41] = "the rope's segments leaving the world as it fades when its anchor breaks (about 340 B in the physics layer)",
-        [46] = "the rope's segments leaving the world as it fades when its anchor breaks (about 340 B in the physics layer)",
+        [38] = "a block conjured in flight builds its polygon's shapes in the physics layer (about 1.8 KB)",
+        [41] = "the rope's hinge made anew in the physics layer when the box it hangs from breaks (about 340 B)",
+        [46] = "the rope's hinge made anew in the physics layer when the box it hangs from breaks (about 340 B)",
     };
 
     public static TheoryData<int> CleanLevels()
