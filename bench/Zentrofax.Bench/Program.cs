@@ -149,6 +149,10 @@ public static class Program
         return new HeadlessHost(GameSetup.HostOptions(dataDir, seed: 7));
     }
 
+    // The recorded solutions were made with the game's own seed: a level whose win rides on a
+    // guard's breathing (54) ends undecided under another.
+    private static HeadlessHost FlightHost(string dataDir) => new(GameSetup.HostOptions(dataDir));
+
     /// <summary>
     /// A real launch, three times each way: a fresh process of the program in a window, from its
     /// start to a main menu that takes input, first with a new data folder (every picture
@@ -737,7 +741,7 @@ public static class Program
         }
         foreach (var n in levels)
         {
-            using var host = NewHost(dataDir);
+            using var host = FlightHost(dataDir);
             LevelFlight.Play(host, n);
             var lines = new List<string>();
             var r = LevelFlight.Play(host, n, (frame, bytes, parts) =>
@@ -776,7 +780,7 @@ public static class Program
         }
         foreach (var n in levels)
         {
-            using var host = NewHost(dataDir);
+            using var host = FlightHost(dataDir);
             if (LevelFlight.Play(host, n) is { } r)
             {
                 first[n] = r;
@@ -788,7 +792,7 @@ public static class Program
         {
             // Measured as the player meets it: in a host that has played a level before, so the
             // physics layer's lists and the pools already have their size.
-            using var host = NewHost(dataDir);
+            using var host = FlightHost(dataDir);
             LevelFlight.Play(host, n);
             if (LevelFlight.Play(host, n) is not { } r)
             {
