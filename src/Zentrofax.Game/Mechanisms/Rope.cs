@@ -74,6 +74,9 @@ public class Rope : Component
                 if (other is not null && other.Transform.Parent != root)
                 {
                     objectAnchors.Add(joint);
+                    // When what it hangs from breaks, the hinge pins to the world for the fade:
+                    // its joint for that is made ahead, not in the breaking frame.
+                    joint.PrepareReplacement();
                 }
             }
             var sr = segment.GetComponent<SpriteRenderer>();

@@ -26,8 +26,6 @@ public sealed class KillAllocationTests
     {
         [18] = "the cannon: its firing sequence (a new coroutine and iterator) and the bolt's body made anew when the cannon lets it go",
         [38] = "a block conjured in flight builds its polygon's shapes in the physics layer (about 1.8 KB)",
-        [41] = "the rope's hinge made anew in the physics layer when the box it hangs from breaks (about 340 B)",
-        [46] = "the rope's hinge made anew in the physics layer when the box it hangs from breaks (about 340 B)",
     };
 
     public static TheoryData<int> CleanLevels()
