@@ -25,7 +25,6 @@ public sealed class KillAllocationTests
     public static readonly IReadOnlyDictionary<int, string> StillAllocating = new Dictionary<int, string>
     {
         [18] = "the cannon: its firing sequence (a new coroutine and iterator) and the bolt's body made anew when the cannon lets it go",
-        [38] = "a block conjured in flight builds its polygon's shapes in the physics layer (about 1.8 KB)",
     };
 
     public static TheoryData<int> CleanLevels()

@@ -82,6 +82,44 @@ public sealed class DormantCopyTests : PhysicsTestBase
         Assert.Equal(made.Hash, placed.Hash);
     }
 
+    private readonly record struct Conjured(ulong Hash, long Made);
+
+    // A ball falls onto a tilted block that is switched on just before it arrives.
+    private static Conjured Conjure(bool prepared)
+    {
+        using var host = new HeadlessHost { FrameTime = 0.02f };
+        var block = new GameObject("Block");
+        block.Transform.Position = new Vector2(0.2f, -1f);
+        block.Transform.Rotation = 12f;
+        var shape = block.AddComponent<PolygonCollider2D>();
+        shape.Enabled = false;
+        if (prepared)
+        {
+            shape.PrepareShapes();
+        }
+        Ball(new Vector2(0f, 2f), 0.25f, Vector2.Zero, gravityScale: 1f);
+        host.Step(20);
+        var physics = host.Context.GetModule<PhysicsModule>()!;
+        var inAether = physics.AllocatedInSteps;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        shape.Enabled = true;
+        host.Step(1);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before - (physics.AllocatedInSteps - inAether);
+        host.Step(60);
+        return new Conjured(StateHash.Value(), made);
+    }
+
+    [Fact]
+    public void A_block_switched_on_in_play_with_its_shapes_made_ahead_builds_nothing_and_plays_the_same()
+    {
+        var built = Conjure(prepared: false);
+        var ready = Conjure(prepared: true);
+
+        Assert.True(built.Made > 500, $"building the block on the spot made only {built.Made} B: the measure sees nothing");
+        Assert.Equal(0, ready.Made);
+        Assert.Equal(built.Hash, ready.Hash);
+    }
+
     [Fact]
     public void Only_a_copy_kept_asleep_can_be_placed()
     {
