@@ -157,8 +157,11 @@ internal static class ObjectFactory
     }
 }
 
-/// <summary>A part that can make, on a copy kept asleep, what it would otherwise make as it wakes.</summary>
-internal interface IReadyAhead
+/// <summary>
+/// A part that can make, on a copy kept asleep (<see cref="EngineObject.InstantiateDormant"/>),
+/// what it would otherwise make as it wakes: its wake-up then finds it made.
+/// </summary>
+public interface IReadyAhead
 {
     void ReadyAhead();
 }
