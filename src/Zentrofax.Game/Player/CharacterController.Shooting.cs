@@ -46,6 +46,7 @@ public partial class CharacterController
         // among the scene's objects, the same Awake, its body made at the same step), so a cast
         // builds nothing and the level plays the same. Past them, bolts are made as they are cast.
         _readyBolts.Clear();
+        _readyFrom = bulletPrefab;
         if (bulletPrefab)
         {
             for (var i = 0; i < ReadyBolts; i++)
@@ -63,6 +64,9 @@ public partial class CharacterController
     public const int ReadyBolts = 3;
 
     [NotSerialized] private readonly Queue<BulletBehaviour> _readyBolts = new(ReadyBolts);
+
+    // What the ready bolts were made from: a figure given another projectile casts that one.
+    [NotSerialized] private BulletBehaviour? _readyFrom;
 
     /// <summary>Bolts built with the level and not cast yet.</summary>
     public int ReadyBoltCount => _readyBolts.Count;
@@ -115,6 +119,10 @@ public partial class CharacterController
             return;
         }
         var at = shootPoint ? shootPoint!.Position : Transform.Position;
+        if (_readyFrom != bulletPrefab)
+        {
+            _readyBolts.Clear();
+        }
         if (_readyBolts.Count > 0)
         {
             loadedBullet = _readyBolts.Dequeue();

@@ -63,6 +63,7 @@ public partial class CharacterWithGrenadeController
             // The first few potions (with a cluster's fragments) are built now and kept asleep
             // outside the scene; each is put in when thrown and wakes as a copy made then would.
             _readyPotions.Clear();
+            _readyFrom = grenadePrefab;
             for (var i = 0; i < CharacterController.ReadyBolts; i++)
             {
                 var potion = InstantiateDormant(grenadePrefab!);
@@ -74,6 +75,9 @@ public partial class CharacterWithGrenadeController
     }
 
     [NotSerialized] private readonly Queue<GrenadeBehaviour> _readyPotions = new(CharacterController.ReadyBolts);
+
+    // What the ready potions were made from: a figure given another potion throws that one.
+    [NotSerialized] private GrenadeBehaviour? _readyFrom;
 
     /// <summary>The throw's strength for this level's size (the default when no table is set).</summary>
     public float ThrowForce => throwForceVariables is not null ? throwForceVariables.GetForceForLevelSize(levelSize) : ThrowForceVariables.DefaultForce;
@@ -126,6 +130,10 @@ public partial class CharacterWithGrenadeController
         {
             Log.Warning($"{GameObject.Name} has no grenade to throw.");
             return;
+        }
+        if (_readyFrom != grenadePrefab)
+        {
+            _readyPotions.Clear();
         }
         if (_readyPotions.Count > 0)
         {
