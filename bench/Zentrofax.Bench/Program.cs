@@ -25,6 +25,7 @@ public static class Program
         var allocSites = false;
         var flightOnly = false;
         List<int>? traceLevels = null;
+        var spreeOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json" && i + 1 < args.Length)
@@ -48,9 +49,13 @@ public static class Program
                     traceLevels.AddRange(args[++i].Split(',').Select(static v => int.Parse(v, CultureInfo.InvariantCulture)));
                 }
             }
+            else if (args[i] == "--spree")
+            {
+                spreeOnly = true;
+            }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --flight-trace [LEVELS])");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --flight-trace [LEVELS], --spree)");
                 return 2;
             }
         }
@@ -72,6 +77,12 @@ public static class Program
                 CampaignFlight(figures, dataDir);
                 return 0;
             }
+            if (spreeOnly)
+            {
+                SpreeFrames(figures, dataDir);
+                SpreeKills.Run(figures, dataDir, Report);
+                return 0;
+            }
             StartUp(figures);
             WindowFrame(figures);
             PhysicsOverhead(figures, dataDir);
@@ -80,6 +91,7 @@ public static class Program
             FrameCost(figures, dataDir);
             LevelOneAllocations(figures, dataDir);
             SpreeFrames(figures, dataDir);
+            SpreeKills.Run(figures, dataDir, Report);
             MinesChain(figures, dataDir);
             MinesSteady(figures, dataDir);
             BlastAmongHundreds(figures, dataDir);
@@ -129,6 +141,7 @@ public static class Program
         ["physics_overhead_ratio"] = 1.15,
         ["game_room_load_ms"] = 16,
         ["rope30_step_ms"] = 0.2,
+        ["alloc_bytes_per_frame_spree_kills"] = 0,
     };
 
     private static string Verdict(object value, double goal) => value switch
