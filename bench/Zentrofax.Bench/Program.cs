@@ -233,7 +233,7 @@ public static class Program
                     continue;
                 }
                 var ratio = WindowRuns.Number(f, "ratio");
-                Report(figures, $"window_{name}_frame_ms", WindowRuns.Number(f, "frame_ms"), $"window frame, {name} at 540x960 (drawn at {f.GetValueOrDefault("view")}): median {f.GetValueOrDefault("frame_ms")} ms (p99 {f.GetValueOrDefault("frame_p99_ms")}), engine {f.GetValueOrDefault("engine_ms")} ms, graphics {f.GetValueOrDefault("graphics_ms")} ms; empty frame {f.GetValueOrDefault("empty_ms")} ms");
+                Report(figures, $"window_{name}_frame_ms", WindowRuns.Number(f, "frame_ms"), $"window frame, {name} at 540x960 (drawn at {f.GetValueOrDefault("view")}): median {f.GetValueOrDefault("frame_ms")} ms (p99 {f.GetValueOrDefault("frame_p99_ms")}), engine {f.GetValueOrDefault("engine_ms")} ms, graphics {f.GetValueOrDefault("graphics_ms")} ms; empty frame {f.GetValueOrDefault("empty_ms")} ms; share of the view drawn again per frame {f.GetValueOrDefault("redrawn")} ({f.GetValueOrDefault("whole_frames")} frames drawn whole), median draw calls {f.GetValueOrDefault("draw_calls")}");
                 Report(figures, $"window_{name}_ratio", ratio, $"window frame, {name}: {ratio:0.00}x an empty frame plus the engine's work (goal 1.5)");
                 if (name == "level10")
                 {

@@ -145,10 +145,18 @@ internal static class DesktopRunner
             {
                 FrameTrace.Start();
             }
+            if (cl.CheckRedraw)
+            {
+                window.Check = new RedrawCheck();
+            }
             WindowBench.Mark("loop");
             // Only a plain start shows the loading screen, with time to spare for the menu's pictures.
             var warmup = scene == GameSetup.FirstScene ? new StartupWarmup(StartupSpriteFolders, renderer.Textures) : null;
             RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench, warmup);
+            if (window.Check is { } check)
+            {
+                Console.Out.WriteLine(check.Summary);
+            }
             if (bench is not null)
             {
                 bench.Finish(window);
@@ -233,7 +241,7 @@ internal static class DesktopRunner
             window.RenderView(renderer, ctx.DrawList);
             if (DesktopKeys.FrameTimeOverlay)
             {
-                overlay.Update(dt, (float)System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds, renderer.LastBatchCount);
+                overlay.Update(dt, (float)System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds, window.LastBatchCount);
             }
             var shot = pendingShot;
             pendingShot = null;
@@ -279,6 +287,7 @@ internal static class DesktopRunner
             }
             if (bench is not null)
             {
+                bench.Drawn(window.LastRedrawnShare, window.LastBatchCount);
                 bench.Frame(System.Diagnostics.Stopwatch.GetElapsedTime(workStart, drawStart).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
                 if (bench.Done)
                 {
