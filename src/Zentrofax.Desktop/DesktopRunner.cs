@@ -44,7 +44,7 @@ internal static class DesktopRunner
         }
         // While the window opens and the loading screen waits, worker threads fill the picture cache,
         // the start-up's folders first, so no frame on the way to the menu rasterises.
-        SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
+        var pictures = SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
         // The fonts too: fontconfig and the glyph atlases take longer than the window takes to open.
         _ = FontLibrary.LoadInBackground();
         _ = GameSetup.PrepareSaveReadInBackground();
@@ -87,7 +87,7 @@ internal static class DesktopRunner
             // Every sound rendered (or read back from its cache) on workers from the first frame
             // on: on a first launch the menu's music takes longer to synthesise than the loading
             // screen lasts once the sound service exists, and the menu would wait for it.
-            _ = Task.Run(static () =>
+            var sounds = Task.Run(static () =>
             {
                 try
                 {
@@ -148,7 +148,12 @@ internal static class DesktopRunner
             WindowBench.Mark("loop");
             // Only a plain start shows the loading screen, with time to spare for the menu's pictures.
             var warmup = scene == GameSetup.FirstScene ? new StartupWarmup(StartupSpriteFolders, renderer.Textures) : null;
-            RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench, warmup);
+            // Once a scene has loaded, and once the start-up's workers are done, loading's garbage goes back to the system.
+            var memory = new MemorySettler(GameSetup.FirstScene);
+            memory.After(pictures);
+            memory.After(sounds);
+            RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench, warmup, memory);
+            memory.Detach();
             if (bench is not null)
             {
                 bench.Finish(window);
@@ -182,7 +187,7 @@ internal static class DesktopRunner
         }
     }
 
-    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, PendingAudioOutput audio, AutomationRunner? runner, WindowBench? bench, StartupWarmup? warmup)
+    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, PendingAudioOutput audio, AutomationRunner? runner, WindowBench? bench, StartupWarmup? warmup, MemorySettler memory)
     {
         var input = new DesktopInput();
         var overlay = new FrameTimeOverlay();
@@ -267,6 +272,7 @@ internal static class DesktopRunner
                     warmup = null;
                 }
             }
+            memory.AfterFrame();
             frames++;
             seconds += dt;
             if (replayFrame is { } each)

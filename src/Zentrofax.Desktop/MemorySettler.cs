@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Zentrofax.Engine;
+
+namespace Zentrofax.Desktop;
+
+/// <summary>
+/// Hands the memory that loading used back to the system once a scene has loaded.
+/// </summary>
+/// <remarks>
+/// Loading makes large short-lived buffers: atlas pages being packed and their mip chains, pictures
+/// read back from the cache, clips read back or rendered on workers. They land in the large object
+/// heap, which only a full collection frees, and a level in play allocates so little that no
+/// full collection ever comes by itself: without this, a level kept hundreds of megabytes of
+/// loading's garbage (and the emptied heap regions, still committed) for as long as it was played.
+/// So the frame after a scene change, which the loading cover hides (or which is the first frame
+/// of a level started from the command line), runs one full compacting collection that also
+/// gives the emptied regions back, and then asks the C library to return its own freed pages.
+/// The loading scene itself is skipped: its frame is the start-up's first, the workers are still
+/// filling caches then, and the menu's load right after settles what they made.
+/// </remarks>
+internal sealed partial class MemorySettler
+{
+    private readonly string _skipScene;
+    private bool _pending;
+
+    /// <summary>Watches the running host's scene changes (the one current when this is made).</summary>
+    public MemorySettler(string skipScene)
+    {
+        _skipScene = skipScene;
+        SceneManager.ActiveSceneChanged += OnSceneChanged;
+    }
+
+    /// <summary>How many times memory was settled, and how long the last one took.</summary>
+    public int Settled { get; private set; }
+
+    public double LastMs { get; private set; }
+
+    private readonly List<Task> _background = new();
+
+    private void OnSceneChanged(Scene? old, Scene loaded) => _pending |= loaded.Name != _skipScene;
+
+    /// <summary>
+    /// Settles once more when this start-up work is over: a level started from the command line
+    /// loads before the workers filling the caches are done, and what they leave would otherwise
+    /// wait for the next scene change.
+    /// </summary>
+    public void After(Task work) => _background.Add(work);
+
+    /// <summary>Called once a frame has been shown; settles if a scene loaded during it or start-up work just ended.</summary>
+    public void AfterFrame()
+    {
+        if (_background.Count > 0 && _background.TrueForAll(static t => t.IsCompleted))
+        {
+            _background.Clear();
+            _pending = true;
+        }
+        if (!_pending)
+        {
+            return;
+        }
+        _pending = false;
+        using var _ = FrameTrace.Part("settle memory");
+        var start = Stopwatch.GetTimestamp();
+        Settle();
+        LastMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Settled++;
+    }
+
+    public void Detach() => SceneManager.ActiveSceneChanged -= OnSceneChanged;
+
+    /// <summary>One full compacting collection, the large object heap included, with the emptied regions given back; then the C library's trim.</summary>
+    public static void Settle()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimNativeHeap();
+    }
+
+    private static bool _noTrim;
+
+    /// <summary>
+    /// The C library keeps pages freed by the window, the driver and the vector renderer for reuse;
+    /// glibc's malloc_trim gives them back. Other C libraries (musl) and systems have no such call,
+    /// and there this does nothing.
+    /// </summary>
+    private static void TrimNativeHeap()
+    {
+        if (_noTrim || !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            _ = malloc_trim(0);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            _noTrim = true;
+        }
+    }
+
+    // glibc's own name; a system without it (musl) throws DllNotFoundException at the first call.
+    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+}

@@ -1,0 +1,63 @@
+using Zentrofax.Desktop;
+using Zentrofax.Engine;
+using Zentrofax.Game;
+
+namespace Zentrofax.Content.Tests;
+
+[Collection(InProcessGame.Name)]
+public sealed class MemorySettlerTests
+{
+    [Fact]
+    public void It_settles_after_each_scene_but_the_loading_one_and_once_when_start_up_work_ends()
+    {
+        Log.ConsoleEnabled = false;
+        using var host = new HeadlessHost(GameSetup.HostOptions(GameProcess.NewDataDir()));
+        host.Context.MakeCurrent();
+        var work = new TaskCompletionSource();
+        var settler = new MemorySettler(GameSetup.FirstScene);
+        settler.After(work.Task);
+        try
+        {
+            host.LoadScene(GameSetup.FirstScene);
+            settler.AfterFrame();
+            settler.AfterFrame();
+            Assert.Equal(0, settler.Settled);
+
+            work.SetResult();
+            settler.AfterFrame();
+            settler.AfterFrame();
+            Assert.Equal(1, settler.Settled);
+
+            host.LoadScene("MainMenu");
+            settler.AfterFrame();
+            settler.AfterFrame();
+            Assert.Equal(2, settler.Settled);
+        }
+        finally
+        {
+            settler.Detach();
+        }
+        host.LoadScene(GameSetup.FirstScene);
+        settler.AfterFrame();
+        Assert.Equal(2, settler.Settled);
+    }
+
+    [Fact]
+    public void Settling_gives_a_dead_large_buffer_back_to_the_system()
+    {
+        static void Garbage()
+        {
+            var big = new byte[64 << 20];
+            Array.Fill(big, (byte)1);
+            GC.KeepAlive(big);
+        }
+
+        Garbage();
+        // A young collection leaves the large object heap alone: the buffer's memory is still held.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        var held = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        MemorySettler.Settle();
+        var after = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        Assert.True(held - after >= 48L << 20, $"committed {held >> 20} MB before settling, {after >> 20} MB after");
+    }
+}
