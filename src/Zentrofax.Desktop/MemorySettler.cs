@@ -38,7 +38,19 @@ internal sealed partial class MemorySettler
 
     private readonly List<Task> _background = new();
 
-    private void OnSceneChanged(Scene? old, Scene loaded) => _pending |= loaded.Name != _skipScene;
+    private void OnSceneChanged(Scene? old, Scene loaded)
+    {
+        if (loaded.Name == _skipScene)
+        {
+            return;
+        }
+        _pending = true;
+        // Start-up work already over is settled with this scene, not once more.
+        if (_background.TrueForAll(static t => t.IsCompleted))
+        {
+            _background.Clear();
+        }
+    }
 
     /// <summary>
     /// Settles once more when this start-up work is over: a level started from the command line
@@ -50,7 +62,9 @@ internal sealed partial class MemorySettler
     /// <summary>Called once a frame has been shown; settles if a scene loaded during it or start-up work just ended.</summary>
     public void AfterFrame()
     {
-        if (_background.Count > 0 && _background.TrueForAll(static t => t.IsCompleted))
+        // Not under the loading screen: its frames are the start-up's, and the menu's load settles
+        // whatever the workers made before it.
+        if (_background.Count > 0 && _background.TrueForAll(static t => t.IsCompleted) && SceneManager.GetActiveScene().Name != _skipScene)
         {
             _background.Clear();
             _pending = true;

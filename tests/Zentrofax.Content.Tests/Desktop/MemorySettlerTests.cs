@@ -18,20 +18,32 @@ public sealed class MemorySettlerTests
         settler.After(work.Task);
         try
         {
+            // Under the loading screen nothing is settled, not even once the start-up work is over.
             host.LoadScene(GameSetup.FirstScene);
             settler.AfterFrame();
+            work.SetResult();
             settler.AfterFrame();
             Assert.Equal(0, settler.Settled);
 
-            work.SetResult();
+            // The menu's load settles once, the finished work with it.
+            host.LoadScene("MainMenu");
             settler.AfterFrame();
             settler.AfterFrame();
             Assert.Equal(1, settler.Settled);
 
-            host.LoadScene("MainMenu");
+            // Work that ends after a scene's load is settled on its own, once.
+            var late = new TaskCompletionSource();
+            settler.After(late.Task);
+            settler.AfterFrame();
+            Assert.Equal(1, settler.Settled);
+            late.SetResult();
             settler.AfterFrame();
             settler.AfterFrame();
             Assert.Equal(2, settler.Settled);
+
+            host.LoadScene("GameRoom");
+            settler.AfterFrame();
+            Assert.Equal(3, settler.Settled);
         }
         finally
         {
@@ -39,7 +51,7 @@ public sealed class MemorySettlerTests
         }
         host.LoadScene(GameSetup.FirstScene);
         settler.AfterFrame();
-        Assert.Equal(2, settler.Settled);
+        Assert.Equal(3, settler.Settled);
     }
 
     [Fact]
