@@ -84,6 +84,21 @@ public sealed class CompactClipTests : EngineTestBase
             }
             Assert.Equal(mixed[0], mixed[1]);
 
+            // Reading on through the file, refills and the loop point included, allocates nothing.
+            var again = Source(streamed, "again");
+            again.Loop = true;
+            again.Play();
+            var module = Host.Context.GetModule<AudioModule>()!;
+            var chunk = new float[2048];
+            module.Mix(chunk);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < frames * 2 / 1024; i++)
+            {
+                module.Mix(chunk);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            again.Stop();
+
             // A cut-short file is not taken for a clip.
             var file = Directory.GetFiles(dir, "music-*.pcm").Single();
             File.WriteAllBytes(file, File.ReadAllBytes(file)[..^2]);
