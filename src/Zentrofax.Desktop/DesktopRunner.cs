@@ -156,6 +156,9 @@ internal static class DesktopRunner
             memory.Detach();
             if (bench is not null)
             {
+                // The bench's few seconds can end before the start-up's workers do; a player's
+                // process settles once they are over, so the resident figure is read after that.
+                memory.AfterStartUpWork(TimeSpan.FromSeconds(20));
                 bench.Finish(window);
                 ctx.ExitNormally();
                 return bench.ExitCode;

@@ -15,7 +15,9 @@ namespace Zentrofax.Desktop;
 /// loading's garbage (and the emptied heap regions, still committed) for as long as it was played.
 /// So the frame after a scene change, which the loading cover hides (or which is the first frame
 /// of a level started from the command line), runs one full compacting collection that also
-/// gives the emptied regions back, and then asks the C library to return its own freed pages.
+/// gives the emptied regions back, and then asks the C library to return its own freed pages;
+/// if the scene's first second still loads a lot (pictures asked for as its objects start), once
+/// more after that second.
 /// The loading scene itself is skipped: its frame is the start-up's first, the workers are still
 /// filling caches then, and the menu's load right after settles what they made.
 /// </remarks>
@@ -23,6 +25,7 @@ internal sealed partial class MemorySettler
 {
     private readonly string _skipScene;
     private bool _pending;
+    private bool _sceneSettle;
 
     /// <summary>Watches the running host's scene changes (the one current when this is made).</summary>
     public MemorySettler(string skipScene)
@@ -38,6 +41,15 @@ internal sealed partial class MemorySettler
 
     private readonly List<Task> _background = new();
 
+    /// <summary>Frames after a scene's settle in which its late loading is watched.</summary>
+    internal const int WatchFrames = 60;
+
+    /// <summary>What a new scene's first frames may allocate after its settle before it is settled once more.</summary>
+    internal const long LateLoadingBytes = 16L << 20;
+
+    private int _watching;
+    private long _allocatedAtSettle;
+
     private void OnSceneChanged(Scene? old, Scene loaded)
     {
         if (loaded.Name == _skipScene)
@@ -45,6 +57,7 @@ internal sealed partial class MemorySettler
             return;
         }
         _pending = true;
+        _sceneSettle = true;
         // Start-up work already over is settled with this scene, not once more.
         if (_background.TrueForAll(static t => t.IsCompleted))
         {
@@ -69,16 +82,43 @@ internal sealed partial class MemorySettler
             _background.Clear();
             _pending = true;
         }
+        // A scene's first frames still load what its objects ask for as they start (pictures,
+        // atlas pages): when that comes to a lot, it is settled once more when the watch ends.
+        if (_watching > 0 && --_watching == 0 && GC.GetTotalAllocatedBytes(false) - _allocatedAtSettle >= LateLoadingBytes)
+        {
+            _pending = true;
+        }
         if (!_pending)
         {
             return;
         }
         _pending = false;
+        _watching = _sceneSettle ? WatchFrames : 0;
+        _sceneSettle = false;
         using var _ = FrameTrace.Part("settle memory");
         var start = Stopwatch.GetTimestamp();
         Settle();
         LastMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Settled++;
+        _allocatedAtSettle = GC.GetTotalAllocatedBytes(false);
+    }
+
+    /// <summary>Waits (at most <paramref name="limit"/>) for the start-up work still running, then settles as its end would.</summary>
+    public void AfterStartUpWork(TimeSpan limit)
+    {
+        if (_background.Count == 0)
+        {
+            return;
+        }
+        try
+        {
+            _ = Task.WaitAll([.. _background], limit);
+        }
+        catch (AggregateException)
+        {
+            // Failed work is over too; its failure was reported where it ran.
+        }
+        AfterFrame();
     }
 
     public void Detach() => SceneManager.ActiveSceneChanged -= OnSceneChanged;

@@ -44,6 +44,22 @@ public sealed class MemorySettlerTests
             host.LoadScene("GameRoom");
             settler.AfterFrame();
             Assert.Equal(3, settler.Settled);
+
+            // A scene whose first frames load little is not settled again; one that loads a lot is, once.
+            for (var i = 0; i < MemorySettler.WatchFrames + 5; i++)
+            {
+                settler.AfterFrame();
+            }
+            Assert.Equal(3, settler.Settled);
+            host.LoadScene("MainMenu");
+            settler.AfterFrame();
+            Assert.Equal(4, settler.Settled);
+            GC.KeepAlive(new byte[MemorySettler.LateLoadingBytes + 1024]);
+            for (var i = 0; i < (MemorySettler.WatchFrames * 2) + 5; i++)
+            {
+                settler.AfterFrame();
+            }
+            Assert.Equal(5, settler.Settled);
         }
         finally
         {
@@ -51,7 +67,7 @@ public sealed class MemorySettlerTests
         }
         host.LoadScene(GameSetup.FirstScene);
         settler.AfterFrame();
-        Assert.Equal(3, settler.Settled);
+        Assert.Equal(5, settler.Settled);
     }
 
     [Fact]
