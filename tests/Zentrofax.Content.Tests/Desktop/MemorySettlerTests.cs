@@ -13,6 +13,9 @@ public sealed class MemorySettlerTests
         Log.ConsoleEnabled = false;
         using var host = new HeadlessHost(GameSetup.HostOptions(GameProcess.NewDataDir()));
         host.Context.MakeCurrent();
+        // Empty scenes of its own: the settler only sees that the active scene changed.
+        SceneManager.RegisterBuilder("SettleA", static _ => { });
+        SceneManager.RegisterBuilder("SettleB", static _ => { });
         var work = new TaskCompletionSource();
         var settler = new MemorySettler(GameSetup.FirstScene);
         settler.After(work.Task);
@@ -26,7 +29,7 @@ public sealed class MemorySettlerTests
             Assert.Equal(0, settler.Settled);
 
             // The menu's load settles once, the finished work with it.
-            host.LoadScene("MainMenu");
+            host.LoadScene("SettleA");
             settler.AfterFrame();
             settler.AfterFrame();
             Assert.Equal(1, settler.Settled);
@@ -41,7 +44,7 @@ public sealed class MemorySettlerTests
             settler.AfterFrame();
             Assert.Equal(2, settler.Settled);
 
-            host.LoadScene("GameRoom");
+            host.LoadScene("SettleB");
             settler.AfterFrame();
             Assert.Equal(3, settler.Settled);
 
@@ -51,7 +54,7 @@ public sealed class MemorySettlerTests
                 settler.AfterFrame();
             }
             Assert.Equal(3, settler.Settled);
-            host.LoadScene("MainMenu");
+            host.LoadScene("SettleA");
             settler.AfterFrame();
             Assert.Equal(4, settler.Settled);
             GC.KeepAlive(new byte[MemorySettler.LateLoadingBytes + 1024]);
