@@ -16,8 +16,7 @@ public static class Program
     private const int MeasuredFrames = 1000;
     private const double FrameBudgetMs = 1000.0 / 60.0;
     // A fresh copy of a world spends its first steps finding contacts and warming its caches (it
-    // allocates for about ten); both sides are timed only well past that, in the same steps.
-    private const int RecopyEvery = 60;
+    // allocates for about ten); it is timed only well past that.
     private const int SettleSteps = 20;
 
     public static int Main(string[] args)
@@ -77,12 +76,19 @@ public static class Program
         }
         finally
         {
-            try
+            // The local game service mirrors its files beside the data folder (DATA.cloud).
+            foreach (var dir in new[] { dataDir, Path.TrimEndingDirectorySeparator(dataDir) + ".cloud" })
             {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
+                try
+                {
+                    if (Directory.Exists(dir))
+                    {
+                        Directory.Delete(dir, recursive: true);
+                    }
+                }
+                catch (IOException)
+                {
+                }
             }
         }
         var summary = string.Join(", ", figures.Select(kv => Goals.TryGetValue(kv.Key, out var goal)
@@ -252,27 +258,37 @@ public static class Program
             level.KeepFiring();
             bare.Step(0.02f);
         }
-        // The game pushes bodies the bare copy knows nothing of (bolts throwing the figures), so the
-        // copy is taken again every few steps to keep both worlds in the same state; the first steps
-        // of a fresh copy (finding its contacts, no warm start) are not counted.
+        // The game pushes bodies the bare copy knows nothing of (bolts throwing the figures, limbs
+        // going limp), so before each of its steps the copy is put where the engine's world stands,
+        // and it does the step the engine is about to do. A copy is taken again only when the
+        // world's make-up changes (a figure going limp adds its limbs), and the first steps of a
+        // fresh copy (finding its contacts, no warm start) are not counted.
         var ours = new List<double>(MeasuredFrames);
         var theirs = new List<double>(MeasuredFrames);
-        for (var i = 0; ours.Count < MeasuredFrames; i++)
+        var library = new List<double>(MeasuredFrames);
+        var sinceCopy = SettleSteps;
+        var copies = 0;
+        while (ours.Count < MeasuredFrames)
         {
-            if (i % RecopyEvery == 0)
+            var module = ctx.GetModule<PhysicsModule>()!;
+            if (!bare.KeepInStep(module))
             {
-                bare = new StressScene.Bare(ctx.GetModule<PhysicsModule>()!);
+                bare = new StressScene.Bare(module);
+                sinceCopy = 0;
+                copies++;
             }
-            // Interleaved, so a noisy moment of the machine hits both alike.
+            // Interleaved, so a noisy moment of the machine hits both alike; both step from the same
+            // state, and each after the other's work, so neither finds its data fresh in the cache.
             ctx.RunFrame(0.02f);
             level.KeepFiring();
             var t1 = Stopwatch.GetTimestamp();
             bare.Step(0.02f);
             var bareMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
-            if (i % RecopyEvery >= SettleSteps)
+            if (++sinceCopy > SettleSteps)
             {
                 ours.Add(clock.LastMs);
                 theirs.Add(bareMs);
+                library.Add(module.LastLibraryStepTicks * 1000.0 / Stopwatch.Frequency);
             }
         }
         // What Aether itself allocates in the same steps: the part of the frame's garbage that is not ours.
@@ -285,8 +301,12 @@ public static class Program
         var mo = Median(ours);
         var mt = Median(theirs);
         Report(figures, "physics_step_engine_ms", Math.Round(mo, 4), $"physics step, engine (stress level, {MeasuredFrames} steps, {bare.World.BodyList.Count} bodies, {bare.World.JointList.Count} joints): median {mo:0.000} ms");
-        Report(figures, "physics_step_bare_ms", Math.Round(mt, 4), $"physics step, bare Aether (a copy of the same world): median {mt:0.000} ms");
+        Report(figures, "physics_step_bare_ms", Math.Round(mt, 4), $"physics step, bare Aether (a copy of the same world kept in step, taken again {copies} times): median {mt:0.000} ms");
         Report(figures, "physics_overhead_ratio", Math.Round(mo / mt, 3), $"physics overhead: {mo / mt:0.00}x bare Aether");
+        // Where the overhead goes: Aether's own step inside ours against the bare copy's (the same
+        // work in a world that lives among the game's objects), and the rest of our step around it.
+        var ml = Median(library);
+        Report(figures, "physics_step_engine_aether_ms", Math.Round(ml, 4), $"physics step, engine: Aether's own step inside it median {ml:0.000} ms ({ml / mt:0.00}x the bare copy's), the layer and the game's fixed-step work around it {mo - ml:0.000} ms");
         Report(figures, "alloc_bytes_per_step_bare", Math.Round(bareAlloc, 1), $"allocations, bare Aether step of the same world: {bareAlloc:0.0} bytes");
     }
 

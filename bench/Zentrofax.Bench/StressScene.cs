@@ -135,6 +135,8 @@ internal static class StressScene
         public readonly World World;
         public readonly List<Body> BoltBodies = new();
         private readonly List<Body> _discrete = new();
+        private readonly List<(Body From, Body Copy)> _copies = new();
+        private readonly int _joints;
         private bool _sweepingStatics = true;
 
         public Bare(PhysicsModule source)
@@ -172,6 +174,7 @@ internal static class StressScene
                     copy.Inertia = b.Inertia;
                 }
                 map[b] = copy;
+                _copies.Add((b, copy));
                 var continuous = b.Tag is Rigidbody2D rb ? rb.CollisionDetectionMode == CollisionDetectionMode2D.Continuous : b.IsBullet;
                 if (continuous)
                 {
@@ -199,6 +202,60 @@ internal static class StressScene
                     World.Add(nj);
                 }
             }
+            _joints = from.JointList.Count;
+        }
+
+        /// <summary>
+        /// Puts every copied body where the source world has it now (pose, velocities, sleep), so the
+        /// next <see cref="Step"/> does the step the source world is about to do, with this world's
+        /// own contacts and warm start. False when the source's make-up has changed since the copy
+        /// (a body or joint added or removed, a shape, mass, filter or switch changed): the copy no
+        /// longer matches and has to be taken again.
+        /// </summary>
+        public bool KeepInStep(PhysicsModule source)
+        {
+            var from = source.World;
+            if (from.BodyList.Count != _copies.Count || from.JointList.Count != _joints)
+            {
+                return false;
+            }
+            for (var i = 0; i < _copies.Count; i++)
+            {
+                var (b, copy) = _copies[i];
+                if (from.BodyList[i] != b || b.Enabled != copy.Enabled || b.BodyType != copy.BodyType
+                    || b.FixtureList.Count != copy.FixtureList.Count || b.Mass != copy.Mass || b.Inertia != copy.Inertia)
+                {
+                    return false;
+                }
+                for (var f = 0; f < b.FixtureList.Count; f++)
+                {
+                    var sf = b.FixtureList[f];
+                    var cf = copy.FixtureList[f];
+                    if (sf.CollisionCategories != cf.CollisionCategories || sf.CollidesWith != cf.CollidesWith || sf.IsSensor != cf.IsSensor)
+                    {
+                        return false;
+                    }
+                }
+            }
+            foreach (var (b, copy) in _copies)
+            {
+                if (b.BodyType == BodyType.Static || !b.Enabled)
+                {
+                    continue;
+                }
+                if (copy.Awake != b.Awake)
+                {
+                    copy.Awake = b.Awake;
+                }
+                var p = b.Position;
+                if (copy.Position != p || copy.Rotation != b.Rotation)
+                {
+                    copy.SetTransformIgnoreContacts(ref p, b.Rotation);
+                }
+                copy.LinearVelocity = b.LinearVelocity;
+                copy.AngularVelocity = b.AngularVelocity;
+            }
+            return true;
         }
 
         public void Step(float dt)

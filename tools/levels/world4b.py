@@ -80,9 +80,11 @@ def box_rope():
 
 def weak_rope():
     L = UpperTower(8, "Small", "a worn rope holds the shaft's plug: it bears the crate, but one knock of a bolt snaps it")
-    L.shell(FLOOR, 7.4)
+    # Open over the perch: a bolt that glances back out leaves the room instead of rattling about
+    # until it happens to knock the rope.
+    L.shell(FLOOR, 7.4, left=False)
     L.rock(-5.4, FLOOR, -2.8, -3.0, "Perch")
-    L.wizard(-4.0, -3.0)
+    L.wizard(-3.1, -3.0)
     L.rock(1.2, FLOOR, 2.3, 1.0, "ShaftWall")
     L.rock(3.7, FLOOR, 5.4, 1.0, "Tower")
     L.enemy(3.0, FLOOR, "Big")
@@ -90,10 +92,12 @@ def weak_rope():
     L.rope("WornRope", [(3.0, 5.6), (3.0, 1.9)], hang_first=True, last_body="#/Crate", breakable=True, break_force=60.0)
     # The vault's lip hides the rope's top from the perch: the knock has to land lower down.
     L.rock(1.2, 5.6, 5.4, 6.1, "Lip")
-    # A second guard up on a sill over the frog: shot, he drops onto it and bounces.
-    L.ledge(-1.4, 0.4, -4.2, name="Sill")
-    L.enemy(-0.5, -4.2, "Small")
-    L.frog("Frog", -0.5, FLOOR)
+    # A second guard on a sill in the bolt's way up to the lip: the bolt takes him first and flies
+    # on off fixed stone to the rope, so the knock no longer hangs on a rebound off the swinging
+    # crate. The sill ends just past his feet, so he tips off it onto the frog and bounces.
+    L.ledge(-1.4, -0.3, 0.2, name="Sill")
+    L.enemy(-0.75, 0.2, "Small")
+    L.frog("Frog", 0.1, FLOOR, width=1.8)
     return L
 
 
@@ -171,10 +175,12 @@ def tower_top():
     L.load("Crate", 3.0, 1.3, scale=1.5, mass=1.5)
     L.rope("BalloonRope", [(3.0, 4.05), (3.0, 1.9)], first_body="#/" + balloon, last_body="#/Crate")
     # The second guard keeps to a ledge behind a gate; its lever stands on the floor by the hostage,
-    # so the safe way in is over the gate.
-    L.ledge(-1.4, 1.2, 3.0, name="GuardLedge")
-    L.gate("Gate", -1.1, 3.0)
-    L.enemy(0.3, 3.0, "Small")
+    # so the safe way in is over the gate. The ledge sits low and short, under the straight line from
+    # the perch through the field to the balloon: once the guard is down, that line is the shot, and
+    # the aim line shows it touching the balloon.
+    L.ledge(-0.2, 1.2, 1.8, name="GuardLedge")
+    L.gate("Gate", 0.1, 1.8)
+    L.enemy(0.75, 1.8, "Small")
     L.lever("Lever", -1.2, FLOOR, on=[("Gate", "RemovableBlockade.HideBlockade")], off=[("Gate", "RemovableBlockade.AppearBlockade")])
     L.hostage(0.4, FLOOR)
     L.rock(-0.3, FLOOR, -0.1, -6.4, "Screen")
@@ -186,10 +192,10 @@ LEVELS = [box_rope, weak_rope, laser_button, lever_lid, field_timer, tower_top]
 # The recorded solutions, by the world's own level number (see world4.py).
 SOLUTIONS = {
     7: ("52", "up at the vault: the bolt comes down on the box, the rope lets go and the crate falls down the shaft"),
-    8: ("42", "a knock on the crate: the worn rope snaps and the plug falls down the shaft; the bolt comes back down on the sill's guard"),
+    8: ("59", "up through the guard on the sill, who drops onto the frog; the bolt glances off the lip and the wall into the worn rope, which snaps, and the plug falls down the shaft"),
     9: ("70", "up through the button on the vault: the beam goes out and the bolt comes down across to the guard"),
     10: ("44,-11.75~5", "the lever on the shelf: the lid slides off and the bolt carries on down into the pit; then the guard on the step"),
-    12: ("20,17.25", "over the gate onto the guard's ledge; then, once the field is down, into the alcove: the balloon bursts and the plug falls"),
+    12: ("67,41.5~8.4", "up off the vault and down over the gate onto the guard's ledge; then, once the field is down, straight through the alcove's mouth into the balloon: it bursts and the plug falls"),
     11: ("-9", "down through the timed button: the field drops and the bolt skims the floor into the room"),
 }
 

@@ -321,25 +321,30 @@ def portal_helm():
 
 
 def armoury():
-    L = KnightKeep(12, "Small", "the armoury: the powder box blows the plate off three knights, and the necromancer above raises whoever falls; reach him through the portal first")
-    L.hall(FLOOR, 7.2)
+    L = KnightKeep(12, "Small", "the armoury: the powder box blows the plate off two knights and kills the guard between them, and the necromancer above raises him; reach the necromancer through the portal before sweeping the floor")
+    L.hall(FLOOR, 7.2, left=False)
     L.rock(-5.2, FLOOR, -3.0, -6.2, "Perch")
     L.wizard(-4.1, -6.2)
-    # Three knights in a row under the powder box's shelf.
+    # Two knights under the powder box's shelf and a bare guard between them: the blast only
+    # strips the knights but kills the guard, so the necromancer always has someone to raise.
     L.knight(0.6, FLOOR, "Big", flip=True)
-    L.knight(1.8, FLOOR, "Small", flip=True)
+    L.enemy(1.8, FLOOR, "Small")
     L.knight(3.0, FLOOR, "Big", flip=True)
     L.ledge(1.1, 2.5, -5.2, thickness=0.3, name="BoxShelf")
     L.tnt(1.8, -5.2, name="PowderBox")
     # The hostage behind a stone at the end of the line.
     L.rock(3.9, FLOOR, 4.2, -6.4, "Stone")
     L.hostage(4.7, FLOOR)
-    # The gallery: the necromancer walled in; only the portal gets a bolt to him. While he stands,
-    # every knight that falls gets up again three seconds later (bare: broken plate stays broken).
+    # The gallery: the necromancer walled in; only the portal gets a bolt to him, and the exit
+    # portal faces him at chest height, so any bolt into the portal finds him. While he stands,
+    # whoever falls gets up again about two seconds later (a knight comes back bare: broken plate
+    # stays broken), quicker than anywhere else so the raise is seen in every play. The side over
+    # the figure's perch stays open: a bolt that glances back out of the hall leaves the view
+    # rather than rattling about until it wins by luck.
     L.rock(-5.2, 1.6, 5.2, 2.2, "GalleryFloor")
     L.rock(0.0, 2.2, 0.5, 6.0, "GalleryWall")
-    L.necromancer(3.6, 2.2)
-    L.portal_pair("Cyan", ("PortalIn", -2.2, 1.65, 180), ("PortalOut", 1.2, 4.4, -90))
+    L.necromancer(3.6, 2.2, delay=1.0)
+    L.portal_pair("Cyan", ("PortalIn", -2.2, 1.65, 180), ("PortalOut", 1.2, 2.95, -90))
     return L
 
 
@@ -353,7 +358,7 @@ KNIGHT_SOLUTIONS = {
     9: ("-22", "down under the curtain wall: the bolt strikes the greaves, the plate falls off and the bolt rattles back into him"),
     10: ("-9.5", "a flat shot across: the bolt comes back down onto the box at the cell's door, whose blast strips the knight and sets off the box in his cell"),
     11: ("2", "straight across into the golem at the end of its ledge: it breaks, and its rocks come down on the knight"),
-    12: ("6,74.5", "just over the helms into the powder box: its blast strips the three knights; then steeply up into the portal under the gallery, and the one bolt takes the guard and the three bare knights"),
+    12: ("7,79.5,-20", "just over the helms into the powder box: its blast strips the two knights and kills the guard, whom the necromancer raises; then steeply up into the portal under the gallery onto the necromancer; then down across the floor through the bare knights and the raised guard"),
 }
 
 

@@ -47,6 +47,26 @@ public abstract class Collider2D : Component
     internal Matrix3x2 SpareToBody;
     internal int SpareShapeVersion;
     internal int SeenMaterialVersion = -1;
+    private Transform? _placement;
+
+    /// <summary>
+    /// The object's transform, kept at hand for the physics step's passes over every body and
+    /// collider (read through the object it costs a second pointer to follow each time).
+    /// </summary>
+    internal Transform Placement
+    {
+        get
+        {
+            var t = _placement;
+            if (t is null || t.IsDestroyed)
+            {
+                // First use, or the object swapped its transform for a derived one.
+                t = Transform;
+                _placement = t;
+            }
+            return t;
+        }
+    }
 
     public bool IsTrigger
     {

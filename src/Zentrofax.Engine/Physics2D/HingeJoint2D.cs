@@ -146,14 +146,25 @@ public sealed class HingeJoint2D : Component
     public float BreakForce
     {
         get => breakForce;
-        set => breakForce = value;
+        set
+        {
+            breakForce = value;
+            PhysicsModule.Find()?.BreakLimitsChanged();
+        }
     }
 
     public float BreakTorque
     {
         get => breakTorque;
-        set => breakTorque = value;
+        set
+        {
+            breakTorque = value;
+            PhysicsModule.Find()?.BreakLimitsChanged();
+        }
     }
+
+    /// <summary>Whether any load can break this joint (both limits infinite: never).</summary>
+    internal bool CanBreak => !float.IsPositiveInfinity(breakForce) || !float.IsPositiveInfinity(breakTorque);
 
     /// <summary>The body's turn relative to the connected body, in degrees (0 until the joint exists).</summary>
     public float JointAngle => AetherJoint is null ? 0f : PhysicsConvert.ToDegrees(AetherJoint.JointAngle);

@@ -103,7 +103,10 @@ public sealed partial class PhysicsModule
             _joints.Add(j);
         }
         _jointsDirty = true;
+        _breakableCountDirty = true;
     }
+
+    internal void BreakLimitsChanged() => _breakableCountDirty = true;
 
     internal void Unregister(HingeJoint2D j)
     {
@@ -116,6 +119,7 @@ public sealed partial class PhysicsModule
             j.AetherJoint = null;
         }
         _joints.Remove(j);
+        _breakableCountDirty = true;
     }
 
     internal void JointChanged(HingeJoint2D j)

@@ -73,7 +73,7 @@ public sealed partial class PhysicsModule
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;
-            var t = rb.Transform;
+            var t = rb.Placement;
             if (t.Version != rb.SeenTransformVersion)
             {
                 BeginLibraryCall();
@@ -125,7 +125,11 @@ public sealed partial class PhysicsModule
             {
                 anyFast = true;
             }
-            rb.PositionBeforeStep = PhysicsConvert.ToEngine(body.Position);
+            // Only a frozen axis reads where the body stood before the step.
+            if ((rb.Constraints & RigidbodyConstraints2D.FreezePosition) != 0)
+            {
+                rb.PositionBeforeStep = PhysicsConvert.ToEngine(body.Position);
+            }
         }
         SweepStaticsWhile(anyFast);
         foreach (var c in _colliders)
@@ -134,7 +138,7 @@ public sealed partial class PhysicsModule
             {
                 continue;
             }
-            var ct = c.Transform;
+            var ct = c.Placement;
             if (ct.Version != c.SeenTransformVersion)
             {
                 c.SeenTransformVersion = ct.Version;
@@ -169,11 +173,16 @@ public sealed partial class PhysicsModule
 
     private void WriteBodiesToTransforms()
     {
+        // Bodies are in depth order, parents first, and a write-back moves only the transform it
+        // writes and those below it: once a body's turn is over its transform's version is final for
+        // this step, so it is remembered there (the write-back is not a move by code).
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;
+            var t = rb.Placement;
             if (!body.Enabled || body.BodyType == BodyType.Static)
             {
+                rb.SeenTransformVersion = t.Version;
                 continue;
             }
             if (rb.HasMoveTarget || rb.HasRotationTarget)
@@ -204,24 +213,18 @@ public sealed partial class PhysicsModule
                 body.SetTransformIgnoreContacts(ref p, body.Rotation);
                 body.LinearVelocity = v;
             }
-            if (!body.Awake)
+            if (body.Awake)
             {
-                continue;
+                t.Position = PhysicsConvert.ToEngine(body.Position);
+                t.Rotation = PhysicsConvert.ToDegrees(body.Rotation);
             }
-            var t = rb.Transform;
-            t.Position = PhysicsConvert.ToEngine(body.Position);
-            t.Rotation = PhysicsConvert.ToDegrees(body.Rotation);
-        }
-        // What the write-back changed is not a move by code: remember the new versions.
-        foreach (var rb in _bodies)
-        {
-            rb.SeenTransformVersion = rb.Transform.Version;
+            rb.SeenTransformVersion = t.Version;
         }
         foreach (var c in _colliders)
         {
             if (c.Owner is not null)
             {
-                c.SeenTransformVersion = c.Transform.Version;
+                c.SeenTransformVersion = c.Placement.Version;
             }
         }
     }
@@ -252,9 +255,26 @@ public sealed partial class PhysicsModule
         _jointsDirty = waiting;
     }
 
+    // Joints that some load can break; most (every limb's hinge) never break, and a step with none
+    // that can skips the pass over all joints.
+    private int _breakableCount;
+    private bool _breakableCountDirty;
+
     private void CheckJointBreaks(float dt)
     {
-        if (_joints.Count == 0 || dt <= 0f)
+        if (_breakableCountDirty)
+        {
+            _breakableCountDirty = false;
+            _breakableCount = 0;
+            foreach (var j in _joints)
+            {
+                if (j.CanBreak)
+                {
+                    _breakableCount++;
+                }
+            }
+        }
+        if (_breakableCount == 0 || dt <= 0f)
         {
             return;
         }
@@ -263,7 +283,7 @@ public sealed partial class PhysicsModule
         {
             var j = _joints[i];
             var aj = j.AetherJoint;
-            if (aj is null)
+            if (aj is null || !j.CanBreak)
             {
                 continue;
             }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -104,6 +105,12 @@ public sealed partial class PhysicsModule : EngineModule
     /// </summary>
     public long AllocatedInSteps { get; private set; }
 
+    /// <summary>
+    /// How long Aether's own step took in the last physics step, in <see cref="Stopwatch"/> ticks:
+    /// measurements split the step into the library's share and the layer's around it.
+    /// </summary>
+    internal long LastLibraryStepTicks { get; private set; }
+
     // Around a call into Aether whose own garbage counts as the library's (see AllocatedInSteps).
     private long _libraryCallStart;
 
@@ -130,7 +137,9 @@ public sealed partial class PhysicsModule : EngineModule
         PushTransformsToBodies(dt);
         FlushJoints();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var started = Stopwatch.GetTimestamp();
         World.Step(dt);
+        LastLibraryStepTicks = Stopwatch.GetTimestamp() - started;
         AllocatedInSteps += GC.GetAllocatedBytesForCurrentThread() - allocated;
         WriteBodiesToTransforms();
         CheckJointBreaks(dt);

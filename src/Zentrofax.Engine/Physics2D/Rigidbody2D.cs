@@ -42,6 +42,26 @@ public sealed class Rigidbody2D : Component
     internal Vector2 VelocityBeforeMove;
     internal bool RestoreVelocityAfterStep;
     internal Vector2 PositionBeforeStep;
+    private Transform? _placement;
+
+    /// <summary>
+    /// The object's transform, kept at hand for the physics step's passes over every body and
+    /// collider (read through the object it costs a second pointer to follow each time).
+    /// </summary>
+    internal Transform Placement
+    {
+        get
+        {
+            var t = _placement;
+            if (t is null || t.IsDestroyed)
+            {
+                // First use, or the object swapped its transform for a derived one.
+                t = Transform;
+                _placement = t;
+            }
+            return t;
+        }
+    }
 
     public RigidbodyType2D BodyType
     {

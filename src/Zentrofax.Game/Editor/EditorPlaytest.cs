@@ -7,7 +7,8 @@ namespace Zentrofax.Game.Editor;
 /// Lives through a test-play from the editor: records the pointer in the level's own world points
 /// and times (the solution format the campaign's replays use), and brings the editor back with the
 /// draft as it was, on F5 or a moment after the level is decided. A win keeps the recording as the
-/// draft's solution.
+/// draft's solution. The room plays as practice (<see cref="PracticePlay"/>): the draft sits in a
+/// campaign slot, and its win must not pay out or count as that slot's level done.
 /// </summary>
 public sealed class EditorPlaytest : Component
 {
@@ -30,6 +31,8 @@ public sealed class EditorPlaytest : Component
         DontDestroyOnLoad(go);
         var playtest = go.AddComponent<EditorPlaytest>();
         playtest.MakeBanner();
+        // A test-play is practice: its win, stars and kills stay out of the player's save.
+        PracticePlay.Active = true;
         SceneManager.SceneLoaded += playtest.OnSceneLoaded;
         return playtest;
     }
@@ -49,12 +52,17 @@ public sealed class EditorPlaytest : Component
         {
             // The player left the test-play for the menu: the campaign gets its own levels back.
             LevelsBuilder.LevelFile = null;
+            PracticePlay.Active = false;
             _leaving = true;
             Destroy(GameObject);
         }
     }
 
-    protected override void OnDestroy() => SceneManager.SceneLoaded -= OnSceneLoaded;
+    protected override void OnDestroy()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        PracticePlay.Active = false;
+    }
 
     private void MakeBanner()
     {
@@ -151,6 +159,7 @@ public sealed class EditorPlaytest : Component
         }
         session.PendingMessage = message;
         LevelsBuilder.LevelFile = null;
+        PracticePlay.Active = false;
         Destroy(GameObject);
         SceneManager.LoadScene(LevelEditor.SCENE);
     }

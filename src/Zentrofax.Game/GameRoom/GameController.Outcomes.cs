@@ -183,7 +183,8 @@ public partial class GameController
         ShowUnlockedModes();
     }
 
-    private bool CanSkipCurrentLevel() => gameData.LevelData is { } level && GameplayeHelper.CanLevelBeSkipped(gameData.Mode, level);
+    // A skip records the slot's level as done, so a practice room offers none.
+    private bool CanSkipCurrentLevel() => !PracticePlay.Active && gameData.LevelData is { } level && GameplayeHelper.CanLevelBeSkipped(gameData.Mode, level);
 
     private static void DestroyAllBullets() => PlayRoom.DestroyAllBullets();
 }

@@ -20,6 +20,11 @@ public static class LevelResults
         var nextWasLocked = next?.isLocked ?? false;
 
         var stars = StarsCalculator.GetBulletStars(level, bulletsLeft);
+        if (PracticePlay.Active)
+        {
+            // A practice win shows its stars and writes nothing.
+            return new Win(stars, 0, 0);
+        }
         var money = GameplayeHelper.GetWonMoney(current?.levelScore ?? 0, stars);
         PlayerCurrency.AddMoney(money);
         var gems = 0;

@@ -14,7 +14,7 @@ namespace Zentrofax.Content.Tests.Editor;
 public sealed class LevelEditorTests
 {
     [Fact]
-    public void ALevelBuiltFromNothingIsTestPlayedWonSavedAndThenPlaysWithLevelFile()
+    public void ALevelBuiltFromNothingIsTestPlayedAsPracticeWonSavedAndThenPlaysWithLevelFile()
     {
         using var host = OpenEditor(null, out var editor);
         // A ledge and a guard on it, straight across from the wizard, and a hostage by the wizard.
@@ -27,8 +27,10 @@ public sealed class LevelEditorTests
         Assert.Equal(["Sky", "Wizard", "Floor", "Hills", "Ledge", "EnemyBig", "Hostage"], Enumerable.Range(0, draft.Count).Select(draft.NameOf));
         Assert.Equal(new Vector2(3.25f, -6.5f), draft.PositionOf(4));
 
+        var saveBefore = SaveState();
         host.PressKey(KeyCode.F5);
         WaitForAim(host);
+        Assert.True(PracticePlay.Active);
         host.RunSeconds(0.5f);
         var shoulder = EngineObject.FindObjectOfType<CharacterController>()!.armTransform!.Position;
         var parts = EngineObject.FindObjectOfType<EnemyController>()!.GetComponentsInChildren<Rigidbody2D>();
@@ -38,6 +40,10 @@ public sealed class LevelEditorTests
         editor = EngineObject.FindObjectOfType<LevelEditor>()!;
         Assert.NotNull(editor.Draft.Solution);
         Assert.Contains("won", editor.Status);
+        // The test-play was won in campaign slot 2, but as practice: no coins, no stars, the next
+        // level still locked, no finished level counted and no trophy a step nearer.
+        Assert.False(PracticePlay.Active);
+        Assert.Equal(saveBefore, SaveState());
 
         host.Input.SetKey(KeyCode.LeftControl, true);
         host.PressKey(KeyCode.S);
@@ -207,6 +213,15 @@ public sealed class LevelEditorTests
         Assert.Null(LevelsFactory.LevelsBuilder.LevelFile);
         Assert.Null(EngineObject.FindObjectOfType<EditorPlaytest>());
         Assert.Empty(host.Exceptions);
+    }
+
+    private static string SaveState()
+    {
+        var progress = GameProgress.instance!.GetProgress(GameMode.Standard)!;
+        var slot = progress.GetLevelStatus(LevelDraft.DefaultSlot);
+        var trophies = AchievementsManager.instance!.saveData.Sum(a => a.completionValue);
+        return $"money {PlayerCurrency.Money}, gems {PlayerCurrency.Gems}, finished {UserPreferences.instance!.playerData.levelsCompleted}, "
+            + $"slot score {slot.levelScore}, next locked {progress.GetLevelStatus(LevelDraft.DefaultSlot + 1).isLocked}, trophy progress {trophies}";
     }
 
     private static HeadlessHost OpenEditor(string? file, out LevelEditor editor)

@@ -76,6 +76,32 @@ public sealed class HingeJointTests : PhysicsTestBase
         Assert.True(top.Position.Y > -1f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_break_limit_given_in_play_is_heeded(bool byTorque)
+    {
+        // Steps with no joint that can break skip the load check; a limit set later must bring it back.
+        var top = Limb("Top", new Vector2(0f, -0.5f), 1f);
+        var arm = Limb("Arm", new Vector2(0.5f, -1f), 1f);
+        Hinge(top, null, new Vector2(0f, 0.5f), 35f);
+        var joint = Hinge(arm, top, new Vector2(-0.5f, 0f), 35f);
+        Host.Step(20);
+        Assert.False(joint.IsBroken);
+
+        arm.Mass = 50f;
+        if (byTorque)
+        {
+            joint.BreakTorque = 1f;
+        }
+        else
+        {
+            joint.BreakForce = 100f;
+        }
+        Host.Step(5);
+        Assert.True(joint.IsBroken);
+    }
+
     [Fact]
     public void Joint_to_a_destroyed_body_holds_on_to_the_world_and_forgets_the_body()
     {

@@ -150,6 +150,25 @@ public sealed class LevelPickerTests : MenuTestBase
     }
 
     [Fact]
+    public void The_list_ends_above_the_advertising_banner_while_one_shows()
+    {
+        var picker = OpenPicker(UseCampaign(worlds: 3));
+        var list = picker.scroll!.GetComponent<RectTransform>()!;
+        var top = list.OffsetMax.Y;
+        Assert.Equal(0f, list.OffsetMin.Y, 1);
+
+        var banner = new GameObject("Banner").AddComponent<Publisher.BannerStripPanel>();
+        Host.Step(2);
+        // Shorter by the banner, its top where it was: the last row and the more-levels card scroll clear of it.
+        Assert.Equal(Publisher.LocalAdPanels.BANNER_HEIGHT, list.OffsetMin.Y, 1);
+        Assert.Equal(top, list.OffsetMax.Y, 1);
+
+        banner.GameObject.SetActive(false);
+        Host.Step(2);
+        Assert.Equal(0f, list.OffsetMin.Y, 1);
+    }
+
+    [Fact]
     public void Back_closes_the_picker()
     {
         var picker = OpenPicker(UseCampaign(worlds: 3));

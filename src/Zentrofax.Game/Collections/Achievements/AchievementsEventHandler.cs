@@ -235,7 +235,8 @@ public sealed class AchievementsEventHandler : Singleton<AchievementsEventHandle
 
     private void Count(string moment, float times, string? detail, bool exact = false)
     {
-        if (manager is null || !_byMoment.TryGetValue(moment, out var rows))
+        // What happens in a practice room counts towards no trophy.
+        if (PracticePlay.Active || manager is null || !_byMoment.TryGetValue(moment, out var rows))
         {
             return;
         }
