@@ -24,6 +24,7 @@ public static class Program
         string? jsonPath = null;
         var allocSites = false;
         var flightOnly = false;
+        var spreeOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--json" && i + 1 < args.Length)
@@ -38,9 +39,13 @@ public static class Program
             {
                 flightOnly = true;
             }
+            else if (args[i] == "--spree")
+            {
+                spreeOnly = true;
+            }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --spree)");
                 return 2;
             }
         }
@@ -58,6 +63,12 @@ public static class Program
                 CampaignFlight(figures, dataDir);
                 return 0;
             }
+            if (spreeOnly)
+            {
+                SpreeFrames(figures, dataDir);
+                SpreeKills.Run(figures, dataDir, Report);
+                return 0;
+            }
             StartUp(figures);
             WindowFrame(figures);
             PhysicsOverhead(figures, dataDir);
@@ -66,6 +77,7 @@ public static class Program
             FrameCost(figures, dataDir);
             LevelOneAllocations(figures, dataDir);
             SpreeFrames(figures, dataDir);
+            SpreeKills.Run(figures, dataDir, Report);
             MinesChain(figures, dataDir);
             MinesSteady(figures, dataDir);
             BlastAmongHundreds(figures, dataDir);
@@ -115,6 +127,7 @@ public static class Program
         ["physics_overhead_ratio"] = 1.15,
         ["game_room_load_ms"] = 16,
         ["rope30_step_ms"] = 0.2,
+        ["alloc_bytes_per_frame_spree_kills"] = 0,
     };
 
     private static string Verdict(object value, double goal) => value switch
@@ -202,7 +215,7 @@ public static class Program
                     continue;
                 }
                 var ratio = WindowRuns.Number(f, "ratio");
-                Report(figures, $"window_{name}_frame_ms", WindowRuns.Number(f, "frame_ms"), $"window frame, {name} at 540x960 (drawn at {f.GetValueOrDefault("view")}): median {f.GetValueOrDefault("frame_ms")} ms (p99 {f.GetValueOrDefault("frame_p99_ms")}), engine {f.GetValueOrDefault("engine_ms")} ms, graphics {f.GetValueOrDefault("graphics_ms")} ms; empty frame {f.GetValueOrDefault("empty_ms")} ms");
+                Report(figures, $"window_{name}_frame_ms", WindowRuns.Number(f, "frame_ms"), $"window frame, {name} at 540x960 (drawn at {f.GetValueOrDefault("view")}): median {f.GetValueOrDefault("frame_ms")} ms (p99 {f.GetValueOrDefault("frame_p99_ms")}), engine {f.GetValueOrDefault("engine_ms")} ms, graphics {f.GetValueOrDefault("graphics_ms")} ms; empty frame {f.GetValueOrDefault("empty_ms")} ms; share of the view drawn again per frame {f.GetValueOrDefault("redrawn")} ({f.GetValueOrDefault("whole_frames")} frames drawn whole), median draw calls {f.GetValueOrDefault("draw_calls")}");
                 Report(figures, $"window_{name}_ratio", ratio, $"window frame, {name}: {ratio:0.00}x an empty frame plus the engine's work (goal 1.5)");
                 if (name == "level10")
                 {

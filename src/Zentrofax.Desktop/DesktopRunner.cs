@@ -145,6 +145,10 @@ internal static class DesktopRunner
             {
                 FrameTrace.Start();
             }
+            if (cl.CheckRedraw)
+            {
+                window.Check = new RedrawCheck();
+            }
             WindowBench.Mark("loop");
             // Only a plain start shows the loading screen, with time to spare for the menu's pictures.
             var warmup = scene == GameSetup.FirstScene ? new StartupWarmup(StartupSpriteFolders, renderer.Textures) : null;
@@ -154,6 +158,10 @@ internal static class DesktopRunner
             memory.After(sounds);
             RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench, warmup, memory);
             memory.Detach();
+            if (window.Check is { } check)
+            {
+                Console.Out.WriteLine(check.Summary);
+            }
             if (bench is not null)
             {
                 // The bench's few seconds can end before the start-up's workers do; a player's
@@ -241,7 +249,7 @@ internal static class DesktopRunner
             window.RenderView(renderer, ctx.DrawList);
             if (DesktopKeys.FrameTimeOverlay)
             {
-                overlay.Update(dt, (float)System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds, renderer.LastBatchCount);
+                overlay.Update(dt, (float)System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds, window.LastBatchCount);
             }
             var shot = pendingShot;
             pendingShot = null;
@@ -288,6 +296,7 @@ internal static class DesktopRunner
             }
             if (bench is not null)
             {
+                bench.Drawn(window.LastRedrawnShare, window.LastBatchCount);
                 bench.Frame(System.Diagnostics.Stopwatch.GetElapsedTime(workStart, drawStart).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
                 if (bench.Done)
                 {

@@ -23,7 +23,7 @@ public sealed class EmbeddedService : IDisposable, IAsyncDisposable
         BaseUrl = baseUrl;
         Started = Task.Run(async () =>
         {
-            var app = GameService.Build(options, baseUrl);
+            var app = GameService.BuildEmbedded(options, baseUrl);
             _app = app;
             await app.StartAsync().ConfigureAwait(false);
         });

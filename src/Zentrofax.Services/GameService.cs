@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Zentrofax.Services;
@@ -24,7 +25,17 @@ public static class GameService
     public const string HEALTH_PATH = "/health";
 
     /// <summary>Builds the service listening on the given addresses (for example "http://127.0.0.1:5080").</summary>
-    public static WebApplication Build(ServiceOptions options, params string[] urls)
+    public static WebApplication Build(ServiceOptions options, params string[] urls) => Build(options, embedded: false, urls);
+
+    /// <summary>
+    /// Builds the service to run inside another program, which stops it by disposing it. It takes
+    /// none of the process's signals or its exit: the web host's usual console lifetime would take
+    /// Ctrl+C and SIGTERM from the game, and at process exit would wait up to a minute for a host
+    /// nobody disposed (a test process then outlives its runner's patience).
+    /// </summary>
+    public static WebApplication BuildEmbedded(ServiceOptions options, string url) => Build(options, embedded: true, [url]);
+
+    private static WebApplication Build(ServiceOptions options, bool embedded, string[] urls)
     {
         var catalogue = HouseAdCatalogue.Load(options.HouseAdsFolder);
         var pictures = new PictureStore(catalogue);
@@ -48,6 +59,10 @@ public static class GameService
             k.Limits.MaxRequestBodySize = 64 * 1024;
         });
         builder.Services.AddRoutingCore();
+        if (embedded)
+        {
+            builder.Services.AddSingleton<IHostLifetime, LifetimeOfTheHostProgram>();
+        }
         var app = builder.Build();
         var started = Stopwatch.StartNew();
 
@@ -280,4 +295,12 @@ public static class GameService
                 return false;
         }
     }
+}
+
+/// <summary>An embedded service's lifetime: it starts and stops when the program it runs in says so, and hooks nothing.</summary>
+internal sealed class LifetimeOfTheHostProgram : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

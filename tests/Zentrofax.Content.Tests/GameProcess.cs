@@ -1,5 +1,7 @@
 using System.Diagnostics;
 
+[assembly: AssemblyFixture(typeof(Zentrofax.Content.Tests.GameProcess.RunFolders))]
+
 namespace Zentrofax.Content.Tests;
 
 /// <summary>Runs the built game program (Zentrofax.dll beside the tests) as a child process.</summary>
@@ -66,9 +68,9 @@ public static class GameProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static readonly List<string> DataDirs = CleanUpAtExit();
+    private static readonly List<string> DataDirs = new();
 
-    /// <summary>A fresh data folder for one run; every one made is deleted when the test process ends (each holds a picture cache).</summary>
+    /// <summary>A fresh data folder for one run; every one made is deleted when the test run ends (each holds a picture cache).</summary>
     public static string NewDataDir()
     {
         var dir = Directory.CreateTempSubdirectory("zentrofax-run-").FullName;
@@ -79,14 +81,18 @@ public static class GameProcess
         return dir;
     }
 
-    private static List<string> CleanUpAtExit()
+    /// <summary>
+    /// Deletes the run folders once every test has run. This is an assembly fixture, not a
+    /// process-exit hook: the test runner gives the process only a few seconds to end after its
+    /// last test, and deleting dozens of caches on a busy disk can take longer than that.
+    /// </summary>
+    public sealed class RunFolders : IDisposable
     {
-        var list = new List<string>();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        public void Dispose()
         {
-            lock (list)
+            lock (DataDirs)
             {
-                foreach (var d in list)
+                foreach (var d in DataDirs)
                 {
                     // The game keeps its cloud-save stand-in in "<data folder>.cloud" beside the folder.
                     foreach (var folder in new[] { d, d + ".cloud" })
@@ -103,8 +109,8 @@ public static class GameProcess
                         }
                     }
                 }
+                DataDirs.Clear();
             }
-        };
-        return list;
+        }
     }
 }

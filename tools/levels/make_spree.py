@@ -236,7 +236,7 @@ LEVELS = [
     ('meadow', 'Prefabs/Enemies/EnemyBig', 36, 18, 10, 'E|H|EE|E|EE', 'Guards two at a time'),
     ('meadow', 'Prefabs/Enemies/EnemyBig', 34, 18, 12, 'EE|H|E|EE|H|E', 'A crowded meadow: pairs and hostages mixed'),
     ('moonlit', 'Prefabs/Enemies/EnemyBig', 36, 16, 8, 'E|E|EE|E', 'Moonlit ruins: a tall arena, guards up high'),
-    ('moonlit', 'Prefabs/Enemies/EnemyBig', 34, 18, 10, 'E|H|EE|E|H', 'Hostages on the ledges under the moon'),
+    ('moonlit', 'Prefabs/Enemies/EnemyBig', 36, 18, 10, 'E|H|EE|E|H', 'Hostages on the ledges under the moon'),
     ('moonlit', 'Prefabs/Enemies/EnemyBig', 32, 20, 12, 'EE|E|H|EE|E', 'Pairs of guards along the ruins'),
     ('moonlit', 'Prefabs/Enemies/EnemyBig', 30, 20, 14, 'EE|H|EE|E|H|EE', 'The last stand: a short clock and a long target'),
 ]

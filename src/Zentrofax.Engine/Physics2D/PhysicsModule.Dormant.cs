@@ -54,10 +54,22 @@ public sealed partial class PhysicsModule
             }
             rb.SpareBody ??= new Body();
             var go = rb.GameObject;
-            go.GetComponents(_prepareColliders);
+            if (rb.KeepReadyWhenOff)
+            {
+                // A kept body also carries the colliders of the children without a body of their
+                // own (a figure's hit box): theirs are made ahead too.
+                go.GetComponentsInChildren(_prepareColliders, includeInactive: true);
+            }
+            else
+            {
+                go.GetComponents(_prepareColliders);
+            }
             foreach (var c in _prepareColliders)
             {
-                PrepareFixtures(c, rb);
+                if (NearestBody(c) == rb)
+                {
+                    PrepareFixtures(c, rb);
+                }
             }
             _prepareColliders.Clear();
             go.GetComponents(_prepareJoints);
@@ -73,8 +85,27 @@ public sealed partial class PhysicsModule
 
     private static readonly nkast.Aether.Physics2D.Common.Vector2 AVector2Zero = default;
 
+    // The body component a collider sits on when its figure is whole: its own object's or the
+    // nearest parent's, switched on or not.
+    private static Rigidbody2D? NearestBody(Collider2D c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody2D>() is { } rb)
+            {
+                return rb;
+            }
+        }
+        return null;
+    }
+
     private void PrepareFixtures(Collider2D c, Rigidbody2D futureOwner)
     {
+        if (c.SpareFixtures.Count > 0 && c.SpareOwner == futureOwner && (futureOwner.KeepReadyWhenOff || c.SpareShapeVersion == c.ShapeVersion))
+        {
+            // Kept from its last time in the world: reshaped in place, if need be, when it returns.
+            return;
+        }
         var toBody = ColliderToBody(c, futureOwner.Transform);
         c.SpareFixtures.Clear();
         _shapeBuffer.Clear();
@@ -101,7 +132,10 @@ public sealed partial class PhysicsModule
         {
             return false;
         }
-        if (owner is null || c.SpareOwner != owner || c.SpareShapeVersion != c.ShapeVersion)
+        // A kept body's fixtures may come back to a collider resized meanwhile (a figure's box grown
+        // back to its standing size): they are reshaped in place like any other move.
+        var resized = c.SpareShapeVersion != c.ShapeVersion;
+        if (owner is null || c.SpareOwner != owner || (resized && !owner.KeepReadyWhenOff))
         {
             if (c.SpareOwner != owner)
             {
@@ -111,7 +145,7 @@ public sealed partial class PhysicsModule
             }
             return false;
         }
-        if (c.SpareToBody == toBody)
+        if (c.SpareToBody == toBody && !resized)
         {
             return true;
         }
@@ -120,6 +154,7 @@ public sealed partial class PhysicsModule
             return false;
         }
         c.SpareToBody = toBody;
+        c.SpareShapeVersion = c.ShapeVersion;
         return true;
     }
 

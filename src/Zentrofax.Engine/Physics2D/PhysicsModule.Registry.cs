@@ -25,6 +25,11 @@ public sealed partial class PhysicsModule
         {
             return;
         }
+        var keeper = KeeperOf(c);
+        if (keeper is not null)
+        {
+            KeepFixtures(c, keeper);
+        }
         DestroyFixtures(c);
         if (c.StaticBody is not null)
         {
@@ -75,6 +80,10 @@ public sealed partial class PhysicsModule
         {
             if (c.Owner == rb)
             {
+                if (KeeperOf(c) is not null)
+                {
+                    KeepFixtures(c, rb);
+                }
                 // Removing the body takes its fixtures with it; the collider finds its new home at the next flush.
                 c.Fixtures.Clear();
                 c.AetherBody = null;
@@ -87,13 +96,24 @@ public sealed partial class PhysicsModule
             if (j.AetherJoint is not null && (j.AetherJoint.BodyA == body || j.AetherJoint.BodyB == body))
             {
                 World.Remove(j.AetherJoint);
+                KeepJoint(j, j.AetherJoint);
                 j.AetherJoint = null;
                 _jointsDirty = true;
             }
         }
+        if (rb.KeepReadyWhenOff)
+        {
+            // Taken off while the body is still in the world (Aether can't take a fixture off a body
+            // outside one); the colliders keep them.
+            TakeFixturesOff(body);
+        }
         World.Remove(body);
         rb.Body = null;
         _bodies.Remove(rb);
+        if (rb.KeepReadyWhenOff)
+        {
+            KeepBody(rb, body);
+        }
     }
 
     internal void Register(HingeJoint2D j)
@@ -115,6 +135,7 @@ public sealed partial class PhysicsModule
             if (j.AetherJoint.World == World)
             {
                 World.Remove(j.AetherJoint);
+                KeepJoint(j, j.AetherJoint);
             }
             j.AetherJoint = null;
         }

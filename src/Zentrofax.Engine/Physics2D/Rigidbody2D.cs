@@ -419,6 +419,13 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>
+    /// A body that leaves the world only to come back (a kept copy of a figure, switched off and on
+    /// again in play): when it goes off, its Aether body, its colliders' fixtures and its hinges are
+    /// cleaned and kept for its return instead of dropped, so the round trip makes no garbage.
+    /// </summary>
+    public bool KeepReadyWhenOff { get; set; }
+
+    /// <summary>
     /// For a body switched off now that will come on in play: makes its Aether body, the fixtures of
     /// the colliders on its object and its hinge ahead (at the next physics flush), so switching it
     /// on later allocates nothing. Call again after it has been on and off.

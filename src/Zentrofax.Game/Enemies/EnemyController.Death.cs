@@ -75,6 +75,29 @@ public partial class EnemyController
         EnemySeams.PlaySound(EnemySeams.VariantName(prefix, n));
     }
 
+    /// <summary>
+    /// Puts a kept copy of this enemy back as it was made, for an arena that calls it up again:
+    /// alive and counted, standing in its own pose (its limbs back on its body, the limp bodies
+    /// switched off and ready), unhurt and breathing. Unlike a resurrection it raises nothing: to
+    /// the rules the next call is a new enemy, not a dead one brought back. Meant for a switched-off
+    /// copy; where it then stands is the caller's to set.
+    /// </summary>
+    public void ResetAsNew()
+    {
+        DisableRagdoll();
+        ragdoll?.ResetVelocity();
+        woundsManager?.DisableWounds();
+        if (isDead)
+        {
+            isDead = false;
+            if (_counted)
+            {
+                ENEMIES_ALIVE += 1;
+            }
+        }
+        SetAnimatorState(true);
+    }
+
     /// <summary>The same as <see cref="OnRessurected"/>, for calls bound in levels.</summary>
     public void Ressurect() => OnRessurected();
 

@@ -45,8 +45,15 @@ public class EnemyIdleAnimator : Component
         _bornAt = EngineContext.Current.Time.TimeAsDouble;
     }
 
-    /// <summary>A new breath phase, drawn as a freshly made figure draws it (a kept copy coming back into play).</summary>
-    public void DrawPhase() => _offset = GameRandom.Value * period;
+    /// <summary>
+    /// A kept copy coming back into play breathes as a figure made at this moment would: a new
+    /// phase, drawn as a freshly made figure draws it, on a clock that starts now.
+    /// </summary>
+    public void DrawPhase()
+    {
+        _offset = GameRandom.Value * period;
+        _bornAt = EngineContext.Current.Time.TimeAsDouble;
+    }
 
     protected override void OnDisable()
     {

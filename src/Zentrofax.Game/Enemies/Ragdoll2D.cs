@@ -19,6 +19,11 @@ public class Ragdoll2D : Component
     [NotSerialized] private bool ragdollEnabled;
 
     private bool _collected;
+
+    // The root's box as it stands, put back exactly when the figure stands up again (shrinking by
+    // 0.1 and growing by the same is not always the same number in floats).
+    private Vector2 _standingBoxSize;
+    private bool _shrunk;
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<HingeJoint2D> _joints = new();
 
@@ -45,6 +50,8 @@ public class Ragdoll2D : Component
         var box = GetComponent<BoxCollider2D>();
         if (box is not null)
         {
+            _standingBoxSize = box.Size;
+            _shrunk = true;
             box.Size *= RootColliderShrink;
         }
     }
@@ -59,7 +66,8 @@ public class Ragdoll2D : Component
         var box = GetComponent<BoxCollider2D>();
         if (box is not null)
         {
-            box.Size /= RootColliderShrink;
+            box.Size = _shrunk ? _standingBoxSize : box.Size / RootColliderShrink;
+            _shrunk = false;
         }
         for (var i = 0; i < ragdollBones.Count; i++)
         {

@@ -5,8 +5,13 @@ namespace Zentrofax.Game;
 /// <summary>
 /// One limb of a ragdoll. While the figure stands, the limb is part of the body's pose (no body of
 /// its own, its collider off); when the ragdoll comes on it gets a 10 kg body and a hinge to the limb
-/// it hangs from, and when it goes off it is put back where it was first placed.
+/// it hangs from, and when it goes off it is put back where it was first placed on its parent.
 /// </summary>
+/// <remarks>
+/// The standing pose is kept relative to the limb's parent, not in the world: a figure that is
+/// moved after it was made (a rampage guard kept switched off and called up at a spawn point)
+/// stands up again in its own pose wherever it now is.
+/// </remarks>
 public class RagdollBone : Component
 {
     /// <summary>Mass every limb gets when the body goes limp.</summary>
@@ -21,6 +26,7 @@ public class RagdollBone : Component
 
     [NotSerialized] public Rigidbody2D? boneRigidBody;
 
+    /// <summary>The limb's standing place and angle on its parent, as it was made.</summary>
     [NotSerialized] public Vector2 startingPos;
 
     [NotSerialized] public float startingRot;
@@ -49,8 +55,8 @@ public class RagdollBone : Component
 
     protected override void Awake()
     {
-        startingPos = Transform.Position;
-        startingRot = Transform.Rotation;
+        startingPos = Transform.LocalPosition;
+        startingRot = Transform.LocalRotation;
         if (GetComponent<Rigidbody2D>() is null)
         {
             _limpBody = GameObject.AddComponent<Rigidbody2D>(enabled: false);
@@ -122,8 +128,8 @@ public class RagdollBone : Component
 
     public void DisableBone()
     {
-        Transform.Rotation = startingRot;
-        Transform.Position = startingPos;
+        Transform.LocalRotation = startingRot;
+        Transform.LocalPosition = startingPos;
         if (hasNoJoint)
         {
             if (boneRigidBody is not null)

@@ -136,6 +136,26 @@ public class HostageController : Component
         }
     }
 
+    /// <summary>
+    /// Puts a kept copy back as it was made (a rampage arena calls its hostages up again): alive,
+    /// standing in its own pose, unhurt, breathing and calling for help. Meant for a switched-off copy.
+    /// </summary>
+    public void ResetAsNew()
+    {
+        ragdoll?.DisableRagdoll();
+        ragdoll?.ResetVelocity();
+        woundsManager?.DisableWounds();
+        isDead = false;
+        if (helpBubble)
+        {
+            helpBubble!.SetActive(true);
+        }
+        if (animator is not null)
+        {
+            animator.Enabled = true;
+        }
+    }
+
     /// <summary>Shows every wound, without splashes.</summary>
     public void EnableWounds() => woundsManager?.EnableWounds(false);
 

@@ -171,11 +171,14 @@ public static class KillingSpreeReplay
     // How far past the target a bolt is followed: beyond that it has left the view.
     private const float FollowThrough = 14f;
 
-    private const float BoltMargin = 0.3f;
+    // The bolt's own radius and a little more.
+    private const float BoltMargin = 0.2f;
 
-    // The standing enemy that has finished appearing, aimed at the middle of its hit box, with
-    // the arena clear between the wand and it and no hostage on the bolt's way, there or beyond.
-    // A shot whose bolt flies on into open sky is preferred to one that would ricochet back.
+    // The standing enemy that has finished appearing, aimed at the middle of its hit box (or, where
+    // a ledge hides part of the figure, at its upper or lower part, as a person aims at what they
+    // can see), with the arena clear between the wand and it and no hostage on the bolt's way,
+    // there or beyond. A shot whose bolt flies on into open sky is preferred to one that would
+    // ricochet back.
     private static bool PickTarget(out Vector2 aim)
     {
         aim = default;
@@ -195,38 +198,56 @@ public static class KillingSpreeReplay
             {
                 continue;
             }
-            var point = HitBoxCentre(enemy);
-            var d = point - shooter;
-            var length = d.Length();
-            if (length < 0.5f)
+            var box = HitBox(enemy);
+            for (var i = 0; i < AimHeights.Length; i++)
             {
-                continue;
-            }
-            var dir = d / length;
-            // A bolt is thick: the way must be clear a little to each side of the middle line too.
-            var side = new Vector2(-dir.Y, dir.X) * BoltMargin;
-            if (Physics2D.Raycast(shooter, dir, length, ground) || Physics2D.Raycast(shooter + side, dir, length, ground) || Physics2D.Raycast(shooter - side, dir, length, ground))
-            {
-                continue;
-            }
-            var after = Physics2D.Raycast(point, dir, FollowThrough, ground);
-            var reach = after ? after.Distance : FollowThrough;
-            if (after && ComesBack(dir, after, shooter))
-            {
-                continue;
-            }
-            if (HostageNearLine(shooter, point + dir * reach))
-            {
-                continue;
-            }
-            aim = point;
-            found = true;
-            if (!after)
-            {
-                return true;
+                var point = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * AimHeights[i]);
+                switch (Judge(shooter, point, ground))
+                {
+                    case Shot.OpenSky:
+                        aim = point;
+                        return true;
+                    case Shot.Ricochet when !found:
+                        aim = point;
+                        found = true;
+                        break;
+                }
             }
         }
         return found;
+    }
+
+    // Where on the hit box a shot is tried, from its foot up: the middle first.
+    private static readonly float[] AimHeights = { 0.5f, 0.75f, 0.3f };
+
+    private enum Shot { Refused, Ricochet, OpenSky }
+
+    private static Shot Judge(Vector2 shooter, Vector2 point, int ground)
+    {
+        var d = point - shooter;
+        var length = d.Length();
+        if (length < 0.5f)
+        {
+            return Shot.Refused;
+        }
+        var dir = d / length;
+        // A bolt is thick: the way must be clear a little to each side of the middle line too.
+        var side = new Vector2(-dir.Y, dir.X) * BoltMargin;
+        if (Physics2D.Raycast(shooter, dir, length, ground) || Physics2D.Raycast(shooter + side, dir, length, ground) || Physics2D.Raycast(shooter - side, dir, length, ground))
+        {
+            return Shot.Refused;
+        }
+        var after = Physics2D.Raycast(point, dir, FollowThrough, ground);
+        var reach = after ? after.Distance : FollowThrough;
+        if (after && ComesBack(dir, after, shooter))
+        {
+            return Shot.Refused;
+        }
+        if (HostageNearLine(shooter, point + dir * reach))
+        {
+            return Shot.Refused;
+        }
+        return after ? Shot.Ricochet : Shot.OpenSky;
     }
 
     // A bolt that would bounce off the rock behind its target and fly back toward the wand.
@@ -238,18 +259,18 @@ public static class KillingSpreeReplay
         return Vector2.Dot(reflected, Vector2.Normalize(back)) > 0.5f;
     }
 
-    // The middle of the body's hit box: a big guard and a small one are aimed at alike.
-    private static Vector2 HitBoxCentre(EnemyController enemy)
+    // The body's hit box: a big guard and a small one are aimed at alike.
+    private static RectF HitBox(EnemyController enemy)
     {
         foreach (var t in enemy.GetComponentsInChildren<Transform>())
         {
             if (t.GameObject.Name == "EnemyBulletHitBox" && t.GetComponent<Collider2D>() is { } box)
             {
-                var b = box.Bounds;
-                return new Vector2(b.X + b.Width * 0.5f, b.Y + b.Height * 0.5f);
+                return box.Bounds;
             }
         }
-        return enemy.Transform.Position + new Vector2(0f, 0.9f);
+        var p = enemy.Transform.Position;
+        return new RectF(p.X - 0.2f, p.Y + 0.4f, 0.4f, 1f);
     }
 
     private static bool HostageNearLine(Vector2 from, Vector2 to)

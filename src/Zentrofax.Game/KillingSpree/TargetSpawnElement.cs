@@ -6,6 +6,11 @@ namespace Zentrofax.Game;
 /// Put on every spawned target: which point made it, and how it leaves the arena. Its waits are
 /// clocks it checks each frame rather than sequences, so a target coming and going makes no garbage.
 /// </summary>
+/// <remarks>
+/// A kept copy leaves the arena switched off and is put back as it was made (<see cref="ResetAsNew"/>),
+/// whether it vanished unshot or lay its time as a body: the next call gets a target that stands,
+/// breathes, falls and dies like a new one.
+/// </remarks>
 public class TargetSpawnElement : Component
 {
     public TargetSpawn? itsTargetSpawn;
@@ -21,6 +26,16 @@ public class TargetSpawnElement : Component
     [NotSerialized] private Rigidbody2D? body;
     [NotSerialized] private bool collected;
     [NotSerialized] private readonly List<EnemyIdleAnimator> animators = new();
+    [NotSerialized] private EnemyController? enemy;
+    [NotSerialized] private HostageController? hostage;
+    [NotSerialized] private readonly List<Rigidbody2D> bodies = new();
+
+    // Where every part with a body of its own sat on its parent as the copy was made: a body
+    // thrown about by the physics comes back to exactly that.
+    [NotSerialized] private readonly List<(Transform Part, Vector2 Position, float Rotation)> madePose = new();
+
+    // What a fall changes on a body (a limb takes its limp weight as it goes limp), as made.
+    [NotSerialized] private readonly List<(float Mass, float ShapelessInertia, RigidbodyType2D Type)> madeBodies = new();
 
     // Game time at which a hidden new enemy shows itself; real time at which a body is removed.
     [NotSerialized] private double showAt = double.NaN;
@@ -40,7 +55,16 @@ public class TargetSpawnElement : Component
         skin = GetComponentInChildren<EnemySkin>(includeInactive: true);
         wounds = GetComponentInChildren<WoundsManager>(includeInactive: true);
         body = GetComponentInChildren<Rigidbody2D>(includeInactive: true);
+        enemy = GetComponentInChildren<EnemyController>(includeInactive: true);
+        hostage = GetComponentInChildren<HostageController>(includeInactive: true);
         GameObject.GetComponentsInChildren(animators, includeInactive: true);
+        GameObject.GetComponentsInChildren(bodies, includeInactive: true);
+        foreach (var b in bodies)
+        {
+            var t = b.Transform;
+            madePose.Add((t, t.LocalPosition, t.LocalRotation));
+            madeBodies.Add((b.Mass, b.ShapelessInertia, b.BodyType));
+        }
         foreach (var t in GetComponentsInChildren<Transform>(includeInactive: true))
         {
             if (t.GameObject.Name == "EnemyBulletHitBox")
@@ -101,7 +125,76 @@ public class TargetSpawnElement : Component
         if (!double.IsNaN(removeAt) && GamePause.RealTimeInPlay >= removeAt)
         {
             removeAt = double.NaN;
-            Destroy(GameObject);
+            Leave();
+        }
+    }
+
+    /// <summary>
+    /// Every body of the copy keeps its physics objects while it waits switched off, so calling it
+    /// up and sending it back makes nothing new in the physics world.
+    /// </summary>
+    public void KeepBodiesReady()
+    {
+        Collect();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].KeepReadyWhenOff = true;
+        }
+    }
+
+    /// <summary>
+    /// A copy just made and switched off gets its bodies' physics objects made now, while the arena
+    /// loads: it went off before the physics world had built its shapes, and its first call would
+    /// otherwise build them in play.
+    /// </summary>
+    public void PrepareBodies()
+    {
+        Collect();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Enabled)
+            {
+                bodies[i].PrepareDormant();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Puts a switched-off copy back as it was made: the figure alive, standing in its own pose,
+    /// unhurt, every body still, the appearance and the body removal forgotten.
+    /// </summary>
+    public void ResetAsNew()
+    {
+        Collect();
+        if (Appearing)
+        {
+            SetShown(true);
+        }
+        showAt = double.NaN;
+        removeAt = double.NaN;
+        enemy?.ResetAsNew();
+        hostage?.ResetAsNew();
+        for (var i = 0; i < madePose.Count; i++)
+        {
+            var (part, position, rotation) = madePose[i];
+            if (part)
+            {
+                part.LocalRotation = rotation;
+                part.LocalPosition = position;
+            }
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b)
+            {
+                var (mass, inertia, type) = madeBodies[i];
+                b.BodyType = type;
+                b.Mass = mass;
+                b.ShapelessInertia = inertia;
+                b.Velocity = Vector2.Zero;
+                b.AngularVelocity = 0f;
+            }
         }
     }
 

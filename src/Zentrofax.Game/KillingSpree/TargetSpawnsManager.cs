@@ -10,8 +10,8 @@ namespace Zentrofax.Game;
 /// <remarks>
 /// It also keeps the arena's targets: copies of every enemy and hostage the level's sequence can
 /// call for are made while the level loads and wait switched off; a target that vanishes unshot,
-/// or a body that has lain its time, goes back to wait for its next call. Play makes no new copy
-/// unless the arena needs more at once than it was prepared for.
+/// or a body that has lain its time, is put back as it was made and waits for its next call. Play
+/// makes no new copy unless the arena needs more at once than it was prepared for.
 /// </remarks>
 public class TargetSpawnsManager : Component
 {
@@ -92,6 +92,7 @@ public class TargetSpawnsManager : Component
             {
                 var copy = MakeCopy(template);
                 copy.GameObject.SetActive(false);
+                copy.PrepareBodies();
                 stack.Push(copy);
             }
         }
@@ -118,7 +119,10 @@ public class TargetSpawnsManager : Component
                 return copy;
             }
         }
-        CopiesMadeInPlay++;
+        if (CopiesMadeInPlay++ == 0)
+        {
+            Log.Warning($"The arena needed more copies of '{template.Name}' at once than it made when it loaded; making one in play.");
+        }
         var made = MakeCopy(template);
         made.GameObject.Transform.Position = position;
         return made;
@@ -132,6 +136,7 @@ public class TargetSpawnsManager : Component
             return;
         }
         element.GameObject.SetActive(false);
+        element.ResetAsNew();
         StackFor(element.template).Push(element);
     }
 
@@ -141,6 +146,7 @@ public class TargetSpawnsManager : Component
         var element = go.GetComponent<TargetSpawnElement>() ?? go.AddComponent<TargetSpawnElement>();
         element.template = template;
         element.Collect();
+        element.KeepBodiesReady();
         return element;
     }
 

@@ -14,6 +14,11 @@ public class UI_EnemiesKilledCount : Component
 
     public string Shown => text?.Value ?? Format();
 
+    // Every text the counter shows on its way to the target, made when the target is set: a kill
+    // changes the label without making a string.
+    [NotSerialized] private string[] _texts = Array.Empty<string>();
+    [NotSerialized] private int _textsFor = -1;
+
     public void SetTarget(int n)
     {
         targetCount = n;
@@ -36,9 +41,19 @@ public class UI_EnemiesKilledCount : Component
 
     private void Refresh()
     {
-        if (text is not null)
+        if (text is null)
         {
-            text.Value = Format();
+            return;
         }
+        if (_textsFor != targetCount)
+        {
+            _textsFor = targetCount;
+            _texts = new string[Math.Clamp(targetCount + 1, 0, 1000)];
+            for (var i = 0; i < _texts.Length; i++)
+            {
+                _texts[i] = i.ToString(CultureInfo.InvariantCulture) + "/" + targetCount.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        text.Value = currentCount >= 0 && currentCount < _texts.Length ? _texts[currentCount] : Format();
     }
 }

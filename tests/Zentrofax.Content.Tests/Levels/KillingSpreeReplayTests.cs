@@ -38,6 +38,8 @@ public sealed class KillingSpreeReplayTests
         Assert.True(run.Outcome == KillingSpreeGameController.OUTCOME_WON && !run.HostageDead,
             $"rampage {level}: {run.Outcome}, {run.Stars} stars, {run.ShotsFired} shots, hostage hurt {run.HostageDead}");
         Assert.Equal((3, 3), (solution.Stars, run.Stars));
+        // The copies made with the arena were enough: every target of the run came from them.
+        Assert.Equal(0, EngineObject.FindObjectOfType<TargetSpawnsManager>()!.CopiesMadeInPlay);
         var reached = new SolutionEndState(run.StateHash, run.Frames);
         Assert.True(solution.EndState is not null, $"rampage {level}: {path} pins no end state; this replay ended at \"endState\": {{ \"stateHash\": \"{reached.StateHash}\", \"frames\": {reached.Frames} }}");
         Assert.Equal(solution.EndState, reached);
