@@ -54,6 +54,23 @@ public sealed class AchievementNotice : Component
 
     public static AchievementNotice? Current => IsAlive(_current) ? _current : null;
 
+    /// <summary>
+    /// Makes every trophy's picture ahead of its unlock. A picture's first load rasterises and packs
+    /// its whole folder (tens of medals, tens of megabytes), which in the unlock's own frame is a
+    /// long stall in the middle of play; once made, showing one is a lookup.
+    /// </summary>
+    public static void PreparePictures()
+    {
+        if (AchievementsManager.instance?.achievementsLibrary is not { } library)
+        {
+            return;
+        }
+        foreach (var definition in library.achievementsList)
+        {
+            _ = definition.unlockedSprite;
+        }
+    }
+
     public int Waiting => _waiting.Count + (_showing ? 1 : 0);
 
     protected override void Awake()
