@@ -7,6 +7,8 @@ namespace Zentrofax.Game;
 /// top edge, shows the trophy, its title and "Trophy unlocked", and slides away. Several wait their
 /// turn. It lives across scenes on its own canvas above the game, takes no pointer (so it never
 /// stands in the way of the aim or a button), and stays in the top band the HUD and the menu leave free.
+/// The rampage's HUD fills that band (kills, clock, lives under the row of bolts), so there the
+/// strip rises from the bottom edge instead, over the arena's ground, where no guard stands.
 /// </summary>
 public sealed class AchievementNotice : Component
 {
@@ -26,9 +28,21 @@ public sealed class AchievementNotice : Component
 
     public float shownY = -150f;
 
+    /// <summary>Where the strip hides and stops when it comes up from the bottom edge (the rampage).</summary>
+    public float bottomHiddenY = -170f;
+
+    public float bottomShownY = 4f;
+
     private readonly Queue<(Sprite? sprite, string title, string caption)> _waiting = new();
 
     private bool _showing;
+
+    /// <summary>Whether the showing under way (or the next one) comes up from the bottom edge.</summary>
+    public bool AtBottom { get; private set; }
+
+    private float HiddenY => AtBottom ? bottomHiddenY : hiddenY;
+
+    private float ShownY => AtBottom ? bottomShownY : shownY;
 
     private static AchievementNotice? _current;
 
@@ -132,8 +146,9 @@ public sealed class AchievementNotice : Component
         {
             captionText.Value = caption;
         }
+        PlaceFor(SceneManager.GetActiveScene().Name);
         // Real time: the notice runs the same over a paused lose panel as in play.
-        Tween.Value(this, hiddenY, shownY, 0.35f, _setY ??= SetY).SetEase(Ease.OutBack).SetIgnoreTimeScale(true)
+        Tween.Value(this, HiddenY, ShownY, 0.35f, _setY ??= SetY).SetEase(Ease.OutBack).SetIgnoreTimeScale(true)
             .OnComplete(_hide ??= Hide);
     }
 
@@ -143,7 +158,21 @@ public sealed class AchievementNotice : Component
     [NotSerialized] private Action? _next;
 
     private void Hide() =>
-        Tween.Value(this, shownY, hiddenY, 0.3f, _setY ??= SetY).SetEase(Ease.InCubic).SetDelay(SHOW_SECONDS).SetIgnoreTimeScale(true).OnComplete(_next ??= Next);
+        Tween.Value(this, ShownY, HiddenY, 0.3f, _setY ??= SetY).SetEase(Ease.InCubic).SetDelay(SHOW_SECONDS).SetIgnoreTimeScale(true).OnComplete(_next ??= Next);
+
+    // Chosen per showing, so a strip already on its way finishes where it started.
+    private void PlaceFor(string scene)
+    {
+        AtBottom = scene == KillingSpreeGameController.KILLING_SPREE_SCENE;
+        if (strip is null)
+        {
+            return;
+        }
+        var edge = AtBottom ? 0f : 1f;
+        strip.AnchorMin = strip.AnchorMin with { Y = edge };
+        strip.AnchorMax = strip.AnchorMax with { Y = edge };
+        strip.Pivot = strip.Pivot with { Y = edge };
+    }
 
     private void SetY(float y)
     {

@@ -81,4 +81,33 @@ public sealed class AchievementsInPlayTests : GameTestBase
         Assert.True(picture.Enabled);
         Assert.False(SpriteLibrary.IsMarker(picture.Sprite));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shown_notice_covers_no_part_of_the_play_rooms_HUD(bool rampage)
+    {
+        string? error;
+        Assert.True(rampage ? KillingSpreeReplay.TryOpen(Host, 1, out error) : SolutionReplay.TryOpen(Host, 1, out error), error);
+        Host.Step(10);
+        Component hud = rampage
+            ? EngineObject.FindObjectOfType<KillingSpreeGameRoomUIController>()!
+            : EngineObject.FindObjectOfType<GameRoomUIController>()!;
+
+        AchievementsManager.instance!.UnlockAchievement("ach_kills_10");
+        Host.Step(60);   // slid in and resting
+
+        var notice = AchievementNotice.Current!;
+        var strip = notice.strip!.WorldRect;
+        var parts = 0;
+        for (var i = 0; i < hud.Transform.ChildCount; i++)
+        {
+            if (hud.Transform.GetChild(i) is RectTransform part && part.GameObject.ActiveInHierarchy)
+            {
+                parts++;
+                Assert.False(strip.Overlaps(part.WorldRect), $"the notice covers the HUD's {part.GameObject.Name}");
+            }
+        }
+        Assert.True(parts >= (rampage ? 5 : 2));
+    }
 }
