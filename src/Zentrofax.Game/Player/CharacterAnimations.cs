@@ -46,36 +46,64 @@ public class CharacterAnimations : Component
         {
             StopCoroutine(armReturn);
         }
-        armReturn = StartCoroutine(ReturnArm());
+        // One kept sequence and handle serve every shot (a cast must make no garbage); the handle
+        // stopped at the last press has left the scheduler by the release, so it is run again.
+        _armReturn ??= new ArmReturn(this);
+        armReturn = _armReturnHandle = StartCoroutine(_armReturn.Begin(), _armReturnHandle);
     }
 
-    private System.Collections.IEnumerator ReturnArm()
+    [NotSerialized] private ArmReturn? _armReturn;
+
+    [NotSerialized] private Coroutine? _armReturnHandle;
+
+    /// <summary>The arm swinging back to rest by the shorter way round, then the animation taking over.</summary>
+    private sealed class ArmReturn(CharacterAnimations owner) : System.Collections.IEnumerator
     {
-        if (!armTransform)
+        private const float Target = 0f;
+        private bool _begun;
+        private float _start;
+        private float _speed;
+        private float _p;
+
+        public ArmReturn Begin()
         {
-            armReturn = null;
-            yield break;
+            _begun = false;
+            return this;
         }
-        var start = armTransform!.Rotation;
-        const float target = 0f;
-        var speed = 1f / MathF.Max(armReturnAnimationTime, 1e-4f);
-        var p = 0f;
-        while (true)
+
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            if (p >= 1f)
+            var arm = owner.armTransform;
+            if (!_begun)
             {
-                armTransform.Rotation = target;
-                if (animator)
+                _begun = true;
+                if (!arm)
                 {
-                    animator!.Enabled = true;
+                    owner.armReturn = null;
+                    return false;
                 }
-                armReturn = null;
-                yield break;
+                _start = arm!.Rotation;
+                _speed = 1f / MathF.Max(owner.armReturnAnimationTime, 1e-4f);
+                _p = 0f;
+            }
+            if (_p >= 1f)
+            {
+                arm!.Rotation = Target;
+                if (owner.animator)
+                {
+                    owner.animator!.Enabled = true;
+                }
+                owner.armReturn = null;
+                return false;
             }
             // The shorter way round, as a rotation between two orientations turns.
-            armTransform.Rotation = start + (Mathf.DeltaAngle(start, target) * p);
-            p += Time.DeltaTime * speed;
-            yield return null;
+            arm!.Rotation = _start + (Mathf.DeltaAngle(_start, Target) * _p);
+            _p += Time.DeltaTime * _speed;
+            return true;
         }
+
+        public void Reset() => Begin();
     }
 }

@@ -121,7 +121,6 @@ public sealed class KillingSpreeAllocationTests
         long bytes = 0;
         var counted = 0;
         var offenders = new List<string>();
-        var castBefore = false;
         try
         {
             for (var frame = 0; frame < 5000 && room.Outcome == KillingSpreeGameController.OUTCOME_UNDECIDED; frame++)
@@ -139,14 +138,13 @@ public sealed class KillingSpreeAllocationTests
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 var made = GC.GetAllocatedBytesForCurrentThread() - before - (physics.AllocatedInSteps - inAether);
-                // Left out: the start's 0.5 s up to the first target; a cast's frame and the next,
-                // where a bolt built with the arena wakes and joins the world (about 200 B in the
-                // cast's frame, outside the physics library); a trophy won and its notice sliding
-                // in and out; the deciding frame (the win's save).
-                var cast = room.ShotsFired != shots;
-                var leftOut = !started || cast || castBefore || unlocked != unlocks || notice || AchievementNotice.Current is { Waiting: > 0 }
+                // Left out: the start's 0.5 s up to the first target; the first cast, where the
+                // wizard makes the arm's return sequence it keeps for every later shot; a trophy
+                // won and its notice sliding in and out; the deciding frame (the win's save).
+                // Every other cast counts: the arena builds its whole stock of bolts with the level.
+                var firstCast = shots == 0 && room.ShotsFired != shots;
+                var leftOut = !started || firstCast || unlocked != unlocks || notice || AchievementNotice.Current is { Waiting: > 0 }
                     || room.Outcome != KillingSpreeGameController.OUTCOME_UNDECIDED;
-                castBefore = cast;
                 if (leftOut)
                 {
                     continue;

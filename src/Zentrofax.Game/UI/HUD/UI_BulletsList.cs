@@ -93,6 +93,21 @@ public class UI_BulletsList : Component
         bulletsList.Clear();
     }
 
+    // "+1", "+2"...: made once, since the counter changes at every cast of a long stock.
+    private static readonly List<string> ExtraBoltTexts = new();
+
+    private static string ExtraBolts(int n)
+    {
+        lock (ExtraBoltTexts)
+        {
+            while (ExtraBoltTexts.Count < n)
+            {
+                ExtraBoltTexts.Add("+" + (ExtraBoltTexts.Count + 1).ToString(CultureInfo.InvariantCulture));
+            }
+            return ExtraBoltTexts[n - 1];
+        }
+    }
+
     private void UpdateCounter()
     {
         if (bulletsCount is null)
@@ -102,7 +117,7 @@ public class UI_BulletsList : Component
         var n = normalBullets + goldenBullets - maxBulletsIcons;
         if (bulletsCount.GetComponentInChildren<Text>() is { } label)
         {
-            label.Value = n > 0 ? "+" + n.ToString(CultureInfo.InvariantCulture) : "";
+            label.Value = n > 0 ? ExtraBolts(n) : "";
         }
         if (bulletsCount.Transform is RectTransform rect)
         {
