@@ -264,7 +264,11 @@ def battlement():
 
 def breastplate():
     L = KnightKeep(8, "Small", "a breastplate turns the bolt: let the bounce take the guard on the high ledge")
-    L.hall(FLOOR, 7.2)
+    # Open over the guard's ledge, with a vault only over the knight's half: under a full ceiling
+    # a bolt shot anywhere rattled about the hall until it found both of them, so the plate's
+    # bounce was never needed. Now a bolt that misses climbs out of the keep.
+    L.hall(FLOOR, None)
+    L.rock(0.4, 7.2, 5.8, 7.9, "Vault")
     L.rock(-5.2, FLOOR, -2.8, -4.0, "Perch")
     L.wizard(-4.0, -4.0)
     L.knight(2.6, FLOOR, "Big", head=False, body=True, legs=False, flip=True)
@@ -276,7 +280,9 @@ def breastplate():
 
 def greaves():
     L = KnightKeep(9, "Small", "only his greaves show under the wall: hit them and all his armour falls off")
-    L.hall(FLOOR, 7.2)
+    # No ceiling: a bolt that glances off the curtain or the buttress climbs out of the keep
+    # instead of rattling down onto the knight, so only the shot under the curtain wins.
+    L.hall(FLOOR, None)
     L.rock(-5.2, FLOOR, -2.8, -4.5, "Perch")
     L.wizard(-4.0, -4.5)
     # The curtain wall hangs down to the knight's knees.
@@ -355,7 +361,7 @@ KNIGHT_LEVELS = [battlement, breastplate, greaves, powder, portal_helm, armoury]
 KNIGHT_SOLUTIONS = {
     7: ("4,9.5", "off the helm with the first bolt, then over the parapet into the bare head"),
     8: ("-29", "down at the knight: the bolt takes him and flies on up to the guard on the high ledge"),
-    9: ("-22", "down under the curtain wall: the bolt strikes the greaves, the plate falls off and the bolt rattles back into him"),
+    9: ("-21.5", "down under the curtain wall: the bolt strikes the greaves, the plate falls off and the bolt rattles back into him"),
     10: ("-9.5", "a flat shot across: the bolt comes back down onto the box at the cell's door, whose blast strips the knight and sets off the box in his cell"),
     11: ("2", "straight across into the golem at the end of its ledge: it breaks, and its rocks come down on the knight"),
     12: ("7,79.5,-20", "just over the helms into the powder box: its blast strips the two knights and kills the guard, whom the necromancer raises; then steeply up into the portal under the gallery onto the necromancer; then down across the floor through the bare knights and the raised guard"),
