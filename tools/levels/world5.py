@@ -313,7 +313,9 @@ def powder():
 
 def portal_helm():
     L = KnightKeep(11, "Small", "plate turns a bolt, not a falling rock: break the golem on the ledge above the knight")
-    L.hall(FLOOR, 7.2)
+    # No ceiling: a bolt the plate turns climbs out of the keep rather than rattling about the
+    # hall until the knight falls to it by luck.
+    L.hall(FLOOR, None)
     L.rock(-5.2, FLOOR, -2.8, -3.0, "Perch")
     L.wizard(-4.0, -3.0)
     L.knight(2.6, FLOOR, "Big", flip=True)
