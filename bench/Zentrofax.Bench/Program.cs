@@ -24,6 +24,7 @@ public static class Program
         string? jsonPath = null;
         var allocSites = false;
         var flightOnly = false;
+        var winOnly = false;
         var spreeOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -39,13 +40,17 @@ public static class Program
             {
                 flightOnly = true;
             }
+            else if (args[i] == "--win")
+            {
+                winOnly = true;
+            }
             else if (args[i] == "--spree")
             {
                 spreeOnly = true;
             }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --spree)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --win, --spree)");
                 return 2;
             }
         }
@@ -61,6 +66,12 @@ public static class Program
             if (flightOnly)
             {
                 CampaignFlight(figures, dataDir);
+                return 0;
+            }
+            if (winOnly)
+            {
+                WinFrames(figures, dataDir);
+                ConnectivityCheck(figures, dataDir);
                 return 0;
             }
             if (spreeOnly)
@@ -84,6 +95,8 @@ public static class Program
             MachineLevels.Run(figures, dataDir);
             Loading(figures, dataDir);
             CampaignFlight(figures, dataDir);
+            WinFrames(figures, dataDir);
+            ConnectivityCheck(figures, dataDir);
             Determinism(figures, dataDir);
         }
         finally
@@ -215,7 +228,7 @@ public static class Program
                     continue;
                 }
                 var ratio = WindowRuns.Number(f, "ratio");
-                Report(figures, $"window_{name}_frame_ms", WindowRuns.Number(f, "frame_ms"), $"window frame, {name} at 540x960 (drawn at {f.GetValueOrDefault("view")}): median {f.GetValueOrDefault("frame_ms")} ms (p99 {f.GetValueOrDefault("frame_p99_ms")}), engine {f.GetValueOrDefault("engine_ms")} ms, graphics {f.GetValueOrDefault("graphics_ms")} ms; empty frame {f.GetValueOrDefault("empty_ms")} ms");
+                Report(figures, $"window_{name}_frame_ms", WindowRuns.Number(f, "frame_ms"), $"window frame, {name} at 540x960 (drawn at {f.GetValueOrDefault("view")}): median {f.GetValueOrDefault("frame_ms")} ms (p99 {f.GetValueOrDefault("frame_p99_ms")}), engine {f.GetValueOrDefault("engine_ms")} ms, graphics {f.GetValueOrDefault("graphics_ms")} ms; empty frame {f.GetValueOrDefault("empty_ms")} ms; share of the view drawn again per frame {f.GetValueOrDefault("redrawn")} ({f.GetValueOrDefault("whole_frames")} frames drawn whole), median draw calls {f.GetValueOrDefault("draw_calls")}");
                 Report(figures, $"window_{name}_ratio", ratio, $"window frame, {name}: {ratio:0.00}x an empty frame plus the engine's work (goal 1.5)");
                 if (name == "level10")
                 {
@@ -756,6 +769,74 @@ public static class Program
     /// played again in a host that has just played it, is what a player meets level after level.
     /// Both are reported; the goal is on the second.
     /// </summary>
+    /// <summary>
+    /// The win's frame and the frames after it until the win panel is up, on a few campaign levels,
+    /// each in a host that has played it once (see <see cref="WinFrame"/>). The worst level counts.
+    /// </summary>
+    private static void WinFrames(Dictionary<string, object> figures, string dataDir)
+    {
+        WinFrame.Result? worst = null, worstAfter = null;
+        var worstRatingMs = -1.0;
+        foreach (var n in WinLevels)
+        {
+            // As the program runs: the saves go to the writer thread.
+            var options = GameSetup.HostOptions(dataDir, seed: 7);
+            options.Installers.Add(SaveWriter.InstallBackground);
+            using var host = new HeadlessHost(options);
+            // The rating prompt due at both wins: the first pays what a process pays once (the
+            // prompt's template and pictures loaded for the first time), the second is measured.
+            WinFrame.MakeRatingDue();
+            WinFrame.Play(host, n);
+            WinFrame.MakeRatingDue();
+            if (WinFrame.Play(host, n) is not { } r)
+            {
+                Console.WriteLine($"  level {n}: its solution did not win; no win frame measured");
+                continue;
+            }
+            Console.WriteLine($"  level {n}: the win's frame {r.WinMs:0.000} ms, {r.WinBytesAllThreads} bytes on all threads ({r.WinBytesMainThread} on the main thread); the save's writer after it {r.WriterBytes} bytes; the {WinFrameWatch} s after: worst frame {r.AfterWorstMs:0.000} ms and {r.AfterWorstBytes} bytes, {r.AfterTotalBytes} bytes in all{(r.PanelShown ? "" : "; no win panel came")}; the rating prompt's frame {r.RatingMs:0.000} ms, {r.RatingBytes} bytes");
+            worstRatingMs = Math.Max(worstRatingMs, r.RatingMs);
+            if (worst is null || r.WinBytesAllThreads > worst.Value.WinBytesAllThreads)
+            {
+                worst = r;
+            }
+            if (worstAfter is null || r.AfterWorstBytes > worstAfter.Value.AfterWorstBytes)
+            {
+                worstAfter = r;
+            }
+        }
+        if (worst is not { } w || worstAfter is not { } a)
+        {
+            Report(figures, "win_frame_bytes", -1.0, "the win's frame: no level's solution won");
+            return;
+        }
+        Report(figures, "win_frame_bytes", (double)w.WinBytesAllThreads, $"the win's frame, all threads, worst of {WinLevels.Length} levels (level {w.Level}): {w.WinBytesAllThreads} bytes ({w.WinBytesMainThread} on the main thread), {w.WinMs:0.000} ms; the save's writer after it {w.WriterBytes} bytes");
+        Report(figures, "win_frame_ms", Math.Round(w.WinMs, 3), $"the win's frame, level {w.Level}: {w.WinMs:0.000} ms = {w.WinMs / FrameBudgetMs:P1} of a 60 fps frame");
+        Report(figures, "rating_prompt_frame_ms", Math.Round(worstRatingMs, 3), $"the frame the rating prompt opens in after a win, worst level: {worstRatingMs:0.000} ms");
+        var options2 = GameSetup.HostOptions(dataDir, seed: 7);
+        using (var cloneHost = new HeadlessHost(options2))
+        {
+            var (cloneBytes, cloneMs) = WinFrame.CloneOnly(cloneHost);
+            Report(figures, "win_panel_clone_bytes", (double)cloneBytes, $"the three-star win panel's clone alone (42 objects, nothing woken): {cloneBytes} bytes, {cloneMs:0.000} ms");
+        }
+        Report(figures, "win_panel_frame_bytes", (double)a.AfterWorstBytes, $"the frames until the win panel is up, worst frame of the worst level (level {a.Level}): {a.AfterWorstBytes} bytes, {a.AfterWorstMs:0.000} ms");
+    }
+
+    private static readonly int[] WinLevels = [1, 4, 10, 20, 30];
+
+    /// <summary>The connectivity check every 4 s: what each one allocates (see <see cref="ConnectivityChecks"/>).</summary>
+    private static void ConnectivityCheck(Dictionary<string, object> figures, string dataDir)
+    {
+        if (ConnectivityChecks.Measure(dataDir) is not { } r)
+        {
+            Report(figures, "connectivity_check_main_bytes", -1.0, "the connectivity check: no check reached the loopback server");
+            return;
+        }
+        Report(figures, "connectivity_check_main_bytes", Math.Round(r.MainBytesPerCheck, 1), $"the connectivity check, {r.Checks} checks against a loopback server: {r.MainBytesPerCheck:0} bytes a check on the main loop (its scene object), {r.AllBytesPerCheck:0} bytes a check on all threads (with the HTTP client's and the server's)");
+        Report(figures, "connectivity_check_all_bytes", Math.Round(r.AllBytesPerCheck, 1), $"the connectivity check on all threads: {r.AllBytesPerCheck:0} bytes a check");
+    }
+
+    private const float WinFrameWatch = 5f;
+
     private static void CampaignFlight(Dictionary<string, object> figures, string dataDir)
     {
         var first = new Dictionary<int, LevelFlight.Result>();

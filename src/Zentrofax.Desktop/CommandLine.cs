@@ -56,6 +56,9 @@ public sealed class CommandLine
     /// <summary>Measure the time from process start to a main menu that takes input, print it and exit.</summary>
     public bool BenchStartup { get; private set; }
 
+    /// <summary>Each frame drawn in part is drawn whole as well and the two compared: a test of the window's drawing.</summary>
+    public bool CheckRedraw { get; private set; }
+
     /// <summary>A sound definition to render to a WAV file, then exit.</summary>
     public (string Name, string File)? RenderSound { get; private set; }
 
@@ -95,6 +98,8 @@ public sealed class CommandLine
           --check-content        check every sound, text, template and sprite, then exit
           --bench-window         measure the window's frame (engine, graphics, empty frame), print, exit
           --bench-startup        measure process start to a main menu taking input, print, exit
+          --check-redraw         draw every frame whole as well as only where it changed, and
+                                 print at exit how many frames differed (a test of the window)
           --render-sound NAME FILE.wav
                                  render the sound definition NAME to a WAV file, then exit
           --verbose              print every log line, not only warnings and errors
@@ -242,6 +247,9 @@ public sealed class CommandLine
                 case "--bench-startup":
                     c.BenchStartup = true;
                     break;
+                case "--check-redraw":
+                    c.CheckRedraw = true;
+                    break;
                 case "--render-sound":
                     c.RenderSound = (Value(), Value());
                     break;
@@ -266,6 +274,10 @@ public sealed class CommandLine
         if ((c.BenchWindow || c.BenchStartup) && c.Headless)
         {
             throw new CommandLineException("--bench-window and --bench-startup measure the window; they can't run --headless");
+        }
+        if (c.CheckRedraw && c.Headless)
+        {
+            throw new CommandLineException("--check-redraw checks the window's drawing; it can't run --headless");
         }
         if (c.Editor && (c.LevelFile is not null || c.Level is not null || c.Scene is not null || c.PlaySolution))
         {

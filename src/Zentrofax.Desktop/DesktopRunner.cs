@@ -30,6 +30,9 @@ internal static class DesktopRunner
         "Sprites/UI/Spree", "Sprites/Characters/Wizard",
     ];
 
+    /// <summary>The pictures the loading screen shows in its first frame: made before their folder.</summary>
+    private static readonly string[] LoadingScreenSprites = ["Sprites/UI/Menu/LoadingCover", "Sprites/UI/Menu/TitleBanner"];
+
     public static int Run(CommandLine cl, AutomationScript? script)
     {
         if (!DisplayProbe.HasDisplay())
@@ -42,8 +45,20 @@ internal static class DesktopRunner
             Console.Error.WriteLine(DisplayProbe.WindowFailedMessage);
             return 1;
         }
-        // While the window opens and the loading screen waits, worker threads fill the picture cache,
-        // the start-up's folders first, so no frame on the way to the menu rasterises.
+        // Atlases are made at the step the window's view needs (a screenshot is drawn at the full
+        // view size, so it takes the full step); mip chains are made on the workers that make the pages.
+        Zentrofax.Engine.Texture2D.UploadPreparer = PreparedMips.Make;
+        _holdFullStep = cl.ScreenshotFile is not null;
+        SpriteLibrary.SetInitialStep(_holdFullStep ? 1f : SpriteLibrary.StepFor(FirstViewScale(cl)));
+        // While the window opens and the loading screen waits, the start-up's folders are built on
+        // workers, pages and mip chains, and the rest of the picture cache is filled, so no frame
+        // on the way to the menu rasterises or packs.
+        // Only a plain start goes through the loading screen to the menu; a run straight into a
+        // level or a scene builds what that needs when it needs it, and keeps no menu atlases.
+        if (cl.Level is null && cl.LevelFile is null && cl.Scene is null && !cl.Editor)
+        {
+            SpriteLibrary.BuildInBackground(StartupSpriteFolders, LoadingScreenSprites);
+        }
         SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
         // The fonts too: fontconfig and the glyph atlases take longer than the window takes to open.
         _ = FontLibrary.LoadInBackground();
@@ -145,10 +160,18 @@ internal static class DesktopRunner
             {
                 FrameTrace.Start();
             }
+            if (cl.CheckRedraw)
+            {
+                window.Check = new RedrawCheck();
+            }
             WindowBench.Mark("loop");
             // Only a plain start shows the loading screen, with time to spare for the menu's pictures.
-            var warmup = scene == GameSetup.FirstScene ? new StartupWarmup(StartupSpriteFolders, renderer.Textures) : null;
+            var warmup = scene == GameSetup.FirstScene ? new StartupWarmup(new PageUploader(renderer.Textures)) : null;
             RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench, warmup);
+            if (window.Check is { } check)
+            {
+                Console.Out.WriteLine(check.Summary);
+            }
             if (bench is not null)
             {
                 bench.Finish(window);
@@ -199,7 +222,8 @@ internal static class DesktopRunner
         // campaign shot timed against a machine leaves on the same physics step as when it was
         // recorded (on the wall clock's uneven frames a busy machine made timed shots miss).
         float? replayFrame = cl.PlaySolution ? (cl.SpreeMode ? KillingSpreeReplay.FRAME_TIME : HeadlessHost.DEFAULT_FRAME_TIME) : null;
-        while (!Raylib.WindowShouldClose() && !backend.QuitAsked)
+        ExitSignals.LoopListening = true;
+        while (!Raylib.WindowShouldClose() && !backend.QuitAsked && !ExitSignals.Requested)
         {
             if ((cl.Frames is { } maxFrames && frames >= maxFrames) || (cl.Seconds is { } maxSeconds && seconds >= maxSeconds))
             {
@@ -233,7 +257,7 @@ internal static class DesktopRunner
             window.RenderView(renderer, ctx.DrawList);
             if (DesktopKeys.FrameTimeOverlay)
             {
-                overlay.Update(dt, (float)System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds, renderer.LastBatchCount);
+                overlay.Update(dt, (float)System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalSeconds, window.LastBatchCount);
             }
             var shot = pendingShot;
             pendingShot = null;
@@ -255,17 +279,20 @@ internal static class DesktopRunner
                     if (spent < WarmupSkipAfterMs || ++warmupSkipped >= 2)
                     {
                         warmupSkipped = 0;
-                        do
+                        while (warmup.Step() && System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalMilliseconds < WarmupFrameShareMs)
                         {
-                            warmup.Step();
                         }
-                        while (!warmup.Done && System.Diagnostics.Stopwatch.GetElapsedTime(workStart).TotalMilliseconds < WarmupFrameShareMs);
                     }
                 }
                 else
                 {
                     warmup = null;
                 }
+            }
+            else
+            {
+                FollowWindowStep(box);
+                SpriteLibrary.CommitReady();
             }
             frames++;
             seconds += dt;
@@ -279,6 +306,7 @@ internal static class DesktopRunner
             }
             if (bench is not null)
             {
+                bench.Drawn(window.LastRedrawnShare, window.LastBatchCount);
                 bench.Frame(System.Diagnostics.Stopwatch.GetElapsedTime(workStart, drawStart).TotalMilliseconds, System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
                 if (bench.Done)
                 {
@@ -317,6 +345,52 @@ internal static class DesktopRunner
                 _decided = now;
             }
             return (_decided is { } d && now - d >= ShowOutcomeSeconds) || now - _scriptEnded.Value >= SettleSeconds;
+        }
+    }
+
+    // A screenshot run keeps full-size atlases whatever the window (the picture is the full view).
+    private static bool _holdFullStep;
+    private static float _wantedStep;
+    private static int _wantedFrames;
+
+    /// <summary>Frames a new window size must hold before the atlases follow it (a dragged edge resizes every frame).</summary>
+    private const int StepSettleFrames = 30;
+
+    /// <summary>The view's scale in the window as it will first open: the size asked for, the one saved, or the default.</summary>
+    private static float FirstViewScale(CommandLine cl)
+    {
+        // Full screen fills a monitor, which shows the view at more than half size on any usual one.
+        if (cl.FullScreen || (cl.Window is null && OptionsSettings.SavedFullScreen))
+        {
+            return 1f;
+        }
+        var saved = cl.Window is null ? OptionsSettings.SavedWindow : null;
+        var (w, h) = cl.Window ?? (saved is { } s ? (s.Width, s.Height) : DesktopWindow.DefaultSize);
+        return Letterbox.Fit(w, h, 1080, 1920).Scale;
+    }
+
+    /// <summary>
+    /// Once the window has kept a size that wants another atlas step for a moment, the atlases are
+    /// made again at that step on a worker and swapped in as each folder is ready.
+    /// </summary>
+    private static void FollowWindowStep(Letterbox box)
+    {
+        if (_holdFullStep)
+        {
+            return;
+        }
+        var step = SpriteLibrary.StepFor(box.Scale);
+        if (step == SpriteLibrary.AtlasStep)
+        {
+            _wantedFrames = 0;
+            return;
+        }
+        _wantedFrames = step == _wantedStep ? _wantedFrames + 1 : 0;
+        _wantedStep = step;
+        if (_wantedFrames >= StepSettleFrames)
+        {
+            _wantedFrames = 0;
+            SpriteLibrary.RequestStep(step);
         }
     }
 

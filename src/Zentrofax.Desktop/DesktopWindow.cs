@@ -9,7 +9,9 @@ namespace Zentrofax.Desktop;
 /// The window and the game view inside it. The game lays out and draws in its reference size
 /// (1080 × 1920); each frame is drawn scaled straight to the letterbox's own pixels, into a texture
 /// of that size, so a small window never pays for a full-size frame and nothing is scaled down
-/// afterwards. Around the letterbox, the same frame stretched to cover the window, softened and
+/// afterwards. The texture keeps the last frame, so only where the draw list changed is drawn
+/// again (<see cref="RedrawRegions"/>), and it is kept in the window's own pixel layout, so
+/// showing it is one copy (<see cref="WindowPixelLayout"/>). Around the letterbox, the same frame stretched to cover the window, softened and
 /// dimmed, fills the bars, so every scene's backdrop carries on to the window's edges. A screenshot
 /// is drawn again at the full view size, so it is the same picture at every window size.
 /// </summary>
@@ -26,10 +28,16 @@ internal sealed class DesktopWindow : IDisposable
     private const int SoftStep = 4;
     private static readonly RlColor BarTint = new(112, 110, 124, 255);
 
+    private const int GlReadFramebuffer = 0x8CA8;
+    private const int GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
     private RenderTexture2D _target;
     private RenderTexture2D _soft1;
     private RenderTexture2D _soft2;
     private bool _fullScreen;
+    private readonly RedrawRegions _regions = new();
+    private bool _softFresh;
 
     private DesktopWindow(int viewWidth, int viewHeight)
     {
@@ -50,12 +58,15 @@ internal sealed class DesktopWindow : IDisposable
 
     public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
 
+    /// <summary>The window's size when neither the command line nor the options file gives one.</summary>
+    public static (int Width, int Height) DefaultSize => (540, 960);
+
     /// <summary>Opens the window; null when the platform layer couldn't (raylib has logged why).</summary>
     public static DesktopWindow? Open((int Width, int Height)? size, bool fullScreen, int viewWidth, int viewHeight, bool vsync = true, (int X, int Y)? position = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
-        var (w, h) = size ?? (540, 960);
+        var (w, h) = size ?? DefaultSize;
         Raylib.InitWindow(w, h, "Zentrofax");
         if (!Raylib.IsWindowReady())
         {
@@ -142,14 +153,47 @@ internal sealed class DesktopWindow : IDisposable
         _fullScreen = !_fullScreen;
     }
 
-    /// <summary>Draws the frame into the letterbox-sized texture, scaled from view pixels to window pixels.</summary>
+    /// <summary>When set, every frame not drawn whole is checked against a whole drawing of it.</summary>
+    public RedrawCheck? Check { get; set; }
+
+    /// <summary>The share of the view drawn again in the last frame: 1 for all of it, 0 when nothing changed.</summary>
+    public float LastRedrawnShare => _regions.RedrawnShare;
+
+    /// <summary>The draw calls the last frame's view took (none when nothing changed).</summary>
+    public int LastBatchCount { get; private set; }
+
+    /// <summary>
+    /// Draws the frame into the letterbox-sized texture, scaled from view pixels to window pixels.
+    /// The texture still holds the last frame, so only what changed since is drawn again.
+    /// </summary>
     public void RenderView(DrawListRenderer renderer, DrawList list)
     {
         var box = Letterbox;
         EnsureTarget(box);
-        Raylib.BeginTextureMode(_target);
-        renderer.Draw(list, ViewHeight, _target.Texture.Width / (float)ViewWidth);
-        Raylib.EndTextureMode();
+        var scale = _target.Texture.Width / (float)ViewWidth;
+        _regions.Update(list, scale, _target.Texture.Width, _target.Texture.Height);
+        var parts = !_regions.Full && !_regions.Rects.IsEmpty;
+        LastBatchCount = 0;
+        if (_regions.Full || parts)
+        {
+            _softFresh = false;
+            using var traced = FrameTrace.Part("view");
+            Raylib.BeginTextureMode(_target);
+            renderer.Draw(list, ViewHeight, scale, _regions, _target.Texture.Height);
+            Raylib.EndTextureMode();
+            LastBatchCount = renderer.LastBatchCount;
+        }
+        if (Check is not null)
+        {
+            if (_regions.Full)
+            {
+                Check.CountWhole();
+            }
+            else
+            {
+                Check.Compare(_target, parts, renderer, list, ViewHeight, scale, _target.Texture.Height);
+            }
+        }
     }
 
     /// <summary>The texture the view is drawn into follows the letterbox's size (a resized window, full screen).</summary>
@@ -164,7 +208,15 @@ internal sealed class DesktopWindow : IDisposable
         Unload(ref _target);
         Unload(ref _soft1);
         Unload(ref _soft2);
+        _regions.Invalidate();
+        _softFresh = false;
         _target = Raylib.LoadRenderTexture(w, h);
+        if (!WindowPixelLayout.Apply(_target))
+        {
+            // The driver refused the window's layout: a texture of raylib's own, copied with a conversion.
+            Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+        }
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _soft1 = Raylib.LoadRenderTexture(Math.Max(1, w / SoftStep), Math.Max(1, h / SoftStep));
         Raylib.SetTextureFilter(_soft1.Texture, TextureFilter.Bilinear);
@@ -189,9 +241,10 @@ internal sealed class DesktopWindow : IDisposable
         var ww = Raylib.GetScreenWidth();
         var wh = Raylib.GetScreenHeight();
         var bars = box.X >= 1f || box.Y >= 1f || box.Width < ww - 1 || box.Height < wh - 1;
-        if (bars)
+        if (bars && !_softFresh)
         {
             Soften();
+            _softFresh = true;
         }
         using var traced = FrameTrace.Part("present");
         Raylib.BeginDrawing();
@@ -213,12 +266,31 @@ internal sealed class DesktopWindow : IDisposable
                 -((vTop - vBottom) * soft.Height));
             Raylib.DrawTexturePro(soft, source, new Rectangle(0, 0, ww, wh), Vector2.Zero, 0f, BarTint);
         }
-        else
+        var view = _target.Texture;
+        var covered = box.X == 0 && box.Y == 0 && view.Width == ww && view.Height == wh;
+        if (!bars && !covered)
         {
+            // Nearly the view's shape: the pixel or so the view leaves is filled plain.
             Raylib.ClearBackground(BarColor);
         }
-        var view = _target.Texture;
-        Raylib.DrawTexturePro(view, new Rectangle(0, 0, view.Width, -view.Height), new Rectangle(box.X, box.Y, view.Width, view.Height), Vector2.Zero, 0f, RlColor.White);
+        if (Raylib.GetRenderWidth() == ww && Raylib.GetRenderHeight() == wh)
+        {
+            // A straight copy of the view's pixels: the same picture as drawing the texture 1:1.
+            // The texture keeps its rows top first (as the window does), so the copy turns it the
+            // right way up and, under a software renderer, is a copy of rows and nothing more.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+            var x = (int)box.X;
+            var y = wh - (int)box.Y - view.Height;
+            RlglBlit.BlitFramebuffer(0, view.Height, view.Width, 0, x, y, x + view.Width, y + view.Height, GlColorBufferBit);
+            Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        }
+        else
+        {
+            // A window whose pixels are not its size (a high-density screen): drawn through its scaling.
+            Raylib.DrawTexturePro(view, new Rectangle(0, 0, view.Width, view.Height), new Rectangle(box.X, box.Y, view.Width, view.Height), Vector2.Zero, 0f, RlColor.White);
+        }
         Raylib.EndBlendMode();
         overlay?.Draw(box);
         if (captureTo is not null)
@@ -265,16 +337,17 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The frame shrunk in two bilinear steps, for the bars.</summary>
     private void Soften()
     {
-        Copy(_target.Texture, _soft1);
-        Copy(_soft1.Texture, _soft2);
+        // The view's texture is kept top row first; the softened copies the usual way up.
+        Copy(_target.Texture, _soft1, rowsDown: true);
+        Copy(_soft1.Texture, _soft2, rowsDown: false);
     }
 
-    private static void Copy(RlTexture from, RenderTexture2D to)
+    private static void Copy(RlTexture from, RenderTexture2D to, bool rowsDown)
     {
         Raylib.BeginTextureMode(to);
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
-        Raylib.DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.DrawTexturePro(from, new Rectangle(0, 0, from.Width, rowsDown ? from.Height : -from.Height), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
@@ -327,6 +400,7 @@ internal sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
+        Check?.Dispose();
         Unload(ref _target);
         Unload(ref _soft1);
         Unload(ref _soft2);
@@ -335,4 +409,15 @@ internal sealed class DesktopWindow : IDisposable
             Raylib.CloseWindow();
         }
     }
+}
+
+/// <summary>
+/// rlgl's framebuffer copy with its real parameters (the binding declares it without them). As
+/// in glBlitFramebuffer, the copy runs from corner (x0, y0) to corner (x1, y1), rows from the
+/// bottom, unfiltered.
+/// </summary>
+internal static partial class RlglBlit
+{
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

@@ -7,12 +7,12 @@ namespace Zentrofax.Desktop;
 
 /// <summary>
 /// Draws a frame's draw list into a render target with rlgl, scaled from view pixels to the
-/// target's pixels. Quads go out in list
-/// order; a run of quads that share texture, blend, clip and effect is one batch, so a frame drawn
-/// from atlases is a handful of draw calls. The target is a render texture whose rows are stored
-/// bottom-up, exactly the game's own convention, so view pixel (x, y) is drawn at
+/// target's pixels, whole or only in the rectangles that changed (<see cref="RedrawRegions"/>).
+/// Quads go out in list order; a run of quads that share texture, blend, clip and effect is one
+/// batch, so a frame drawn from atlases is a handful of draw calls. A render texture stores its
+/// rows bottom-up, exactly the game's own convention, so view pixel (x, y) is drawn at
 /// ((x, height - y) × scale) in raylib's top-left coordinates and clip rectangles pass to the
-/// scissor scaled, unflipped.
+/// scissor scaled, unflipped; the window's view is the exception, kept top row first.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -25,18 +25,57 @@ internal sealed class DrawListRenderer : IDisposable
 
     private readonly GpuTextures _textures = new();
     private DissolveShader? _dissolve;
+    private int _rowsDownOf;
 
     public int LastBatchCount { get; private set; }
 
     public GpuTextures Textures => _textures;
 
-    public void Draw(DrawList list, int viewHeight, float scale)
-    {
-        _dissolve ??= new DissolveShader();
-        var clear = list.ClearColor;
-        Raylib.ClearBackground(ToRaylib(clear with { A = 1f }));
-        Rlgl.DisableBackfaceCulling();
+    /// <summary>Draws the whole list, the target cleared first.</summary>
+    public void Draw(DrawList list, int viewHeight, float scale) => Draw(list, viewHeight, scale, null);
 
+    /// <summary>
+    /// Draws what <paramref name="regions"/> says this frame needs: the whole list, only the
+    /// rectangles that changed (each cleared and drawn again whole, cut to it), or nothing at all.
+    /// With <paramref name="rowsDownOf"/> (the target's height in pixels) the picture is stored
+    /// upside down, top row first: the order a window's own pixels are kept in, so that showing
+    /// it is a plain copy (see <see cref="DesktopWindow"/>). Region and clip rectangles stay in
+    /// the upright picture's pixels either way.
+    /// </summary>
+    public void Draw(DrawList list, int viewHeight, float scale, RedrawRegions? regions, int rowsDownOf = 0)
+    {
+        _rowsDownOf = rowsDownOf;
+        _dissolve ??= new DissolveShader();
+        Rlgl.DisableBackfaceCulling();
+        var batches = 0;
+        if (regions is null || regions.Full)
+        {
+            Raylib.ClearBackground(ToRaylib(list.ClearColor with { A = 1f }));
+            batches = DrawPass(list, viewHeight, scale, null, default);
+        }
+        else
+        {
+            var boxes = regions.Boxes;
+            foreach (var rect in regions.Rects)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableScissorTest();
+                Scissor(rect);
+                // The scissor holds the clear to the rectangle too.
+                Raylib.ClearBackground(ToRaylib(list.ClearColor with { A = 1f }));
+                batches += DrawPass(list, viewHeight, scale, rect, boxes);
+            }
+        }
+        Rlgl.DisableScissorTest();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        _textures.EndFrame();
+        LastBatchCount = batches;
+    }
+
+    /// <summary>One pass over the list; with a region, only the quads that touch it, cut to it.</summary>
+    private int DrawPass(DrawList list, int viewHeight, float scale, PixelRect? region, ReadOnlySpan<PixelRect> boxes)
+    {
         var quads = list.Quads;
         var clips = list.Clips;
         var effects = list.Effects;
@@ -49,6 +88,10 @@ internal sealed class DrawListRenderer : IDisposable
         var dissolving = false;
         for (var i = 0; i < quads.Length; i++)
         {
+            if (region is { } r && !boxes[i].Intersects(r))
+            {
+                continue;
+            }
             ref readonly var q = ref quads[i];
             // No texture means a solid shape; a destroyed one is skipped rather than drawn as a white block.
             var tex = q.Texture ?? EngineTexture.WhitePixel;
@@ -60,7 +103,7 @@ internal sealed class DrawListRenderer : IDisposable
             var effectIndex = (uint)q.EffectIndex < (uint)effects.Count ? q.EffectIndex : 0;
             if (tex == texture && q.Blend == blend && clipIndex == clip && effectIndex == effect)
             {
-                Emit(q, viewHeight, scale);
+                Emit(q, viewHeight, scale, _rowsDownOf);
                 continue;
             }
             if (open)
@@ -72,13 +115,13 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 if (dissolving)
                 {
-                    _dissolve.End();
+                    _dissolve!.End();
                     dissolving = false;
                 }
                 effect = effectIndex;
                 if (effects[effect].Kind == 1)
                 {
-                    _dissolve.Begin(effects[effect], _textures);
+                    _dissolve!.Begin(effects[effect], _textures);
                     dissolving = true;
                 }
             }
@@ -90,14 +133,14 @@ internal sealed class DrawListRenderer : IDisposable
             if (clipIndex != clip)
             {
                 clip = clipIndex;
-                SetClip(clips[clip], scale);
+                SetClip(clips[clip], scale, region);
             }
             texture = tex;
             Rlgl.SetTexture(_textures.Get(tex));
             Rlgl.Begin(GlQuads);
             open = true;
             batches++;
-            Emit(q, viewHeight, scale);
+            Emit(q, viewHeight, scale, _rowsDownOf);
         }
         if (open)
         {
@@ -107,28 +150,40 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (dissolving)
         {
-            _dissolve.End();
+            _dissolve!.End();
         }
-        Rlgl.DisableScissorTest();
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
-        _textures.EndFrame();
-        LastBatchCount = batches;
+        return batches;
     }
 
-    private static void Emit(in DrawQuad q, int h, float s)
+    private static void Emit(in DrawQuad q, int h, float s, int rowsDownOf)
     {
         Rlgl.CheckRenderBatchLimit(4);
         var c = q.Color;
         Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
         Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y);
-        Rlgl.Vertex2f(q.P0.X * s, (h - q.P0.Y) * s);
+        Rlgl.Vertex2f(q.P0.X * s, Row((h - q.P0.Y) * s, rowsDownOf));
         Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y);
-        Rlgl.Vertex2f(q.P1.X * s, (h - q.P1.Y) * s);
+        Rlgl.Vertex2f(q.P1.X * s, Row((h - q.P1.Y) * s, rowsDownOf));
         Rlgl.TexCoord2f(q.Uv2.X, q.Uv2.Y);
-        Rlgl.Vertex2f(q.P2.X * s, (h - q.P2.Y) * s);
+        Rlgl.Vertex2f(q.P2.X * s, Row((h - q.P2.Y) * s, rowsDownOf));
         Rlgl.TexCoord2f(q.Uv3.X, q.Uv3.Y);
-        Rlgl.Vertex2f(q.P3.X * s, (h - q.P3.Y) * s);
+        Rlgl.Vertex2f(q.P3.X * s, Row((h - q.P3.Y) * s, rowsDownOf));
+    }
+
+    /// <summary>
+    /// A row of the upright picture, or its mirror in a picture stored top row first. Mirrored,
+    /// a pixel centre lying exactly on a quad's top or bottom edge (common at half size, where
+    /// whole view pixels land on half window pixels) would go to the other edge's row under the
+    /// rasteriser's fill rule; one step of its sub-pixel grid (1/256 px) gives each quad the same
+    /// rows as in the upright picture.
+    /// </summary>
+    private static float Row(float y, int rowsDownOf) => rowsDownOf > 0 ? rowsDownOf - y - (1f / 256f) : y;
+
+    /// <summary>The scissor for a rectangle of the upright picture, mirrored for one stored top row first.</summary>
+    private void Scissor(in PixelRect r)
+    {
+        var y0 = _rowsDownOf > 0 ? _rowsDownOf - r.Y1 : r.Y0;
+        Rlgl.Scissor(r.X0, y0, Math.Max(0, r.Width), Math.Max(0, r.Height));
     }
 
     /// <summary>
@@ -149,20 +204,19 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 
-    private static void SetClip(RectF rect, float s)
+    /// <summary>The scissor for a clip rectangle, cut to the region being drawn again when there is one.</summary>
+    private void SetClip(RectF rect, float s, PixelRect? region)
     {
         Rlgl.DrawRenderBatchActive();
-        if (rect.Width >= float.MaxValue / 2 || rect.Height >= float.MaxValue / 2)
+        var pixels = PixelRect.OfClip(rect, s);
+        if (pixels is null && region is null)
         {
             Rlgl.DisableScissorTest();
             return;
         }
-        var x0 = (int)MathF.Floor(rect.X * s);
-        var y0 = (int)MathF.Floor(rect.Y * s);
-        var x1 = (int)MathF.Ceiling(rect.XMax * s);
-        var y1 = (int)MathF.Ceiling(rect.YMax * s);
+        var r = pixels is { } p ? (region is { } g ? p.Intersect(g) : p) : region!.Value;
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Scissor(r);
     }
 
     private static byte Byte(float f) => (byte)Math.Clamp((int)((f * 255f) + 0.5f), 0, 255);

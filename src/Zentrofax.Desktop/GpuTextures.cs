@@ -4,6 +4,16 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Zentrofax.Desktop;
 
+/// <summary>A texture's mip chain made ahead on a worker (<see cref="EngineTexture.PreparedUpload"/>), for pixels of this size.</summary>
+internal sealed record PreparedMips(byte[] Chain, int Levels, int Width, int Height)
+{
+    /// <summary>What the desktop hands the engine as its <see cref="EngineTexture.UploadPreparer"/>.</summary>
+    public static object? Make(byte[] pixels, int width, int height)
+        => GpuTextures.WantsMipmaps(width, height) && pixels.Length == width * height * 4
+            ? new PreparedMips(MipChain.Build(pixels, width, height, out var levels), levels, width, height)
+            : null;
+}
+
 /// <summary>The GPU copy of one engine texture, kept in the texture's back-end handle.</summary>
 internal sealed class GpuTexture
 {
@@ -28,19 +38,13 @@ internal sealed class GpuTextures
     public uint Get(EngineTexture texture) => Get(texture, null, 0);
 
     /// <summary>Whether a texture's first upload makes mipmaps (see <see cref="MipChain"/>).</summary>
-    public static bool WantsMipmaps(EngineTexture texture) => texture.Smooth && Math.Max(texture.Width, texture.Height) >= MipmapFrom;
+    public static bool WantsMipmaps(EngineTexture texture) => texture.Smooth && WantsMipmaps(texture.PixelWidth, texture.PixelHeight);
 
-    /// <summary>
-    /// Uploads a texture not on the GPU yet with a mip chain made ahead (on a worker, from its
-    /// pixels as they are now); a texture uploaded meanwhile is left as it is.
-    /// </summary>
-    public void UploadPrepared(EngineTexture texture, byte[] chain, int levels)
-    {
-        if (texture.BackendHandle is null && !texture.PixelsReleased && !texture.IsDestroyed)
-        {
-            Get(texture, chain, levels);
-        }
-    }
+    public static bool WantsMipmaps(int pixelWidth, int pixelHeight) => Math.Max(pixelWidth, pixelHeight) >= MipmapFrom;
+
+    /// <summary>Whether a texture still waits for its first upload (or for an upload of new pixels).</summary>
+    public static bool NeedsUpload(EngineTexture texture)
+        => !texture.IsDestroyed && !texture.PixelsReleased && (texture.BackendHandle is null || texture.BackendVersion != texture.Version);
 
     private unsafe uint Get(EngineTexture texture, byte[]? preparedChain, int preparedLevels)
     {
@@ -49,6 +53,19 @@ internal sealed class GpuTextures
         {
             return gpu.Texture.Id;
         }
+        if (gpu is not null && (gpu.Texture.Width != texture.PixelWidth || gpu.Texture.Height != texture.PixelHeight || texture.PreparedUpload is not null))
+        {
+            // The same picture at another atlas step: a new GPU texture of the new size, sent whole with its chain.
+            Raylib.UnloadTexture(gpu.Texture);
+            _live.Remove(gpu);
+            texture.BackendHandle = null;
+            gpu = null;
+        }
+        if (preparedChain is null && texture.PreparedUpload is PreparedMips mips && mips.Width == texture.PixelWidth && mips.Height == texture.PixelHeight)
+        {
+            (preparedChain, preparedLevels) = (mips.Chain, mips.Levels);
+        }
+        texture.PreparedUpload = null;
         if (texture.PixelsReleased)
         {
             // Its pixels went with its first upload and its GPU copy is gone: nothing left to show.
@@ -59,7 +76,7 @@ internal sealed class GpuTextures
         // The view is drawn at the window's own size, so in a small window pictures are drawn well
         // below their pixel size; mipmaps, built once per upload, keep thin outlines and text from
         // shimmering there.
-        var mipmapped = texture.Smooth && Math.Max(texture.Width, texture.Height) >= MipmapFrom;
+        var mipmapped = WantsMipmaps(texture);
         if (gpu is null)
         {
             // A first upload sends the whole chain, made on the CPU (see MipChain).
@@ -73,7 +90,7 @@ internal sealed class GpuTextures
                 }
                 else
                 {
-                    data = mipmapped ? MipChain.Build(texture.Pixels, texture.Width, texture.Height, out levels) : texture.Pixels;
+                    data = mipmapped ? MipChain.Build(texture.Pixels, texture.PixelWidth, texture.PixelHeight, out levels) : texture.Pixels;
                 }
             }
             fixed (byte* p = data)
@@ -81,8 +98,8 @@ internal sealed class GpuTextures
                 var image = new Image
                 {
                     Data = p,
-                    Width = texture.Width,
-                    Height = texture.Height,
+                    Width = texture.PixelWidth,
+                    Height = texture.PixelHeight,
                     Mipmaps = levels,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };

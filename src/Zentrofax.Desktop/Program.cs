@@ -40,6 +40,7 @@ public static class Program
             return 1;
         }
         Log.OpenFile(Path.Combine(Storage.DataDirectory, "zentrofax.log"));
+        ExitSignals.Install();
         Storage.CleanLeftovers();
         if (cl.Language is { } lang)
         {
@@ -130,6 +131,8 @@ public static class Program
         var seed = cl.Seed ?? (cl.PlaySolution && cl.SpreeMode ? KillingSpreeReplay.SEED : 12345);
         var options = GameSetup.HostOptions(Storage.DataDirectory, seed);
         options.KeepSeed = cl.Seed is not null || cl.PlaySolution;
+        // The player's files are encrypted and written beside the game, never in a frame.
+        options.Installers.Add(SaveWriter.InstallBackground);
         if (cl.LevelFile is { } file)
         {
             // Set by an installer: every host starts with the campaign's levels.
@@ -272,14 +275,19 @@ public static class Program
         host.LoadScene(scene);
         if (script is null)
         {
-            host.Step(limit ?? 600);
+            ExitSignals.LoopListening = true;
+            for (var f = limit ?? 600; f > 0 && !ExitSignals.Requested; f--)
+            {
+                host.Step();
+            }
             host.Context.ExitNormally();
             return WriteReport(cl, host.Context) ? LevelLoadStatus(cl) : 1;
         }
         // A script runs until it ends, or until --frames / --seconds cut it short.
         var runner = AutomationRunner.Start(host.Context, script);
         var frame = 0;
-        for (; runner.IsRunning && (limit is null || frame < limit); frame++)
+        ExitSignals.LoopListening = true;
+        for (; runner.IsRunning && (limit is null || frame < limit) && !ExitSignals.Requested; frame++)
         {
             host.Step();
         }

@@ -76,6 +76,14 @@ internal sealed class WindowBench
         return cover is null || !cover.isAnimating;
     }
 
+    private readonly List<double> _redrawn = new(MeasuredFrames);
+    private readonly List<double> _batches = new(MeasuredFrames);
+    private float _lastShare;
+    private int _lastBatches;
+
+    /// <summary>Called before <see cref="Frame"/> with how much of the view the frame drew again, and in how many draw calls.</summary>
+    public void Drawn(float redrawnShare, int batches) => (_lastShare, _lastBatches) = (redrawnShare, batches);
+
     /// <summary>Called after each frame with its parts in milliseconds.</summary>
     public void Frame(double engineMs, double graphicsMs)
     {
@@ -132,6 +140,8 @@ internal sealed class WindowBench
         }
         _engine.Add(engineMs);
         _graphics.Add(graphicsMs);
+        _redrawn.Add(_lastShare);
+        _batches.Add(_lastBatches);
         _frame.Add(frameMs);
         Done = _frame.Count >= MeasuredFrames && _window;
     }
@@ -168,7 +178,7 @@ internal sealed class WindowBench
         var residentMb = self.WorkingSet64 / (1024.0 * 1024.0);
         var managedMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench-window: scene={SceneManager.GetActiveScene().Name} window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} view={box.Width:0}x{box.Height:0} frame_ms={frame:0.00} frame_p99_ms={P99(_frame):0.00} engine_ms={engine:0.00} graphics_ms={graphics:0.00} empty_ms={emptyMs:0.00} ratio={ratio:0.00} resident_mb={residentMb:0} managed_mb={managedMb:0}"));
+            $"bench-window: scene={SceneManager.GetActiveScene().Name} window={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} view={box.Width:0}x{box.Height:0} frame_ms={frame:0.00} frame_p99_ms={P99(_frame):0.00} engine_ms={engine:0.00} graphics_ms={graphics:0.00} empty_ms={emptyMs:0.00} ratio={ratio:0.00} redrawn={Mean(_redrawn):0.000} whole_frames={_redrawn.Count(r => r >= 1):0} draw_calls={Median(_batches):0} resident_mb={residentMb:0} managed_mb={managedMb:0}"));
     }
 
     private static double Median(List<double> v)
@@ -177,6 +187,8 @@ internal sealed class WindowBench
         Array.Sort(a);
         return a[a.Length / 2];
     }
+
+    private static double Mean(List<double> v) => v.Count == 0 ? 0 : v.Average();
 
     private static double P99(List<double> v)
     {

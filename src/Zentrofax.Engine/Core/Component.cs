@@ -105,6 +105,13 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed sequence owned by this component. Its first step runs at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => EngineContext.Current.Coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a sequence on a handle the caller keeps for one it runs again and again (a check
+    /// every few seconds): a finished <paramref name="reuse"/> is run again instead of a new
+    /// handle being made. Give a handle to one sequence at a time, and only your own.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? reuse) => EngineContext.Current.Coroutines.Start(this, routine, reuse);
+
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine is not null)

@@ -50,7 +50,22 @@ public sealed class Coroutine : YieldInstruction
 
     internal Coroutine(Component owner) => Owner = owner;
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
+
+    // In the scheduler's list: a finished handle stays there until the end of its phase.
+    internal bool Listed;
+
+    /// <summary>A finished handle made ready for a new run of a sequence (see <see cref="Component.StartCoroutine(IEnumerator, Coroutine?)"/>).</summary>
+    internal Coroutine Recycle(Component owner)
+    {
+        Owner = owner;
+        IsDone = false;
+        Stack.Clear();
+        Kind = WaitKind.NextFrame;
+        ResumeAt = 0;
+        WaitTarget = null;
+        return this;
+    }
 
     public bool IsDone { get; internal set; }
 
@@ -85,10 +100,12 @@ internal sealed class CoroutineScheduler
 
     public int Count => _running.Count;
 
-    public Coroutine Start(Component owner, IEnumerator routine)
+    public Coroutine Start(Component owner, IEnumerator routine, Coroutine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var co = new Coroutine(owner);
+        // A finished handle already out of the list is as good as new; one still running, or
+        // finished this phase and not yet taken out, is left alone.
+        var co = reuse is { IsDone: true, Listed: false } ? reuse.Recycle(owner) : new Coroutine(owner);
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive!");
@@ -96,6 +113,7 @@ internal sealed class CoroutineScheduler
             return co;
         }
         co.Stack.Push(routine);
+        co.Listed = true;
         _running.Add(co);
         Advance(co);
         return co;
@@ -134,6 +152,7 @@ internal sealed class CoroutineScheduler
         foreach (var co in _running)
         {
             Stop(co);
+            co.Listed = false;
         }
         _running.Clear();
     }
@@ -183,7 +202,20 @@ internal sealed class CoroutineScheduler
             }
         }
         _snapshot.Clear();
-        _running.RemoveAll(static c => c.IsDone);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (co.IsDone)
+            {
+                co.Listed = false;
+            }
+            else
+            {
+                _running[kept++] = co;
+            }
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private bool Check(Coroutine co, Func<bool> condition, bool expected)

@@ -77,7 +77,11 @@ internal sealed class FieldCopier
 
     public void CopyFields(object source, object target)
     {
-        foreach (var f in SerializedFields.Of(source.GetType()))
+        var plan = CopyPlan.Of(source.GetType());
+        // One generated call per object: numbers, flags, vectors and colours copied as they are
+        // (through reflection each was boxed on the way), the rest through CopyValue.
+        plan.Generated?.Invoke(source, target, this);
+        foreach (var f in plan.Reflected)
         {
             f.SetValue(target, CopyValue(f.GetValue(source), f.FieldType));
         }
@@ -153,5 +157,101 @@ internal sealed class FieldCopier
             f.SetValue(boxed, CopyValue(f.GetValue(value), f.FieldType));
         }
         return boxed;
+    }
+}
+
+/// <summary>
+/// How a type's serialised fields are copied, decided once per type: by one generated method that
+/// copies the plain value fields (primitives, enumerations and structs that hold no references to
+/// remap) as they are and hands every other field to <see cref="FieldCopier.CopyValue"/>, exactly
+/// as the reflection path did; read-only fields, and the fields of serialisable structs (copied
+/// boxed), still go through reflection. Copying a value field as it is gives the same result as
+/// boxing it and setting it back.
+/// </summary>
+internal sealed class CopyPlan
+{
+    private static readonly ConcurrentDictionary<Type, CopyPlan> Cache = new();
+
+    private static readonly MethodInfo CopyValueMethod = typeof(FieldCopier).GetMethod(nameof(FieldCopier.CopyValue))!;
+    private static readonly MethodInfo TypeFromHandle = typeof(Type).GetMethod(nameof(Type.GetTypeFromHandle))!;
+
+    private CopyPlan(Action<object, object, FieldCopier>? generated, FieldInfo[] reflected)
+    {
+        Generated = generated;
+        Reflected = reflected;
+    }
+
+    public Action<object, object, FieldCopier>? Generated { get; }
+
+    public FieldInfo[] Reflected { get; }
+
+    public static CopyPlan Of(Type type) => Cache.GetOrAdd(type, static t => Build(t));
+
+    private static CopyPlan Build(Type type)
+    {
+        var generated = new List<FieldInfo>();
+        var reflected = new List<FieldInfo>();
+        foreach (var f in SerializedFields.Of(type))
+        {
+            (f.IsInitOnly || type.IsValueType ? reflected : generated).Add(f);
+        }
+        if (generated.Count == 0)
+        {
+            return new CopyPlan(null, reflected.ToArray());
+        }
+        if (Emit(type, generated) is { } method)
+        {
+            return new CopyPlan(method, reflected.ToArray());
+        }
+        // A runtime without code generation: reflection copies every field, only with boxing.
+        reflected.InsertRange(0, generated);
+        return new CopyPlan(null, reflected.ToArray());
+    }
+
+    private static bool IsPlainValue(Type t) =>
+        t.IsValueType && (t.IsPrimitive || t.IsEnum || t == typeof(decimal) || !t.IsDefined(typeof(SerializableAttribute)));
+
+    private static Action<object, object, FieldCopier>? Emit(Type type, List<FieldInfo> fields)
+    {
+        try
+        {
+            var method = new System.Reflection.Emit.DynamicMethod("CopyFields_" + type.Name, null, [typeof(object), typeof(object), typeof(FieldCopier)], typeof(CopyPlan).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            foreach (var f in fields)
+            {
+                var ft = f.FieldType;
+                il.Emit(System.Reflection.Emit.OpCodes.Ldarg_1);
+                il.Emit(System.Reflection.Emit.OpCodes.Castclass, f.DeclaringType!);
+                if (IsPlainValue(ft))
+                {
+                    il.Emit(System.Reflection.Emit.OpCodes.Ldarg_0);
+                    il.Emit(System.Reflection.Emit.OpCodes.Castclass, f.DeclaringType!);
+                    il.Emit(System.Reflection.Emit.OpCodes.Ldfld, f);
+                }
+                else
+                {
+                    // target.f = (T)copier.CopyValue(source.f, typeof(T))
+                    il.Emit(System.Reflection.Emit.OpCodes.Ldarg_2);
+                    il.Emit(System.Reflection.Emit.OpCodes.Ldarg_0);
+                    il.Emit(System.Reflection.Emit.OpCodes.Castclass, f.DeclaringType!);
+                    il.Emit(System.Reflection.Emit.OpCodes.Ldfld, f);
+                    if (ft.IsValueType)
+                    {
+                        il.Emit(System.Reflection.Emit.OpCodes.Box, ft);
+                    }
+                    il.Emit(System.Reflection.Emit.OpCodes.Ldtoken, ft);
+                    il.Emit(System.Reflection.Emit.OpCodes.Call, TypeFromHandle);
+                    il.Emit(System.Reflection.Emit.OpCodes.Callvirt, CopyValueMethod);
+                    il.Emit(ft.IsValueType ? System.Reflection.Emit.OpCodes.Unbox_Any : System.Reflection.Emit.OpCodes.Castclass, ft);
+                }
+                il.Emit(System.Reflection.Emit.OpCodes.Stfld, f);
+            }
+            il.Emit(System.Reflection.Emit.OpCodes.Ret);
+            return method.CreateDelegate<Action<object, object, FieldCopier>>();
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 }

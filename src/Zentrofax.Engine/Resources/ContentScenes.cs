@@ -39,8 +39,15 @@ internal static class ContentScenes
             return false;
         }
         var builder = new TemplateBuilder();
-        var roots = builder.BuildSceneStructure(full);
-        builder.ApplyFields();
+        List<GameObject> roots;
+        using (FrameTrace.Part("scene structure"))
+        {
+            roots = builder.BuildSceneStructure(full);
+        }
+        using (FrameTrace.Part("scene fields"))
+        {
+            builder.ApplyFields();
+        }
         foreach (var root in roots)
         {
             MarkLive(root);
@@ -48,9 +55,12 @@ internal static class ContentScenes
             scene.AddRoot(root);
         }
         // Everything is in place before the first Awake, so Awake may look up any object of the scene.
-        foreach (var root in roots)
+        using (FrameTrace.Part("scene awake"))
         {
-            ctx.Lifecycle.RefreshActivation(root);
+            foreach (var root in roots)
+            {
+                ctx.Lifecycle.RefreshActivation(root);
+            }
         }
         return true;
     }

@@ -98,13 +98,20 @@ internal static class HttpFetch
     public static async Task<double> PingAsync(Uri uri, TimeSpan timeout)
     {
         using var cts = new CancellationTokenSource(timeout);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        return await PingAsync(uri, cts.Token).ConfigureAwait(false);
+    }
+
+    /// <summary>The same, cut short by <paramref name="token"/> (a caller that pings again and again keeps its own time-out source).</summary>
+    public static async Task<double> PingAsync(Uri uri, CancellationToken token)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
+            // A request message can be sent only once, so each ping has its own.
             using var message = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             // Any answer at all, even an error page, shows the device reaches the internet.
-            return Math.Max(clock.Elapsed.TotalMilliseconds, 0.001);
+            return Math.Max(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0.001);
         }
         catch (Exception e) when (e is OperationCanceledException or HttpRequestException or IOException or InvalidOperationException)
         {

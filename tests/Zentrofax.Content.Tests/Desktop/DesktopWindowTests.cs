@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text.Json;
+using Zentrofax.Desktop;
 using SkiaSharp;
 
 namespace Zentrofax.Content.Tests.Desktop;
@@ -10,6 +12,25 @@ public sealed class DesktopWindowTests : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zentrofax-window-" + Guid.NewGuid().ToString("N"));
 
     public DesktopWindowTests() => Directory.CreateDirectory(_dir);
+
+    // View points (origin bottom-left) of the smoke scene and the colour it draws there.
+    private static readonly (int X, int Y, (byte R, byte G, byte B) Rgb, string What)[] SmokeProbes =
+    [
+        (250, 250, (230, 26, 26), "red square at the bottom left"),
+        (830, 1670, (26, 51, 230), "blue square at the top right"),
+        (465, 1085, (255, 255, 255), "checker's top-left texel at the top left"),
+        (615, 1085, (0, 0, 0), "checker's top-right texel"),
+        (615, 935, (255, 0, 0), "checker's bottom-right texel"),
+        (880, 960, (0, 255, 255), "changed texture uploaded again"),
+        (175, 1100, (26, 204, 51), "green inside its clip"),
+        (325, 1100, Background, "green cut off outside its clip"),
+        (750, 250, (204, 204, 204), "two additive greys on black"),
+        (300, 1300, Background, "clear colour"),
+        (450, 1310, Background, "noise-texture dissolve: lowest noise gone"),
+        (550, 1310, Background, "noise-texture dissolve: low noise gone"),
+        (650, 1310, (254, 145, 34), "noise-texture dissolve: just above the amount glows"),
+        (750, 1310, (242, 242, 217), "noise-texture dissolve: high noise kept"),
+    ];
 
     [Theory]
     [InlineData(null, "no display found")] // nothing to connect to
@@ -53,25 +74,7 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Equal(1080, bmp.Width);
         Assert.Equal(1920, bmp.Height);
 
-        // View points (origin bottom-left) and the colour the scene draws there.
-        var expected = new (int X, int Y, (byte R, byte G, byte B) Rgb, string What)[]
-        {
-            (250, 250, (230, 26, 26), "red square at the bottom left"),
-            (830, 1670, (26, 51, 230), "blue square at the top right"),
-            (465, 1085, (255, 255, 255), "checker's top-left texel at the top left"),
-            (615, 1085, (0, 0, 0), "checker's top-right texel"),
-            (615, 935, (255, 0, 0), "checker's bottom-right texel"),
-            (880, 960, (0, 255, 255), "changed texture uploaded again"),
-            (175, 1100, (26, 204, 51), "green inside its clip"),
-            (325, 1100, Background, "green cut off outside its clip"),
-            (750, 250, (204, 204, 204), "two additive greys on black"),
-            (300, 1300, Background, "clear colour"),
-            (450, 1310, Background, "noise-texture dissolve: lowest noise gone"),
-            (550, 1310, Background, "noise-texture dissolve: low noise gone"),
-            (650, 1310, (254, 145, 34), "noise-texture dissolve: just above the amount glows"),
-            (750, 1310, (242, 242, 217), "noise-texture dissolve: high noise kept"),
-        };
-        foreach (var (x, y, rgb, what) in expected)
+        foreach (var (x, y, rgb, what) in SmokeProbes)
         {
             var c = bmp.GetPixel(x, 1919 - y);
             Assert.True(Near(c, rgb) && c.Alpha == 255, $"{what}: at ({x}, {y}) expected {rgb}, got ({c.Red}, {c.Green}, {c.Blue}, {c.Alpha})");
@@ -197,6 +200,30 @@ public sealed class DesktopWindowTests : IDisposable
         var hats = log.IndexOf("Sprites \"Sprites/Skins/Hats\"", StringComparison.Ordinal);
         var services = log.IndexOf("An instance of Globals", StringComparison.Ordinal);
         Assert.True(hats >= 0 && services > hats, $"the hats' folder at {hats}, the services at {services}");
+        // The default window shows the view at about half size: its atlases are made at half size.
+        var menu = log.Split('\n').Single(l => l.Contains("Sprites \"Sprites/UI/Menu\":", StringComparison.Ordinal));
+        Assert.Contains("at 0.5 of full size", menu, StringComparison.Ordinal);
+    }
+
+    // A window that grows past half size gets full-size atlases, built on a worker and swapped in
+    // under the same sprites, and the picture goes on without an error.
+    [Fact]
+    public void AWindowMadeFullScreenSwapsItsAtlasesToTheFullStep()
+    {
+        if (DesktopProgram.FindXvfbRun() is null)
+        {
+            Assert.Skip("xvfb-run is not installed, so no window can be opened here (install the xvfb package)");
+        }
+        var script = Path.Combine(_dir, "fullscreen.txt");
+        // Consent, then the house ad's close button (top right), then full screen from the options.
+        File.WriteAllText(script, "wait 4.5\nclick NextButton\nwait 0.6\nclick AgreeButton\nwait 2\npress-screen 980 1676\nrelease-screen 980 1676\nwait 1\n"
+            + "click OptionsButton\nwait 1\nclick MoreButton\nwait 1.5\nclick FullScreenBtn\nwait 4\n");
+        var (code, _, err) = DesktopProgram.Run(["--data-dir", _dir, "--window", "540x960", "--script", script], underXvfb: true);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var log = File.ReadAllText(Path.Combine(_dir, "zentrofax.log"));
+        Assert.Contains("at 0.5 of full size", log, StringComparison.Ordinal);
+        Assert.Contains("Sprites \"Sprites/UI/Menu\" now at 1 of full size", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(" ERROR ", log, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -227,17 +254,82 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(colours.Count > 40, $"only {colours.Count} colours in the {scene} screenshot");
     }
 
+    [Fact]
+    public void TheWindowShowsTheViewUprightInItsLetterboxAndWhatItDrawsInPartsMatchesAWholeDrawing()
+    {
+        if (DesktopProgram.FindXvfbRun() is null)
+        {
+            Assert.Skip("xvfb-run is not installed, so no window can be opened here (install the xvfb package)");
+        }
+        var shot = Path.Combine(_dir, "window.png");
+        var script = Path.Combine(_dir, "shot.txt");
+        // Well past frame 10, where the scene changes one of its textures.
+        File.WriteAllText(script, $"wait 1.5\nscreenshot {shot}\nwait 0.2\n");
+        var (code, stdout, err) = DesktopProgram.Run(
+            ["--data-dir", _dir, "--scene", "DesktopSmoke", "--window", "800x500", "--script", script, "--check-redraw"],
+            underXvfb: true);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var check = RedrawCheckFigures(stdout);
+        Assert.Equal(0, check["differed"]);
+        Assert.True(check["parts"] + check["unchanged"] > 10, $"frames not drawn whole: {check["parts"] + check["unchanged"]}");
+
+        // The window's own picture, bars included: the view where the letterbox puts it, the right way up.
+        using var bmp = SKBitmap.Decode(shot);
+        Assert.Equal((800, 500), (bmp.Width, bmp.Height));
+        var box = Letterbox.Fit(800, 500, 1080, 1920);
+        foreach (var (x, y, rgb, what) in SmokeProbes)
+        {
+            var at = box.ViewToWindow(new Vector2(x, y));
+            var c = bmp.GetPixel((int)at.X, (int)at.Y);
+            Assert.True(Near(c, rgb), $"{what}: at window ({(int)at.X}, {(int)at.Y}) expected {rgb}, got ({c.Red}, {c.Green}, {c.Blue})");
+        }
+    }
+
+    // A level played with bolts flying, guards falling and the win panel coming up: every frame
+    // drawn only where it changed is compared with the same frame drawn whole.
+    [Fact]
+    public void APlayedLevelDrawnOnlyWhereItChangesLooksExactlyAsDrawnWhole()
+    {
+        if (DesktopProgram.FindXvfbRun() is null)
+        {
+            Assert.Skip("xvfb-run is not installed, so no window can be opened here (install the xvfb package)");
+        }
+        var (code, stdout, err) = DesktopProgram.Run(
+            ["--data-dir", _dir, "--level", "10", "--play-solution", "--window", "270x480", "--check-redraw"],
+            underXvfb: true);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var check = RedrawCheckFigures(stdout);
+        Assert.True(check["differed"] == 0, stdout.Split('\n').First(l => l.StartsWith("redraw-check:", StringComparison.Ordinal)));
+        Assert.True(check["parts"] > 100, $"only {check["parts"]} frames drawn in parts");
+    }
+
+    private static Dictionary<string, int> RedrawCheckFigures(string stdout)
+    {
+        var line = stdout.Split('\n').Single(l => l.StartsWith("redraw-check:", StringComparison.Ordinal));
+        return line["redraw-check:".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(kv => kv.Split('='))
+            .Where(kv => int.TryParse(kv[1], out _))
+            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     private static bool Near(SKColor c, (byte R, byte G, byte B) e)
         => Math.Abs(c.Red - e.R) <= 3 && Math.Abs(c.Green - e.G) <= 3 && Math.Abs(c.Blue - e.B) <= 3;
 
     public void Dispose()
     {
-        try
+        // The game's local service keeps its files in a folder beside the data folder.
+        foreach (var folder in new[] { _dir, _dir + ".cloud" })
         {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
+            try
+            {
+                if (Directory.Exists(folder))
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 }

@@ -284,6 +284,67 @@ public sealed class LifecycleTests : EngineTestBase
     }
 
     [Fact]
+    public void InstantiateCopiesEveryKindOfValueFieldAndLeavesRuntimeStateToTheConstructor()
+    {
+        var root = new GameObject("machine");
+        var child = new GameObject("arm");
+        child.Transform.SetParent(root.Transform);
+        var m = root.AddComponent<Settings>();
+        m.SetBaseSpeed(2.5f);
+        m.offset = new Vector2(1, -2);
+        m.mode = SettingsMode.Second;
+        m.on = true;
+        m.big = 1234567890123L;
+        m.pair = new Pair { count = 4, target = child };
+        m.runtime = 99;
+
+        var copy = EngineObject.Instantiate(root).GetComponent<Settings>()!;
+
+        Assert.Equal((2.5f, new Vector2(1, -2), SettingsMode.Second, true, 1234567890123L), (copy.BaseSpeed, copy.offset, copy.mode, copy.on, copy.big));
+        Assert.Equal(4, copy.pair.count);
+        // A serialisable struct is copied field by field, so its reference follows the copy.
+        Assert.Same(copy.Transform.Find("arm")!.GameObject, copy.pair.target);
+        Assert.Equal(7, copy.fixedAtBuild);
+        Assert.Equal(-1, copy.runtime);
+    }
+
+    private enum SettingsMode
+    {
+        First,
+        Second,
+    }
+
+    [Serializable]
+    private struct Pair
+    {
+        public int count;
+        public GameObject? target;
+    }
+
+    private class SettingsBase : Component
+    {
+        [SerializeField]
+        private float baseSpeed;
+
+        public float BaseSpeed => baseSpeed;
+
+        public void SetBaseSpeed(float v) => baseSpeed = v;
+    }
+
+    private sealed class Settings : SettingsBase
+    {
+        public Vector2 offset;
+        public SettingsMode mode;
+        public bool on;
+        public long big;
+        public Pair pair;
+        public readonly int fixedAtBuild = 7;
+
+        [NotSerialized]
+        public int runtime = -1;
+    }
+
+    [Fact]
     public void TransformWorldPlacementFollowsParents()
     {
         var p = new GameObject("p");

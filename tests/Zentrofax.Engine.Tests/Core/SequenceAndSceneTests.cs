@@ -149,6 +149,29 @@ public sealed class SequenceAndSceneTests : EngineTestBase
     }
 
     [Fact]
+    public void AKeptHandleIsRunAgainOnlyOnceItsSequenceHasEnded()
+    {
+        var r = new GameObject("r").AddComponent<Runner>();
+        Host.Step();
+        var first = r.StartCoroutine(r.AtEndOfFrame(), null);
+        // Still running: a new handle, the first left to its own sequence.
+        var second = r.StartCoroutine(r.AtEndOfFrame(), first);
+        Assert.NotSame(first, second);
+        Host.Step();
+        Host.Step();
+        Assert.True(first.IsDone && second.IsDone);
+        Assert.Equal(2, Trace.Count(t => t == "end of frame"));
+
+        // Ended and out of the scheduler: the same handle runs the next one, and waits like a new one.
+        var again = r.StartCoroutine(r.AtEndOfFrame(), first);
+        Assert.Same(first, again);
+        Assert.False(again.IsDone);
+        Host.Step();
+        Assert.True(again.IsDone);
+        Assert.Equal(3, Trace.Count(t => t == "end of frame"));
+    }
+
+    [Fact]
     public void ALoadWaitsForTheEndOfTheFrameThenReplacesTheScene()
     {
         SceneManager.RegisterBuilder("First", static _ => new GameObject("first").AddComponent<Runner>());

@@ -121,7 +121,10 @@ public sealed class SkiaFont : Font
         {
             px[i] = px[i + 1] = px[i + 2] = 255;
         }
-        _atlas = new Texture2D(AtlasWidth, height, px, "font:" + Name);
+        // Glyphs are drawn once, so the GPU copy is the only one needed; its mip chain is made
+        // here, on the thread that renders the font (a worker at start-up), not in the first frame.
+        _atlas = new Texture2D(AtlasWidth, height, px, "font:" + Name) { ReleasePixelsAfterUpload = true };
+        _atlas.PrepareUpload();
     }
 
     /// <summary>The file the font came from.</summary>

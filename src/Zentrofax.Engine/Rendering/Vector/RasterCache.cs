@@ -7,19 +7,19 @@ namespace Zentrofax.Engine;
 /// <summary>
 /// Rasterised sprites on disk, keyed by a hash of the SVG's bytes and the raster scale, so a later
 /// start skips Svg.Skia and an edited file (new hash) is rasterised again. A cache file is a small
-/// header ("ZSPR", version, width, height) and the RGBA pixels, deflated. A damaged cache file is
-/// ignored and rewritten.
+/// header ("ZSPR", version, width, height, layout width, layout height) and the RGBA pixels,
+/// deflated. Each atlas step has files of its own. A damaged cache file is ignored and rewritten.
 /// </summary>
 internal static class RasterCache
 {
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private static readonly byte[] Magic = "ZSPR"u8.ToArray();
 
-    public static string Key(byte[] svgBytes, float scale)
+    public static string Key(byte[] svgBytes, float scale, float step = 1f)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         sha.AppendData(svgBytes);
-        sha.AppendData(Encoding.UTF8.GetBytes(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"|scale={scale}|v{FormatVersion}")));
+        sha.AppendData(Encoding.UTF8.GetBytes(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"|scale={scale}|step={step}|v{FormatVersion}")));
         return Convert.ToHexStringLower(sha.GetHashAndReset());
     }
 
@@ -43,14 +43,16 @@ internal static class RasterCache
             }
             var w = br.ReadInt32();
             var h = br.ReadInt32();
-            if (w <= 0 || h <= 0 || w > SvgRasterizer.MaxSide || h > SvgRasterizer.MaxSide)
+            var lw = br.ReadInt32();
+            var lh = br.ReadInt32();
+            if (w <= 0 || h <= 0 || w > SvgRasterizer.MaxSide || h > SvgRasterizer.MaxSide || lw < w || lh < h || lw > SvgRasterizer.MaxSide || lh > SvgRasterizer.MaxSide)
             {
                 return false;
             }
             var pixels = new byte[w * h * 4];
             using var z = new ZLibStream(fs, CompressionMode.Decompress);
             z.ReadExactly(pixels);
-            image = new RasterImage(w, h, pixels);
+            image = new RasterImage(w, h, pixels, lw, lh);
             return true;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
@@ -98,6 +100,8 @@ internal static class RasterCache
                 bw.Write(FormatVersion);
                 bw.Write(image.Width);
                 bw.Write(image.Height);
+                bw.Write(image.LayoutWidth);
+                bw.Write(image.LayoutHeight);
             }
             using (var z = new ZLibStream(ms, CompressionLevel.Fastest, leaveOpen: true))
             {

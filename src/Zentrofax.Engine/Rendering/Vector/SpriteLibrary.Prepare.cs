@@ -8,34 +8,12 @@ public static partial class SpriteLibrary
     // waits for that worker instead of rasterising it a second time.
     private static readonly ConcurrentDictionary<string, Lazy<RasterImage>> InFlight = new(StringComparer.Ordinal);
 
-    // Pictures of the start-up's folders already read back from the cache by a worker, so the
-    // frame that packs their atlas does not spend itself inflating files. Taken once, then gone.
-    private static readonly ConcurrentDictionary<string, RasterImage> Prefetched = new(StringComparer.Ordinal);
-
-    // Cache files the main thread has already asked for: a worker arriving late reads none of them back.
-    private static readonly ConcurrentDictionary<string, bool> LoadedCachePaths = new(StringComparer.Ordinal);
-
-    private static bool TryTakePrefetched(string cachePath, out RasterImage image) => Prefetched.TryRemove(cachePath, out image);
-
-    /// <summary>The picture a worker is making or has just made for this cache file, if any (throws what its rasterising threw).</summary>
-    private static bool TryTakeInFlight(string cachePath, out RasterImage image)
-    {
-        if (InFlight.TryGetValue(cachePath, out var lazy))
-        {
-            image = lazy.Value;
-            return true;
-        }
-        image = default;
-        return false;
-    }
-
     /// <summary>
     /// Rasterises, on worker threads, every sprite file that is not in the disk cache yet, the
-    /// folders named first; the frames that later load a folder then only read the cache, so a
-    /// first launch never stalls on Svg.Skia while the loading screen shows. Only the cache is
-    /// touched (its files are written atomically, and one rasterised twice is simply written
-    /// twice); the atlases are still packed on the main thread when a folder is first needed.
-    /// Broken files are skipped here and reported by that load.
+    /// folders named first, at the current atlas step; the folders loaded later then only read the
+    /// cache, so a first launch never stalls on Svg.Skia. Only the cache is touched (its files are
+    /// written atomically, and a picture a folder build is making is waited for, not made again).
+    /// Broken files are skipped here and reported by that folder's load.
     /// </summary>
     public static Task PrepareCacheInBackground(IReadOnlyList<string> firstFolders, int workers)
     {
@@ -53,9 +31,12 @@ public static partial class SpriteLibrary
             return Task.CompletedTask;
         }
         var scale = RasterScale;
+        var step = AtlasStep;
         var cache = CacheDirectory;
         var contentRoot = Path.GetDirectoryName(root)!;
-        return Task.Run(() =>
+        // The first folder's own build (the loading screen's pictures) goes first, with every worker.
+        var ahead = firstFolders.Count > 0 && PendingBuilds.TryGetValue(Normalise(firstFolders[0]).TrimEnd('/'), out var first) ? first : Task.CompletedTask;
+        return ahead.ContinueWith(_ =>
         {
             var files = Directory.GetFiles(root, "*.svg", SearchOption.AllDirectories);
             Array.Sort(files, StringComparer.Ordinal);
@@ -65,11 +46,8 @@ public static partial class SpriteLibrary
                 .OrderBy(x => Rank(x.Folder, firstFolders))
                 .Select(x => x.File)
                 .ToArray();
-            // The first folders are read back into memory as well, in order, ahead of the frames that pack them.
-            var first = ordered.TakeWhile(f => Rank(Path.GetRelativePath(contentRoot, Path.GetDirectoryName(f)!).Replace('\\', '/'), firstFolders) < firstFolders.Count).ToArray();
-            Parallel.ForEach(first, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, file => Prepare(file, scale, cache, keep: true));
-            Parallel.ForEach(ordered.Skip(first.Length), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, file => Prepare(file, scale, cache, keep: false));
-        });
+            Parallel.ForEach(ordered, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, file => Prepare(file, scale, step, cache));
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     private static int Rank(string folder, IReadOnlyList<string> first)
@@ -84,27 +62,18 @@ public static partial class SpriteLibrary
         return first.Count;
     }
 
-    private static void Prepare(string file, float scale, string cacheDirectory, bool keep)
+    private static void Prepare(string file, float scale, float step, string cacheDirectory)
     {
         try
         {
             var bytes = File.ReadAllBytes(file);
-            var path = RasterCache.PathFor(cacheDirectory, RasterCache.Key(bytes, scale));
+            var path = RasterCache.PathFor(cacheDirectory, RasterCache.Key(bytes, scale, step));
             if (File.Exists(path))
             {
-                if (keep && !LoadedCachePaths.ContainsKey(path) && RasterCache.TryRead(path, out var cached))
-                {
-                    Prefetched[path] = cached;
-                    // The main thread got there first and read the file itself: nobody will take this one.
-                    if (LoadedCachePaths.ContainsKey(path))
-                    {
-                        Prefetched.TryRemove(path, out _);
-                    }
-                }
                 return;
             }
             var text = System.Text.Encoding.UTF8.GetString(bytes);
-            var lazy = InFlight.GetOrAdd(path, _ => new Lazy<RasterImage>(() => SvgRasterizer.Rasterize(text, scale), LazyThreadSafetyMode.ExecutionAndPublication));
+            var lazy = InFlight.GetOrAdd(path, _ => new Lazy<RasterImage>(() => SvgRasterizer.Rasterize(text, scale, step), LazyThreadSafetyMode.ExecutionAndPublication));
             try
             {
                 RasterCache.Write(path, lazy.Value);

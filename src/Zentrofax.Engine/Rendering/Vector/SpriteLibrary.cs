@@ -9,6 +9,9 @@ namespace Zentrofax.Engine;
 /// (or reads it from the disk cache) and packs the folder into atlas pages, so the sprites of one
 /// folder draw from one texture. One SVG user unit is one reference pixel (1080 × 1920 view) and
 /// <see cref="PixelsPerUnit"/> reference pixels make one world unit.
+/// The pages are stored at an atlas step (<see cref="AtlasStep"/>: the full size, a half or a
+/// quarter) that fits the window, while sprites keep their rectangles in full-size texels, so
+/// layout never depends on the window (see SpriteLibrary.Steps.cs).
 /// </summary>
 /// <remarks>
 /// The SVG root may carry <c>data-pivot="x y"</c> (normalised, 0 0 bottom-left; default 0.5 0.5)
@@ -20,10 +23,16 @@ public static partial class SpriteLibrary
     /// <summary>Reference pixels per world unit: a 100-unit-wide SVG is one metre wide.</summary>
     public const float PixelsPerUnit = 100f;
 
-    /// <summary>Largest atlas page side.</summary>
+    /// <summary>Largest atlas page side, in full-size texels.</summary>
     public const int PageSize = 2048;
 
-    private const int Padding = 2;
+    // Every slot starts and ends on a multiple of this, so a page stored at the smallest step
+    // still has each picture on whole pixels.
+    private const int Align = 4;
+
+    // The ring of repeated edge pixels around each picture, in full-size texels: 2 stored pixels
+    // at the smallest step, so smooth sampling never reaches a neighbour.
+    private const int Padding = 2 * Align;
 
     private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
     private static readonly HashSet<string> LoadedFolders = new(StringComparer.Ordinal);
@@ -41,10 +50,10 @@ public static partial class SpriteLibrary
         set => _cacheDirectory = value;
     }
 
-    /// <summary>SVG files rasterised by Svg.Skia since the last <see cref="Clear"/>.</summary>
+    /// <summary>SVG files rasterised by Svg.Skia for committed folders since the last <see cref="Clear"/>.</summary>
     public static int RasterizedCount { get; private set; }
 
-    /// <summary>SVG files whose pixels came from the disk cache since the last <see cref="Clear"/>.</summary>
+    /// <summary>SVG files whose pixels came from the disk cache for committed folders since the last <see cref="Clear"/>.</summary>
     public static int CacheHitCount { get; private set; }
 
     /// <summary>Atlas pages made so far.</summary>
@@ -57,14 +66,17 @@ public static partial class SpriteLibrary
     public static Sprite? Load(string path)
     {
         var key = Normalise(path);
-        if (Sprites.TryGetValue(key, out var s))
+        if (Sprites.TryGetValue(key, out var s) || (WaitForPicture(key) && Sprites.TryGetValue(key, out s)))
         {
             return s;
         }
         var folder = FolderOf(key);
-        if (LoadedFolders.Add(folder))
+        if (WaitForPending(folder) || LoadedFolders.Add(folder))
         {
-            LoadFolder(folder);
+            if (!Committed.ContainsKey(folder))
+            {
+                LoadFolder(folder);
+            }
             if (Sprites.TryGetValue(key, out s))
             {
                 return s;
@@ -81,6 +93,10 @@ public static partial class SpriteLibrary
     public static bool PreloadFolder(string folder)
     {
         var key = Normalise(folder).TrimEnd('/');
+        if (WaitForPending(key))
+        {
+            return true;
+        }
         if (!LoadedFolders.Add(key))
         {
             return false;
@@ -98,8 +114,8 @@ public static partial class SpriteLibrary
         Sprites.Clear();
         LoadedFolders.Clear();
         Pages.Clear();
-        Prefetched.Clear();
-        LoadedCachePaths.Clear();
+        Committed.Clear();
+        ForgetPending();
         RasterizedCount = 0;
         CacheHitCount = 0;
     }
@@ -118,186 +134,6 @@ public static partial class SpriteLibrary
     {
         var i = key.LastIndexOf('/');
         return i < 0 ? "" : key[..i];
-    }
-
-    private static void LoadFolder(string folder)
-    {
-        string dir;
-        try
-        {
-            dir = ContentPaths.Resolve(folder);
-        }
-        catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
-        {
-            Log.Error($"Sprite folder \"{folder}\" cannot be read: {e.Message}");
-            return;
-        }
-        if (!Directory.Exists(dir))
-        {
-            return;
-        }
-        using var traced = FrameTrace.Part("sprites " + folder);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var hitsBefore = CacheHitCount;
-        var files = Directory.GetFiles(dir, "*.svg");
-        Array.Sort(files, StringComparer.Ordinal);
-        var images = new List<(string Key, RasterImage Image, SvgMeta Meta)>(files.Length);
-        foreach (var file in files)
-        {
-            var key = (folder.Length == 0 ? "" : folder + "/") + Path.GetFileNameWithoutExtension(file);
-            if (TryRasterFile(file, out var image, out var meta))
-            {
-                images.Add((key, image, meta));
-            }
-            else
-            {
-                Sprites[key] = Marker(key);
-            }
-        }
-        PackIntoPages(folder, images);
-        Log.Info($"Sprites \"{folder}\": {files.Length} files, {CacheHitCount - hitsBefore} from the cache, in {clock.Elapsed.TotalMilliseconds:F0} ms");
-    }
-
-    private static bool TryRasterFile(string file, out RasterImage image, out SvgMeta meta)
-    {
-        image = default;
-        meta = SvgMeta.Default;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Sprite file {file} could not be read: {e.Message}; showing the marker");
-            return false;
-        }
-        var text = System.Text.Encoding.UTF8.GetString(bytes);
-        meta = SvgMeta.Read(text, file);
-        var cachePath = RasterCache.PathFor(CacheDirectory, RasterCache.Key(bytes, RasterScale));
-        LoadedCachePaths[cachePath] = true;
-        if (TryTakePrefetched(cachePath, out image) || RasterCache.TryRead(cachePath, out image))
-        {
-            CacheHitCount++;
-            return true;
-        }
-        try
-        {
-            if (TryTakeInFlight(cachePath, out image))
-            {
-                // A worker was making it: its file is written by that worker.
-                RasterizedCount++;
-                return true;
-            }
-            image = SvgRasterizer.Rasterize(text, RasterScale);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Error($"Sprite file {file} is broken: {e.Message}; showing the magenta marker");
-            return false;
-        }
-        RasterizedCount++;
-        RasterCache.Write(cachePath, image);
-        return true;
-    }
-
-    private static void PackIntoPages(string folder, List<(string Key, RasterImage Image, SvgMeta Meta)> images)
-    {
-        if (images.Count == 0)
-        {
-            return;
-        }
-        var sizes = new (int W, int H)[images.Count];
-        for (var i = 0; i < sizes.Length; i++)
-        {
-            sizes[i] = (images[i].Image.Width, images[i].Image.Height);
-        }
-        var remaining = new List<int>(images.Count);
-        for (var i = 0; i < images.Count; i++)
-        {
-            remaining.Add(i);
-        }
-        // Tallest first packs shelves tightly.
-        remaining.Sort((a, b) => sizes[b].H != sizes[a].H ? sizes[b].H.CompareTo(sizes[a].H) : a.CompareTo(b));
-        var placed = new (int X, int Y)[images.Count];
-        var pageNo = 0;
-        while (remaining.Count > 0)
-        {
-            var used = ShelfPacker.Pack(sizes, remaining.ToArray(), PageSize, Padding, placed);
-            var height = NextPowerOfTwo(Math.Max(used, 1));
-            var fitted = new List<int>();
-            foreach (var i in remaining)
-            {
-                if (placed[i].X >= 0)
-                {
-                    fitted.Add(i);
-                }
-            }
-            if (fitted.Count == 0)
-            {
-                // Too big for a page: it gets a texture of its own.
-                var i = remaining[0];
-                remaining.RemoveAt(0);
-                var img = images[i].Image;
-                var own = new Texture2D(img.Width, img.Height, img.Pixels, images[i].Key) { ReleasePixelsAfterUpload = true };
-                Sprites[images[i].Key] = MakeSprite(own, new RectF(0, 0, img.Width, img.Height), images[i].Meta, images[i].Key);
-                continue;
-            }
-            var narrowest = 0;
-            foreach (var i in fitted)
-            {
-                narrowest = Math.Max(narrowest, placed[i].X + sizes[i].W + Padding);
-            }
-            // Pages shrink to the used area: a folder of three icons needs no 2048-wide texture.
-            var page = new Texture2D(NextPowerOfTwo(narrowest), height, null, $"atlas:{folder}#{pageNo++}");
-            foreach (var i in fitted)
-            {
-                Blit(images[i].Image, page, placed[i].X, placed[i].Y);
-                Sprites[images[i].Key] = MakeSprite(page, new RectF(placed[i].X, placed[i].Y, sizes[i].W, sizes[i].H), images[i].Meta, images[i].Key);
-                remaining.Remove(i);
-            }
-            page.MarkChanged();
-            // Nothing draws into a finished page again, so the GPU copy is the only one needed.
-            page.ReleasePixelsAfterUpload = true;
-            Pages.Add(page);
-        }
-    }
-
-    private static Sprite MakeSprite(Texture2D tex, RectF rect, SvgMeta meta, string key)
-    {
-        var ppu = PixelsPerUnit * RasterScale;
-        return new Sprite(tex, rect, meta.Pivot, ppu, meta.Border * RasterScale, key);
-    }
-
-    /// <summary>Copies the image in and repeats its edge pixels into the padding so smooth sampling stays clean.</summary>
-    private static void Blit(in RasterImage img, Texture2D page, int x0, int y0)
-    {
-        var dst = page.Pixels;
-        var pw = page.Width;
-        for (var y = -Padding; y < img.Height + Padding; y++)
-        {
-            var ty = y0 + y;
-            if (ty < 0 || ty >= page.Height)
-            {
-                continue;
-            }
-            var sy = Math.Clamp(y, 0, img.Height - 1);
-            for (var x = -Padding; x < img.Width + Padding; x++)
-            {
-                var tx = x0 + x;
-                if (tx < 0 || tx >= pw)
-                {
-                    continue;
-                }
-                var sx = Math.Clamp(x, 0, img.Width - 1);
-                var si = ((sy * img.Width) + sx) * 4;
-                var di = ((ty * pw) + tx) * 4;
-                dst[di] = img.Pixels[si];
-                dst[di + 1] = img.Pixels[si + 1];
-                dst[di + 2] = img.Pixels[si + 2];
-                dst[di + 3] = img.Pixels[si + 3];
-            }
-        }
     }
 
     private static int NextPowerOfTwo(int v)
@@ -343,7 +179,7 @@ public static partial class SpriteLibrary
     {
         public static SvgMeta Default => new(new Vector2(0.5f, 0.5f), default);
 
-        public static SvgMeta Read(string text, string file)
+        public static SvgMeta Read(string text, string file, List<string>? warnings = null)
         {
             var m = Default;
             var root = RootTag().Match(text);
@@ -354,7 +190,7 @@ public static partial class SpriteLibrary
             var pivot = Attr(root.Value, "data-pivot");
             if (pivot is not null)
             {
-                var v = Numbers(pivot, 2, file, "data-pivot");
+                var v = Numbers(pivot, 2, file, "data-pivot", warnings);
                 if (v is not null)
                 {
                     m = m with { Pivot = new Vector2(v[0], v[1]) };
@@ -363,7 +199,7 @@ public static partial class SpriteLibrary
             var border = Attr(root.Value, "data-border");
             if (border is not null)
             {
-                var v = Numbers(border, 4, file, "data-border");
+                var v = Numbers(border, 4, file, "data-border", warnings);
                 if (v is not null)
                 {
                     m = m with { Border = new Vector4(v[0], v[1], v[2], v[3]) };
@@ -378,20 +214,32 @@ public static partial class SpriteLibrary
             return match.Success ? match.Groups[1].Value : null;
         }
 
-        private static float[]? Numbers(string text, int count, string file, string attr)
+        private static float[]? Numbers(string text, int count, string file, string attr, List<string>? warnings)
         {
+            void Warn(string message)
+            {
+                if (warnings is null)
+                {
+                    Log.Warning(message);
+                }
+                else
+                {
+                    warnings.Add(message);
+                }
+            }
+
             var parts = text.Split([' ', ',', '\t'], StringSplitOptions.RemoveEmptyEntries);
             var values = new float[count];
             if (parts.Length != count)
             {
-                Log.Warning($"Sprite file {file}: {attr}=\"{text}\" needs {count} numbers; ignored");
+                Warn($"Sprite file {file}: {attr}=\"{text}\" needs {count} numbers; ignored");
                 return null;
             }
             for (var i = 0; i < count; i++)
             {
                 if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]))
                 {
-                    Log.Warning($"Sprite file {file}: {attr}=\"{text}\" has '{parts[i]}', not a number; ignored");
+                    Warn($"Sprite file {file}: {attr}=\"{text}\" has '{parts[i]}', not a number; ignored");
                     return null;
                 }
             }

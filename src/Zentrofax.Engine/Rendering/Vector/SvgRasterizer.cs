@@ -3,8 +3,18 @@ using Svg.Skia;
 
 namespace Zentrofax.Engine;
 
-/// <summary>A rasterised picture in straight-alpha RGBA8, rows top to bottom.</summary>
-internal readonly record struct RasterImage(int Width, int Height, byte[] Pixels);
+/// <summary>
+/// A rasterised picture in straight-alpha RGBA8, rows top to bottom. <see cref="LayoutWidth"/> and
+/// <see cref="LayoutHeight"/> are its size at the full atlas step, which is what sprites are laid
+/// out and measured in whatever resolution the pixels were made at.
+/// </summary>
+internal readonly record struct RasterImage(int Width, int Height, byte[] Pixels, int LayoutWidth, int LayoutHeight)
+{
+    public RasterImage(int width, int height, byte[] pixels)
+        : this(width, height, pixels, width, height)
+    {
+    }
+}
 
 /// <summary>
 /// Turns SVG text into pixels with Svg.Skia. One SVG user unit becomes <c>scale</c> pixels, so an
@@ -16,7 +26,13 @@ internal static class SvgRasterizer
     public const int MaxSide = 4096;
 
     /// <summary>Rasterises the SVG or throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
-    public static RasterImage Rasterize(string svgText, float scale)
+    public static RasterImage Rasterize(string svgText, float scale) => Rasterize(svgText, scale, 1f);
+
+    /// <summary>
+    /// Rasterises at <paramref name="step"/> of the size <paramref name="scale"/> gives (an atlas for
+    /// a small window); the layout size is the full-step one, so the picture lines up either way.
+    /// </summary>
+    public static RasterImage Rasterize(string svgText, float scale, float step)
     {
         if (string.IsNullOrWhiteSpace(svgText) || !svgText.Contains("<svg", StringComparison.Ordinal))
         {
@@ -47,6 +63,9 @@ internal static class SvgRasterizer
         {
             s *= MaxSide / longest;
         }
+        var layoutW = Math.Max(1, (int)MathF.Ceiling(bounds.Width * s));
+        var layoutH = Math.Max(1, (int)MathF.Ceiling(bounds.Height * s));
+        s *= step;
         var w = Math.Max(1, (int)MathF.Ceiling(bounds.Width * s));
         var h = Math.Max(1, (int)MathF.Ceiling(bounds.Height * s));
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -61,7 +80,7 @@ internal static class SvgRasterizer
         }
         var pixels = bitmap.Bytes;
         Unpremultiply(pixels);
-        return new RasterImage(w, h, pixels);
+        return new RasterImage(w, h, pixels, layoutW, layoutH);
     }
 
     /// <summary>Skia draws premultiplied; textures hold straight alpha.</summary>

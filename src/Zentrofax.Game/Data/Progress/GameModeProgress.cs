@@ -50,12 +50,12 @@ public class GameModeProgress
     /// <summary>Records a finished (or skipped, with 0 stars) level: best score kept, next level unlocked, saved.</summary>
     public void CompleteLvl(int absoluteLevelId, int stars) => RecordLevel(absoluteLevelId, stars);
 
-    /// <summary><see cref="CompleteLvl"/>, saying whether the file was written.</summary>
-    internal bool RecordLevel(int absoluteLevelId, int stars)
+    /// <summary><see cref="CompleteLvl"/>, saying whether the file was written (or, on the writer thread, queued; <paramref name="written"/> hears when it landed).</summary>
+    internal bool RecordLevel(int absoluteLevelId, int stars, Action<bool>? written = null)
     {
         SetLevelScore(absoluteLevelId, stars);
         UnlockLevel(absoluteLevelId + 1);
-        return SaveProgress();
+        return SaveProgress(written);
     }
 
     public int GetStarsInMode()
@@ -119,7 +119,7 @@ public class GameModeProgress
         {
             levelsCompleted = list;
         }
-        _lastStored = SaveJson.Serialize(new LvlStatusListSerializable(levelsCompleted));
+        _lastStored.Set(Json());
         // Level 1 is always playable, even in a file that lost its entry.
         foreach (var l in levelsCompleted)
         {
@@ -132,28 +132,65 @@ public class GameModeProgress
     }
 
     /// <summary>Whether the file was written (a full disk leaves the previous file and says so in the log).</summary>
-    public bool SaveProgress()
+    public bool SaveProgress() => SaveProgress(null);
+
+    /// <summary><see cref="SaveProgress()"/>, with <paramref name="written"/> told whether the file landed.</summary>
+    public bool SaveProgress(Action<bool>? written)
     {
-        var json = SaveJson.Serialize(new LvlStatusListSerializable(levelsCompleted));
-        if (!EncryptedFile.WriteFile(PROGRESS_FILE, json))
+        var json = Json();
+        if (written is null)
+        {
+            written = _onWritten ??= OnWritten;
+        }
+        else
+        {
+            var caller = written;
+            written = ok =>
+            {
+                OnWritten(ok);
+                caller(ok);
+            };
+        }
+        if (!EncryptedFile.WriteFile(PROGRESS_FILE, json, written))
         {
             return false;
         }
-        _lastStored = json;
+        _lastStored.Set(json);
         return true;
+    }
+
+    // The list's JSON, made into a buffer kept from save to save.
+    private ReadOnlySpan<byte> Json()
+    {
+        _wrapper.LevelsCompleted = levelsCompleted;
+        return SaveJson.SerializeUtf8(_wrapper, _json);
+    }
+
+    private readonly LvlStatusListSerializable _wrapper = new();
+    private readonly SaveJson.Utf8Buffer _json = new();
+
+    private Action<bool>? _onWritten;
+
+    // As the save's: a write that failed on the writer thread is written again by the exit path.
+    private void OnWritten(bool ok)
+    {
+        if (!ok)
+        {
+            _lastStored.Forget();
+        }
     }
 
     /// <summary>Writes the progress when it differs from what was last read or written (lookups add entries).</summary>
     public void SaveIfChanged()
     {
-        var json = SaveJson.Serialize(new LvlStatusListSerializable(levelsCompleted));
-        if (json != _lastStored)
+        SaveWriter.Flush();
+        if (!_lastStored.Matches(Json()))
         {
             SaveProgress();
         }
     }
 
-    private string? _lastStored;
+    private readonly SaveJson.StoredCopy _lastStored = new();
 
     // Entries a save could not have written: no level, stars beyond three, a level listed twice.
     private static List<string> CheckLimits(LvlStatusListSerializable data)

@@ -28,11 +28,16 @@ public static class WinJournal
         var entry = new PendingLevelResult(mode, absoluteLevelId, stars);
         prefs.playerData.pendingLevelResults.Add(entry);
         prefs.Save();
-        if (progress is not null && progress.RecordLevel(absoluteLevelId, stars))
+        // The writer lands the two files in this order. The result leaves the record only once the
+        // progress is on disk: dropped from the file with the next save, and until then a start-up
+        // re-applies it harmlessly. A progress write that failed keeps it for the next start.
+        progress?.RecordLevel(absoluteLevelId, stars, ok =>
         {
-            // Dropped from the file with the next save; until then a start-up re-applies it harmlessly.
-            prefs.playerData.pendingLevelResults.Remove(entry);
-        }
+            if (ok)
+            {
+                prefs.playerData.pendingLevelResults.Remove(entry);
+            }
+        });
     }
 
     /// <summary>
@@ -52,6 +57,9 @@ public static class WinJournal
             return;
         }
         var applied = 0;
+        // Each result leaves the record only once its progress is on disk, so these writes are
+        // made here and now rather than queued.
+        using var inline = SaveWriter.Inline();
         for (var i = 0; i < pending.Count; i++)
         {
             var r = pending[i];

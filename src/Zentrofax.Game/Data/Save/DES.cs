@@ -11,11 +11,13 @@ namespace Zentrofax.Game;
 /// </summary>
 public static class DES
 {
-    public static string EncryptToBase64(string message, string key)
+    public static string EncryptToBase64(string message, string key) => EncryptToBase64(Encoding.UTF8.GetBytes(message), key);
+
+    /// <summary>The same, from the message's UTF-8 bytes.</summary>
+    public static string EncryptToBase64(ReadOnlySpan<byte> utf8Message, string key)
     {
         using var des = Create(key);
-        var plain = Encoding.UTF8.GetBytes(message);
-        return Convert.ToBase64String(des.EncryptCbc(plain, des.IV, PaddingMode.PKCS7));
+        return Convert.ToBase64String(des.EncryptCbc(utf8Message, des.IV, PaddingMode.PKCS7));
     }
 
     /// <summary>Throws <see cref="FormatException"/> or <see cref="CryptographicException"/> on text that is not ours.</summary>

@@ -18,12 +18,22 @@ public static class EncryptedFile
 
     public static string PathOf(string fileName) => DEEP_PATH + "/" + fileName;
 
-    public static bool FileExists(string fileName) => Storage.Exists(PathOf(fileName));
+    public static bool FileExists(string fileName)
+    {
+        SaveWriter.Flush();
+        return Storage.Exists(PathOf(fileName));
+    }
 
     /// <summary>The decrypted text; throws when the file is missing or damaged (see <see cref="TryLoad{T}"/>).</summary>
-    public static string ReadFile(string fileName) => DES.DecryptFromBase64(Storage.ReadAllText(PathOf(fileName)), KEY);
+    public static string ReadFile(string fileName)
+    {
+        SaveWriter.Flush();
+        return DES.DecryptFromBase64(Storage.ReadAllText(PathOf(fileName)), KEY);
+    }
 
-    public static bool WriteFile(string fileName, string content) => GuardedFile.Write(PathOf(fileName), content, KEY);
+    public static bool WriteFile(string fileName, string content, Action<bool>? done = null) => GuardedFile.Write(PathOf(fileName), content, KEY, done);
+
+    public static bool WriteFile(string fileName, ReadOnlySpan<byte> utf8Json, Action<bool>? done = null) => GuardedFile.Write(PathOf(fileName), utf8Json, KEY, done);
 
     /// <summary>Reads and parses a file, keeping a damaged one aside (see <see cref="GuardedFile"/>).</summary>
     public static GuardedFile.Outcome TryLoad<T>(string fileName, out T? value, Func<T, List<string>>? check = null) where T : class =>
@@ -57,14 +67,25 @@ public static class GuardedFile
     // them as the backup without reading the file back and decrypting it again.
     private static readonly Dictionary<string, byte[]> KnownGood = new(StringComparer.Ordinal);
 
-    public static bool Write(string relative, string plainText, string key)
+    /// <summary>
+    /// Writes a record's text encrypted, keeping the previous good copy as the backup; in the
+    /// program on the writer thread (see <see cref="SaveWriter"/>), whose answer
+    /// <paramref name="done"/> hears on the main loop.
+    /// </summary>
+    public static bool Write(string relative, string plainText, string key, Action<bool>? done = null) =>
+        SaveWriter.Write(relative, new System.Text.UTF8Encoding(false).GetBytes(plainText), key, done);
+
+    /// <summary>The same, from the record's UTF-8 JSON (copied before the call returns).</summary>
+    public static bool Write(string relative, ReadOnlySpan<byte> utf8Json, string key, Action<bool>? done = null) =>
+        SaveWriter.Write(relative, utf8Json, key, done);
+
+    /// <summary>The write itself: cipher, backup, atomic replace. Safe on the writer thread (the files' memory is locked).</summary>
+    internal static bool WriteNow(string full, string relative, ReadOnlySpan<byte> utf8Json, string key)
     {
-        string? full = null;
         try
         {
-            var cipher = DES.EncryptToBase64(plainText, key);
-            full = Storage.FullPath(relative);
-            var previous = GoodCopyOnDisk(full, relative, key);
+            var cipher = DES.EncryptToBase64(utf8Json, key);
+            var previous = GoodCopyOnDisk(full, key);
             if (previous is not null)
             {
                 Storage.WriteAtomically(full + BACKUP_SUFFIX, previous);
@@ -76,10 +97,7 @@ public static class GuardedFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (full is not null)
-            {
-                Forget(full);
-            }
+            Forget(full);
             Log.Error($"[SAVE GAME] {relative} couldn't be written: {e.Message}; the previous file is unchanged");
             return false;
         }
@@ -92,6 +110,8 @@ public static class GuardedFile
     public static Outcome TryLoad<T>(string relative, string key, out T? value, Func<T, List<string>>? check = null) where T : class
     {
         value = null;
+        // A write still queued is newer than what is on disk.
+        SaveWriter.Flush();
         var backup = relative + BACKUP_SUFFIX;
         var hasMain = Storage.Exists(relative);
         if (!hasMain && !Storage.Exists(backup))
@@ -178,7 +198,7 @@ public static class GuardedFile
     }
 
     // The current file's bytes when it is a good copy worth keeping as the backup; null otherwise.
-    private static byte[]? GoodCopyOnDisk(string full, string relative, string key)
+    private static byte[]? GoodCopyOnDisk(string full, string key)
     {
         if (!File.Exists(full))
         {

@@ -18,6 +18,67 @@ internal static class SaveJson
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
     /// <summary>
+    /// The same JSON as <see cref="Serialize{T}"/>, as UTF-8 bytes in a buffer its owner keeps from
+    /// save to save: a save asked for in a frame makes no text of its own. The bytes are those of
+    /// the text above, encoded as the file encodes it.
+    /// </summary>
+    public static ReadOnlySpan<byte> SerializeUtf8<T>(T value, Utf8Buffer buffer)
+    {
+        buffer.Reset();
+        JsonSerializer.Serialize(buffer.Writer, value, Options);
+        buffer.Writer.Flush();
+        return buffer.Written;
+    }
+
+    /// <summary>A record's UTF-8 JSON, kept for the next save of the same record.</summary>
+    public sealed class Utf8Buffer
+    {
+        private readonly System.Buffers.ArrayBufferWriter<byte> _bytes = new(1024);
+
+        public Utf8Buffer() =>
+            // The writer's options are the ones the serializer gives its own writer for these options.
+            Writer = new Utf8JsonWriter(_bytes, new JsonWriterOptions
+            {
+                Encoder = Options.Encoder,
+                Indented = Options.WriteIndented,
+                MaxDepth = Options.MaxDepth == 0 ? 64 : Options.MaxDepth,
+                SkipValidation = true,
+            });
+
+        public Utf8JsonWriter Writer { get; }
+
+        public ReadOnlySpan<byte> Written => _bytes.WrittenSpan;
+
+        public void Reset()
+        {
+            _bytes.ResetWrittenCount();
+            Writer.Reset(_bytes);
+        }
+    }
+
+    /// <summary>A copy of the bytes a record was last read or written as, kept to tell whether it changed since.</summary>
+    public sealed class StoredCopy
+    {
+        private byte[] _bytes = [];
+        private int _length = -1;
+
+        public bool Matches(ReadOnlySpan<byte> json) => _length >= 0 && json.SequenceEqual(_bytes.AsSpan(0, _length));
+
+        public void Set(ReadOnlySpan<byte> json)
+        {
+            if (_bytes.Length < json.Length)
+            {
+                _bytes = new byte[Math.Max(json.Length, _bytes.Length * 2)];
+            }
+            json.CopyTo(_bytes);
+            _length = json.Length;
+        }
+
+        /// <summary>Nothing is known to be stored: the next comparison says "changed".</summary>
+        public void Forget() => _length = -1;
+    }
+
+    /// <summary>
     /// Writes and reads back throw-away records of the saved types, through the cipher too, on a
     /// worker: the serializer's type information is built and the code compiled before the
     /// loading screen's first frames read the real save, which then only reads. No file is touched.

@@ -52,10 +52,25 @@ public partial class UserPreferences : Singleton<UserPreferences>
     public void Save()
     {
         playerData.saveDate = DeviceInfo.Now.ToString(CultureInfo.CurrentCulture);
-        var json = SaveJson.Serialize(playerData);
-        if (GuardedFile.Write(userPreferencesFile, json, SAVE_KEY))
+        var json = SaveJson.SerializeUtf8(playerData, _json);
+        if (GuardedFile.Write(userPreferencesFile, json, SAVE_KEY, _onWritten ??= OnWritten))
         {
-            _lastStored = json;
+            _lastStored.Set(json);
+        }
+    }
+
+    // The record's JSON is made into this kept buffer, so a save in a frame makes no text of its own.
+    private readonly SaveJson.Utf8Buffer _json = new();
+
+    private Action<bool>? _onWritten;
+
+    // A write that failed on the writer thread leaves the record unsaved: the exit path (or the
+    // next save) writes it again rather than taking the failed text for what is on disk.
+    private void OnWritten(bool ok)
+    {
+        if (!ok)
+        {
+            _lastStored.Forget();
         }
     }
 
@@ -65,7 +80,9 @@ public partial class UserPreferences : Singleton<UserPreferences>
     /// </summary>
     public bool SaveIfChanged()
     {
-        if (SaveJson.Serialize(playerData) == _lastStored)
+        // A failure still on its way back from the writer must be heard before comparing.
+        SaveWriter.Flush();
+        if (_lastStored.Matches(SaveJson.SerializeUtf8(playerData, _json)))
         {
             return false;
         }
@@ -73,8 +90,8 @@ public partial class UserPreferences : Singleton<UserPreferences>
         return true;
     }
 
-    // The record's text as last read from or written to the file.
-    private string? _lastStored;
+    // The record's JSON as last read from or written to the file.
+    private readonly SaveJson.StoredCopy _lastStored = new();
 
     /// <summary>Start-up: mark initialised, choose local or cloud copy, start the play-time clock.</summary>
     public IEnumerator InitializePlayerData()
@@ -117,7 +134,14 @@ public partial class UserPreferences : Singleton<UserPreferences>
             Log.Info("Local User Preferences doesn't exists");
         }
         var record = data?.Repaired() ?? new PlayerData();
-        _lastStored = outcome == GuardedFile.Outcome.Missing ? null : SaveJson.Serialize(record);
+        if (outcome == GuardedFile.Outcome.Missing)
+        {
+            _lastStored.Forget();
+        }
+        else
+        {
+            _lastStored.Set(SaveJson.SerializeUtf8(record, _json));
+        }
         return record;
     }
 

@@ -57,6 +57,7 @@ public partial class UI_WinPanel : Component
         UI_WinStar.OnStarVisible.Register(OnStarVisible);
         HudSeams.ShowSpecialPanel(won: true, adsEnabled: !(Globals.instance?.PPAdWatched ?? false));
         StartCoroutine(Appear());
+        StartCoroutine(PrepareRatingPrompt());
     }
 
     /// <summary>Called once, right after the panel is made.</summary>
@@ -105,6 +106,14 @@ public partial class UI_WinPanel : Component
     {
         HudSeams.PlaySound("snd_star_" + (visibleStars + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         visibleStars++;
+    }
+
+    // Apart from the panel's own frames (its making, the buttons unfolding, the stars starting):
+    // the prompt's pictures are ready more than a second before it opens.
+    private IEnumerator PrepareRatingPrompt()
+    {
+        yield return new WaitForSecondsRealtime(FoldoutDelay + 0.1f);
+        RateAppPanel.PrepareIfDue();
     }
 
     // Real time: the panels keep their rhythm whatever the level's time scale was left at.

@@ -31,14 +31,32 @@ public static class RateAppPanel
     /// <summary>The win panel calls this once it has appeared; the prompt opens over it when the rule allows.</summary>
     public static RateAppPanelController? TryToShowRateAppPanel()
     {
-        var data = UserPreferences.instance?.playerData;
-        var globals = Globals.instance;
-        if (data is null || globals is null
-            || !ShouldShow(data.gameRated, data.levelsCompleted, globals.rateAppPanelFirstAppearAfterLevel, globals.rateAppPanelShowFrequency))
+        if (!IsDue())
         {
             return null;
         }
         var template = Resources.Load<GameObject>(RESOURCE);
         return template is null ? null : EngineObject.Instantiate(template).GetComponent<RateAppPanelController>();
+    }
+
+    /// <summary>
+    /// Loads the prompt's template, and with it its pictures, when the prompt will open over the
+    /// win panel now up: in a frame of its own, well before the prompt's, so the frame it opens in
+    /// only makes the copy. Nothing happens when it is not due.
+    /// </summary>
+    public static void PrepareIfDue()
+    {
+        if (IsDue())
+        {
+            _ = Resources.Load<GameObject>(RESOURCE);
+        }
+    }
+
+    private static bool IsDue()
+    {
+        var data = UserPreferences.instance?.playerData;
+        var globals = Globals.instance;
+        return data is not null && globals is not null
+            && ShouldShow(data.gameRated, data.levelsCompleted, globals.rateAppPanelFirstAppearAfterLevel, globals.rateAppPanelShowFrequency);
     }
 }
