@@ -185,6 +185,9 @@ def keep_gate():
     L.golem(0.4, FLOOR)
     L.enemy(1.7, FLOOR, "Small")
     L.rock(2.8, FLOOR, 5.2, 0.0, "Tower")
+    # A merlon at the tower's edge keeps the fallen rocket soldier up there: thrown off the
+    # tower, his body came down on the golem and its guard and won the level in one shot.
+    L.rock(2.8, 0.0, 3.2, 0.9, "Merlon")
     L.bazooka(4.0, 0.0, 100, delay=3.0)
     return L
 
