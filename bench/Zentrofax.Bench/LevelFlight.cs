@@ -5,7 +5,7 @@ namespace Zentrofax.Bench;
 
 /// <summary>
 /// A campaign level played by its recorded solution, headless, counting what the frames allocate
-/// on every thread while a bolt is in flight and the bodies it hits fall. The frames of each cast
+/// on every thread while a bolt (or a potion) is in flight and the bodies it hits fall. The frames of each cast
 /// (a bolt made from its template, and the next, where its shapes join the world) and the frames
 /// after the level is decided (the end panels) are counted apart; so is what Aether allocates inside its own step.
 /// </summary>
@@ -13,7 +13,8 @@ internal static class LevelFlight
 {
     public readonly record struct Result(int Level, int Frames, double BytesPerFrame, double PhysicsBytesPerFrame, long CastBytes, int Casts, string Outcome, double MedianMs, double P99Ms);
 
-    public static Result? Play(HeadlessHost host, int level)
+    /// <summary>Plays the level; with <paramref name="trace"/>, each frame in flight that allocated is told to it with its bytes and who made them.</summary>
+    public static Result? Play(HeadlessHost host, int level, Action<int, long, List<(string Part, long Bytes)>>? trace = null)
     {
         if (!GameRoomStart.TrySelectLevel(level, out _))
         {
@@ -38,15 +39,21 @@ internal static class LevelFlight
             {
                 break;
             }
-            var flying = BulletBehaviour.BULLETS_EXISTS > 0;
+            var flying = BulletBehaviour.BULLETS_EXISTS + GrenadeBehaviour.GRENADES_EXISTS > 0;
             var shotsBefore = room?.ShotsFired ?? 0;
             var p0 = physics.AllocatedInSteps;
+            if (trace is not null)
+            {
+                AllocationTrace.Start();
+            }
             var b0 = GC.GetTotalAllocatedBytes(true);
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             host.Step();
             var ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             var b1 = GC.GetTotalAllocatedBytes(true);
             var inPhysics = physics.AllocatedInSteps - p0;
+            AllocationTrace.Stop();
+            var parts = trace is null ? null : AllocationTrace.TakeFrame();
             // The bolt is made in the cast's frame and its shapes join the world at the next step:
             // both are the cast's.
             var cast = (room?.ShotsFired ?? 0) != shotsBefore;
@@ -60,6 +67,10 @@ internal static class LevelFlight
             else if (flying && room is not null && room.Outcome == GameController.OUTCOME_UNDECIDED)
             {
                 flightBytes += b1 - b0 - inPhysics;
+                if (trace is not null && b1 - b0 - inPhysics != 0)
+                {
+                    trace(guard, b1 - b0 - inPhysics, parts!);
+                }
                 physicsBytes += inPhysics;
                 frames++;
                 times.Add(ms);

@@ -25,6 +25,7 @@ public static class Program
         var allocSites = false;
         var flightOnly = false;
         var winOnly = false;
+        List<int>? traceLevels = null;
         var spreeOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -44,13 +45,22 @@ public static class Program
             {
                 winOnly = true;
             }
+            else if (args[i] == "--flight-trace")
+            {
+                // Every campaign level, or the ones listed (--flight-trace 14,15,50).
+                traceLevels = new List<int>();
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    traceLevels.AddRange(args[++i].Split(',').Select(static v => int.Parse(v, CultureInfo.InvariantCulture)));
+                }
+            }
             else if (args[i] == "--spree")
             {
                 spreeOnly = true;
             }
             else
             {
-                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --win, --spree)");
+                Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (--json FILE, --alloc-sites, --flight, --flight-trace [LEVELS], --win, --spree)");
                 return 2;
             }
         }
@@ -62,6 +72,10 @@ public static class Program
             if (allocSites)
             {
                 return PrintAllocationSites(dataDir);
+            }
+            if (traceLevels is not null)
+            {
+                return TraceFlight(dataDir, traceLevels);
             }
             if (flightOnly)
             {
@@ -166,6 +180,10 @@ public static class Program
     {
         return new HeadlessHost(GameSetup.HostOptions(dataDir, seed: 7));
     }
+
+    // The recorded solutions were made with the game's own seed: a level whose win rides on a
+    // guard's breathing (54) ends undecided under another.
+    private static HeadlessHost FlightHost(string dataDir) => new(GameSetup.HostOptions(dataDir));
 
     /// <summary>
     /// A real launch, three times each way: a fresh process of the program in a window, from its
@@ -754,6 +772,35 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// --flight-trace: each level's second play in one host, and for every frame in flight that
+    /// allocated, its bytes (all threads, outside Aether) and who made them on the frames' thread.
+    /// </summary>
+    private static int TraceFlight(string dataDir, List<int> levels)
+    {
+        if (levels.Count == 0)
+        {
+            for (var n = 1; File.Exists(ContentPaths.Resolve($"Levels/Level{n}.json")); n++)
+            {
+                levels.Add(n);
+            }
+        }
+        foreach (var n in levels)
+        {
+            using var host = FlightHost(dataDir);
+            LevelFlight.Play(host, n);
+            var lines = new List<string>();
+            var r = LevelFlight.Play(host, n, (frame, bytes, parts) =>
+                lines.Add($"    frame {frame}: {bytes} B: " + string.Join(", ", parts.Select(static p => $"{p.Part}={p.Bytes}"))));
+            Console.WriteLine($"level {n}: {r?.BytesPerFrame ?? -1:0.0} bytes per frame over {r?.Frames ?? 0} frames in flight; {r?.Outcome}");
+            foreach (var line in lines)
+            {
+                Console.WriteLine(line);
+            }
+        }
+        return 0;
+    }
+
     private static void PrintSites(string what, List<(string Type, int Samples, long Bytes)> sites)
     {
         Console.WriteLine($"allocation samples, {what}: {sites.Count} types");
@@ -847,7 +894,7 @@ public static class Program
         }
         foreach (var n in levels)
         {
-            using var host = NewHost(dataDir);
+            using var host = FlightHost(dataDir);
             if (LevelFlight.Play(host, n) is { } r)
             {
                 first[n] = r;
@@ -859,7 +906,7 @@ public static class Program
         {
             // Measured as the player meets it: in a host that has played a level before, so the
             // physics layer's lists and the pools already have their size.
-            using var host = NewHost(dataDir);
+            using var host = FlightHost(dataDir);
             LevelFlight.Play(host, n);
             if (LevelFlight.Play(host, n) is not { } r)
             {

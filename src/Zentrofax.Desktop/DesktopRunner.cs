@@ -59,7 +59,7 @@ internal static class DesktopRunner
         {
             SpriteLibrary.BuildInBackground(StartupSpriteFolders, LoadingScreenSprites);
         }
-        SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
+        var pictures = SpriteLibrary.PrepareCacheInBackground(StartupSpriteFolders, Math.Clamp(Environment.ProcessorCount - 2, 1, 4));
         // The fonts too: fontconfig and the glyph atlases take longer than the window takes to open.
         _ = FontLibrary.LoadInBackground();
         _ = GameSetup.PrepareSaveReadInBackground();
@@ -102,7 +102,7 @@ internal static class DesktopRunner
             // Every sound rendered (or read back from its cache) on workers from the first frame
             // on: on a first launch the menu's music takes longer to synthesise than the loading
             // screen lasts once the sound service exists, and the menu would wait for it.
-            _ = Task.Run(static () =>
+            var sounds = Task.Run(static () =>
             {
                 try
                 {
@@ -167,13 +167,21 @@ internal static class DesktopRunner
             WindowBench.Mark("loop");
             // Only a plain start shows the loading screen, with time to spare for the menu's pictures.
             var warmup = scene == GameSetup.FirstScene ? new StartupWarmup(new PageUploader(renderer.Textures)) : null;
-            RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench, warmup);
+            // Once a scene has loaded, and once the start-up's workers are done, loading's garbage goes back to the system.
+            var memory = new MemorySettler(GameSetup.FirstScene);
+            memory.After(pictures);
+            memory.After(sounds);
+            RunLoop(cl, ctx, window, renderer, backend, audio, runner, bench, warmup, memory);
+            memory.Detach();
             if (window.Check is { } check)
             {
                 Console.Out.WriteLine(check.Summary);
             }
             if (bench is not null)
             {
+                // The bench's few seconds can end before the start-up's workers do; a player's
+                // process settles once they are over, so the resident figure is read after that.
+                memory.AfterStartUpWork(TimeSpan.FromSeconds(20));
                 bench.Finish(window);
                 ctx.ExitNormally();
                 return bench.ExitCode;
@@ -205,7 +213,7 @@ internal static class DesktopRunner
         }
     }
 
-    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, PendingAudioOutput audio, AutomationRunner? runner, WindowBench? bench, StartupWarmup? warmup)
+    private static void RunLoop(CommandLine cl, EngineContext ctx, DesktopWindow window, DrawListRenderer renderer, DesktopApplicationBackend backend, PendingAudioOutput audio, AutomationRunner? runner, WindowBench? bench, StartupWarmup? warmup, MemorySettler memory)
     {
         var input = new DesktopInput();
         var overlay = new FrameTimeOverlay();
@@ -294,6 +302,7 @@ internal static class DesktopRunner
                 FollowWindowStep(box);
                 SpriteLibrary.CommitReady();
             }
+            memory.AfterFrame();
             frames++;
             seconds += dt;
             if (replayFrame is { } each)

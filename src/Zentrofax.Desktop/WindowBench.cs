@@ -171,9 +171,8 @@ internal sealed class WindowBench
         var emptyMs = Median(empty);
         var ratio = frame / (emptyMs + engine);
         var box = window.Letterbox;
-        // What stays once the garbage of loading is gone, as it goes in the first collections of play.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
+        // Resident memory as the player's process has it, with no collection of the bench's own: the
+        // game hands loading's garbage back by itself after a scene loads (MemorySettler).
         using var self = Process.GetCurrentProcess();
         var residentMb = self.WorkingSet64 / (1024.0 * 1024.0);
         var managedMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);

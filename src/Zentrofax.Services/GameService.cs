@@ -39,7 +39,16 @@ public static class GameService
     {
         var catalogue = HouseAdCatalogue.Load(options.HouseAdsFolder);
         var pictures = new PictureStore(catalogue);
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = "Zentrofax.Services" });
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = "Zentrofax.Services",
+            // The service has no settings files. By default the framework would read appsettings.json
+            // from whatever folder the game was started in (a stray one could move the listening
+            // address off loopback) and watch that whole folder tree for changes: started from a
+            // home folder, that was thousands of directory watches and megabytes held for nothing.
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = ["--hostBuilder:reloadConfigOnChange=false"],
+        });
         // The service speaks for itself in one line per request; the framework's own chatter stays out
         // of the game's console and log.
         builder.Logging.ClearProviders();

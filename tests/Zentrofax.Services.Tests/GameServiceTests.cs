@@ -8,6 +8,16 @@ public sealed class GameServiceTests(ServiceFixture service) : IClassFixture<Ser
     private static CancellationToken Ct => TestContext.Current.CancellationToken;
 
     [Fact]
+    public async Task TheServiceReadsNoSettingsFromTheWorkingFolderAndWatchesNoFiles()
+    {
+        await using var app = GameService.Build(new ServiceOptions { HouseAdsFolder = ServiceFixture.RepositoryHouseAds }, "http://127.0.0.1:0");
+        Assert.Equal(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory), Path.TrimEndingDirectorySeparator(app.Environment.ContentRootPath));
+        var files = ((Microsoft.Extensions.Configuration.IConfigurationRoot)app.Configuration).Providers
+            .OfType<Microsoft.Extensions.Configuration.FileConfigurationProvider>().ToList();
+        Assert.All(files, f => Assert.False(f.Source.ReloadOnChange, f.Source.Path));
+    }
+
+    [Fact]
     public async Task TheServerTimeAnswersInTheGamesFormatByPostAndGet()
     {
         var posted = await service.Http.PostAsync(service.Url("/UserRequests.php?t=19"), new ByteArrayContent([0]), Ct);

@@ -1,10 +1,12 @@
+using Zentrofax.Engine.Audio;
+
 namespace Zentrofax.Engine;
 
 /// <summary>
 /// A sound held in memory as PCM: one or two channels, interleaved, usually at the mixer's
 /// 44.1 kHz. Effects keep floating-point samples; long clips (the music) are kept as 16-bit
 /// samples (<see cref="ToCompact"/>), half the memory, with noise far below anything heard under
-/// the mix. Clips are immutable once made, so one clip may play on many sources (and in many
+/// the mix; with a disk cache they play from their rendered file (<see cref="PcmStream"/>). Clips are immutable once made, so one clip may play on many sources (and in many
 /// hosts) at once.
 /// </summary>
 public sealed class AudioClip : EngineObject
@@ -13,6 +15,7 @@ public sealed class AudioClip : EngineObject
 
     private readonly float[]? _data;
     private readonly short[]? _pcm16;
+    private readonly PcmStream? _stream;
 
     /// <param name="name">The clip's key ("snd_button").</param>
     /// <param name="data">Interleaved samples; its length must be a whole number of frames.</param>
@@ -47,18 +50,26 @@ public sealed class AudioClip : EngineObject
         LoopStartFrame = loopStartFrame;
     }
 
-    private AudioClip(string name, short[] pcm16, int channels, int frequency, int frames, int loopStartFrame)
+    private AudioClip(string name, short[]? pcm16, int channels, int frequency, int frames, int loopStartFrame, PcmStream? stream = null)
     {
         Name = name;
         _pcm16 = pcm16;
+        _stream = stream;
         Channels = channels;
         Frequency = frequency;
         Samples = frames;
         LoopStartFrame = loopStartFrame;
     }
 
-    /// <summary>Whether the samples are kept as 16-bit integers.</summary>
-    public bool IsCompact => _pcm16 is not null;
+    /// <summary>A clip of 16-bit samples played from its file as it goes (<see cref="PcmStream"/>) rather than held in memory.</summary>
+    internal static AudioClip Streamed(string name, PcmStream stream, int channels, int frequency, int frames, int loopStartFrame)
+        => new(name, null, channels, frequency, frames, loopStartFrame, stream);
+
+    /// <summary>Whether the samples are kept as 16-bit integers (in memory, or in a file it plays from).</summary>
+    public bool IsCompact => _data is null;
+
+    /// <summary>Whether the samples are read from a file as they play instead of held in memory.</summary>
+    public bool IsStreamed => _stream is not null;
 
     /// <summary>The same sound kept as 16-bit samples (rounded, clipped to full scale); itself when it is already.</summary>
     public AudioClip ToCompact()
@@ -100,10 +111,11 @@ public sealed class AudioClip : EngineObject
             {
                 return _data;
             }
-            var copy = new float[_pcm16!.Length];
+            var pcm = _pcm16 ?? _stream!.ReadAll();
+            var copy = new float[pcm.Length];
             for (var i = 0; i < copy.Length; i++)
             {
-                copy[i] = _pcm16[i] * ShortScale;
+                copy[i] = pcm[i] * ShortScale;
             }
             return copy;
         }
@@ -112,8 +124,14 @@ public sealed class AudioClip : EngineObject
     /// <summary>The floating-point samples the mixer reads, or null for a compact clip.</summary>
     internal float[]? RawData => _data;
 
-    /// <summary>The 16-bit samples the mixer reads, or null for a floating-point clip.</summary>
+    /// <summary>The 16-bit samples the mixer reads, or null for a floating-point or streamed clip.</summary>
     internal short[]? RawPcm16 => _pcm16;
+
+    /// <summary>The file the mixer reads a streamed clip from, or null.</summary>
+    internal PcmStream? Stream => _stream;
+
+    /// <summary>The 16-bit samples however they are kept, for writing them out; null for a floating-point clip.</summary>
+    internal short[]? Pcm16Copy() => _pcm16 ?? _stream?.ReadAll();
 
     /// <summary>The largest absolute sample value (1 is full scale).</summary>
     public float Peak()
@@ -121,7 +139,7 @@ public sealed class AudioClip : EngineObject
         var peak = 0f;
         if (_data is null)
         {
-            foreach (var s in _pcm16!)
+            foreach (var s in _pcm16 ?? _stream!.ReadAll())
             {
                 peak = MathF.Max(peak, MathF.Abs(s * ShortScale));
             }

@@ -40,7 +40,10 @@ public static class AudioClips
         }
     }
 
-    /// <summary>Clips at least this long (the music tracks) are kept as 16-bit samples.</summary>
+    /// <summary>
+    /// Clips at least this long (the music tracks) are kept as 16-bit samples; with a disk cache
+    /// they play from their file there instead of being held in memory.
+    /// </summary>
     public const float CompactFromSeconds = 8f;
 
     /// <summary>
@@ -116,9 +119,18 @@ public static class AudioClips
         if (clip is null)
         {
             clip = SoundDefinition.Render(name, DisplayPath(file), JsonSerializer.SerializeToElement(root));
+            if (clip.Length >= CompactFromSeconds)
+            {
+                clip = clip.ToCompact();
+            }
             if (cacheDir is not null)
             {
                 RenderedClipCache.Write(cacheDir, name, key!, clip);
+                // A long clip plays from the file just written, so its samples need not stay in memory.
+                if (clip.IsCompact && RenderedClipCache.TryRead(cacheDir, name, key!) is { } streamed)
+                {
+                    clip = streamed;
+                }
             }
         }
         return clip.Length >= CompactFromSeconds ? clip.ToCompact() : clip;

@@ -136,7 +136,14 @@ internal sealed class AudioMixer
     private static void Render(AudioSource s, Span<float> scratch, int frames)
     {
         var clip = s.Clip!;
-        if (clip.RawPcm16 is { } pcm)
+        if (clip.Stream is { } stream)
+        {
+            lock (stream.Gate)
+            {
+                Render(s, new StreamedSamples(stream), scratch, frames);
+            }
+        }
+        else if (clip.RawPcm16 is { } pcm)
         {
             Render(s, new Pcm16Samples(pcm), scratch, frames);
         }
@@ -159,6 +166,11 @@ internal sealed class AudioMixer
     private readonly struct Pcm16Samples(short[] data) : ISamples
     {
         public float this[int i] => data[i] * (1f / 32768f);
+    }
+
+    private readonly struct StreamedSamples(Audio.PcmStream stream) : ISamples
+    {
+        public float this[int i] => stream[i] * (1f / 32768f);
     }
 
     // Generic over the sample store, so each kind of clip gets its own loop with the read inlined.

@@ -112,6 +112,12 @@ public abstract class Component : EngineObject
     /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine, Coroutine? reuse) => EngineContext.Current.Coroutines.Start(this, routine, reuse);
 
+    /// <summary>
+    /// Starts a timed sequence whose handle the caller does not need (its first step runs at once).
+    /// Together with an enumerator the component keeps and rewinds itself, running it makes no garbage.
+    /// </summary>
+    public void RunSequence(IEnumerator routine) => EngineContext.Current.Coroutines.Run(this, routine);
+
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine is not null)

@@ -52,10 +52,13 @@ public sealed class Coroutine : YieldInstruction
 
     public Component Owner { get; private set; }
 
+    // Started without handing its handle out (RunSequence): it goes back to the scheduler's spares once done.
+    internal bool Recyclable;
+
     // In the scheduler's list: a finished handle stays there until the end of its phase.
     internal bool Listed;
 
-    /// <summary>A finished handle made ready for a new run of a sequence (see <see cref="Component.StartCoroutine(IEnumerator, Coroutine?)"/>).</summary>
+    /// <summary>A finished handle made ready for a new run of a sequence (a kept handle, or a spare).</summary>
     internal Coroutine Recycle(Component owner)
     {
         Owner = owner;
@@ -95,26 +98,57 @@ internal sealed class CoroutineScheduler
     private readonly EngineContext _ctx;
     private readonly List<Coroutine> _running = new();
     private readonly List<Coroutine> _snapshot = new();
+    private readonly Stack<Coroutine> _spare = new();
 
     public CoroutineScheduler(EngineContext ctx) => _ctx = ctx;
 
     public int Count => _running.Count;
 
+    /// <summary>
+    /// Starts a sequence. A finished <paramref name="reuse"/> handle, kept by a caller that runs a
+    /// sequence again and again, is run again instead of a new handle being made; one still running,
+    /// or finished this phase and not yet taken out of the list, is left alone.
+    /// </summary>
     public Coroutine Start(Component owner, IEnumerator routine, Coroutine? reuse = null)
+        => Start(owner, routine, recyclable: false, reuse);
+
+    /// <summary>
+    /// Starts a sequence whose handle nobody keeps, so the handle is used again for a later one:
+    /// with an enumerator the caller keeps and rewinds itself, a switch that runs a sequence per
+    /// press makes no garbage.
+    /// </summary>
+    public void Run(Component owner, IEnumerator routine) => Start(owner, routine, recyclable: true, reuse: null);
+
+    private Coroutine Start(Component owner, IEnumerator routine, bool recyclable, Coroutine? reuse)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        // A finished handle already out of the list is as good as new; one still running, or
-        // finished this phase and not yet taken out, is left alone.
-        var co = reuse is { IsDone: true, Listed: false } ? reuse.Recycle(owner) : new Coroutine(owner);
+        Coroutine co;
+        if (reuse is { IsDone: true, Listed: false, Recyclable: false })
+        {
+            co = reuse.Recycle(owner);
+        }
+        else if (recyclable && _spare.Count > 0)
+        {
+            co = _spare.Pop().Recycle(owner);
+        }
+        else
+        {
+            co = new Coroutine(owner);
+        }
+        co.Recyclable = recyclable;
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"Coroutine couldn't be started because the game object '{owner.Name}' is inactive!");
             co.IsDone = true;
+            if (recyclable)
+            {
+                _spare.Push(co);
+            }
             return co;
         }
         co.Stack.Push(routine);
-        co.Listed = true;
         _running.Add(co);
+        co.Listed = true;
         Advance(co);
         return co;
     }
@@ -206,13 +240,17 @@ internal sealed class CoroutineScheduler
         for (var i = 0; i < _running.Count; i++)
         {
             var co = _running[i];
-            if (co.IsDone)
-            {
-                co.Listed = false;
-            }
-            else
+            if (!co.IsDone)
             {
                 _running[kept++] = co;
+                continue;
+            }
+            co.Listed = false;
+            if (co.Recyclable)
+            {
+                co.Stack.Clear();
+                co.WaitTarget = null;
+                _spare.Push(co);
             }
         }
         _running.RemoveRange(kept, _running.Count - kept);
@@ -246,6 +284,7 @@ internal sealed class CoroutineScheduler
             bool moved;
             try
             {
+                using var traced = AllocationTrace.Part(co.Owner, "coroutine");
                 moved = top.MoveNext();
             }
             catch (Exception e)

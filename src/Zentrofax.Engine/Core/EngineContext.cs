@@ -105,6 +105,7 @@ public sealed partial class EngineContext
         Time.BeginFrame(realDelta);
         foreach (var m in _modules)
         {
+            using var traced = AllocationTrace.Part(m, "OnFrameStart");
             m.OnFrameStart();
         }
         using (FrameTrace.Part("starts"))
@@ -126,6 +127,7 @@ public sealed partial class EngineContext
         }
         foreach (var m in _modules)
         {
+            using var traced = AllocationTrace.Part(m, "OnAfterSequences");
             m.OnAfterSequences();
         }
         using (FrameTrace.Part("late"))
@@ -133,11 +135,15 @@ public sealed partial class EngineContext
             Lifecycle.RunLateUpdate();
             foreach (var m in _modules)
             {
+                using var traced = AllocationTrace.Part(m, "OnLateFrame");
                 m.OnLateFrame();
             }
         }
         Coroutines.RunEndOfFramePhase();
-        Destroyer.Flush();
+        using (AllocationTrace.Part(Destroyer, "destroys"))
+        {
+            Destroyer.Flush();
+        }
         using (FrameTrace.Part("scene load"))
         {
             Scenes.ProcessPendingLoad();
@@ -146,6 +152,7 @@ public sealed partial class EngineContext
         {
             foreach (var m in _modules)
             {
+                using var traced = AllocationTrace.Part(m, "OnRender");
                 m.OnRender();
             }
         }
@@ -174,10 +181,12 @@ public sealed partial class EngineContext
                 Lifecycle.RunFixedUpdate();
                 foreach (var m in _modules)
                 {
+                    using var traced = AllocationTrace.Part(m, "OnFixedStep");
                     m.OnFixedStep(step);
                 }
                 foreach (var m in _modules)
                 {
+                    using var traced = AllocationTrace.Part(m, "OnAfterFixedStep");
                     m.OnAfterFixedStep();
                 }
                 Coroutines.RunFixedPhase();
@@ -266,7 +275,10 @@ public sealed partial class EngineContext
         IsShuttingDown = true;
         Coroutines.StopEverything();
         Scenes.UnloadAll();
-        Destroyer.Flush();
+        using (AllocationTrace.Part(Destroyer, "destroys"))
+        {
+            Destroyer.Flush();
+        }
         foreach (var m in _modules)
         {
             m.OnShutdown();

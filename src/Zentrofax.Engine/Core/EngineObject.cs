@@ -56,6 +56,40 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Vector2 position, float rotation, Transform? parent = null) where T : EngineObject
         => ObjectFactory.Instantiate(original, parent, position, rotation);
 
+    /// <summary>
+    /// A copy made now but kept asleep outside the scene (nothing on it wakes) until
+    /// <see cref="PlaceDormant"/>: a thing made in play (a cast bolt) is built with the level instead.
+    /// </summary>
+    public static T InstantiateDormant<T>(T original) where T : EngineObject
+        => ObjectFactory.InstantiateDormant(original);
+
+    /// <summary>
+    /// Puts a copy from <see cref="InstantiateDormant"/> into the scene as a root at a place and
+    /// angle and wakes it, exactly as <c>Instantiate(original, position, rotation)</c> would now.
+    /// </summary>
+    public static void PlaceDormant(EngineObject dormant, Vector2 position, float rotation)
+    {
+        var go = dormant switch
+        {
+            GameObject g => g,
+            Component c => c.GameObject,
+            _ => throw new ArgumentException($"cannot place a {dormant.GetType().Name}", nameof(dormant)),
+        };
+        ObjectFactory.Place(go, null, position, rotation);
+    }
+
+    /// <summary>The same under <paramref name="parent"/>, keeping the copy's own local place, as <c>Instantiate(original, parent)</c> would.</summary>
+    public static void PlaceDormant(EngineObject dormant, Transform? parent)
+    {
+        var go = dormant switch
+        {
+            GameObject g => g,
+            Component c => c.GameObject,
+            _ => throw new ArgumentException($"cannot place a {dormant.GetType().Name}", nameof(dormant)),
+        };
+        ObjectFactory.Place(go, parent, null, null);
+    }
+
     /// <summary>Moves a root object to the scene that survives scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject obj)
     {

@@ -75,6 +75,9 @@ internal sealed class FieldCopier
 
     public FieldCopier(Dictionary<object, object> map) => _map = map;
 
+    /// <summary>The events copied so far, whose calls are bound once the whole tree is copied.</summary>
+    public List<GameEventBase> Events { get; } = new();
+
     public void CopyFields(object source, object target)
     {
         var plan = CopyPlan.Of(source.GetType());
@@ -143,6 +146,10 @@ internal sealed class FieldCopier
             }
             _map[value] = copy;
             CopyFields(value, copy);
+            if (copy is GameEventBase ev)
+            {
+                Events.Add(ev);
+            }
             return copy;
         }
         // Anything else (shared data assets, services) is shared by reference.

@@ -147,7 +147,7 @@ internal sealed class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Invoke(c, static x => x.Awake());
+            Invoke(c, static x => x.Awake(), "Awake");
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
             {
                 return;
@@ -156,7 +156,7 @@ internal sealed class Lifecycle
         if (c.Enabled && !c.EnabledInvoked)
         {
             c.EnabledInvoked = true;
-            Invoke(c, static x => x.OnEnable());
+            Invoke(c, static x => x.OnEnable(), "OnEnable");
             if (c.IsDestroyed || !c.EnabledInvoked)
             {
                 return;
@@ -177,7 +177,7 @@ internal sealed class Lifecycle
         }
         c.EnabledInvoked = false;
         Unregister(c);
-        Invoke(c, static x => x.OnDisable());
+        Invoke(c, static x => x.OnDisable(), "OnDisable");
     }
 
     private void Register(Component c)
@@ -219,7 +219,7 @@ internal sealed class Lifecycle
         _pendingStart.Remove(c);
         if (c.Awoken)
         {
-            Invoke(c, static x => x.OnDestroy());
+            Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         }
     }
 
@@ -237,19 +237,19 @@ internal sealed class Lifecycle
                     continue;
                 }
                 c.Started = true;
-                Invoke(c, static x => x.Start());
+                Invoke(c, static x => x.Start(), "Start");
             }
             _startBuffer.Clear();
         }
     }
 
-    public void RunFixedUpdate() => Run(_fixed, static c => c.FixedUpdate());
+    public void RunFixedUpdate() => Run(_fixed, static c => c.FixedUpdate(), "FixedUpdate");
 
-    public void RunUpdate() => Run(_update, static c => c.Update());
+    public void RunUpdate() => Run(_update, static c => c.Update(), "Update");
 
-    public void RunLateUpdate() => Run(_late, static c => c.LateUpdate());
+    public void RunLateUpdate() => Run(_late, static c => c.LateUpdate(), "LateUpdate");
 
-    private void Run(HookList list, Action<Component> hook)
+    private void Run(HookList list, Action<Component> hook, string name)
     {
         list.BeginPass();
         var count = list.Count;
@@ -260,13 +260,14 @@ internal sealed class Lifecycle
             {
                 continue;
             }
-            Invoke(c, hook);
+            Invoke(c, hook, name);
         }
         list.EndPass();
     }
 
-    internal void Invoke(Component c, Action<Component> hook)
+    internal void Invoke(Component c, Action<Component> hook, string name)
     {
+        using var traced = AllocationTrace.Part(c, name);
         try
         {
             hook(c);

@@ -46,6 +46,17 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? SpareOwner;
     internal Matrix3x2 SpareToBody;
     internal int SpareShapeVersion;
+
+    // Made ahead for a collider that will stand on its own (no body above it): its static body.
+    internal Body? SpareStaticBody;
+    internal bool SpareForStatic;
+
+    /// <summary>
+    /// For a switched-off collider with no body above it that comes on in play (a conjured block):
+    /// its static body and shapes are made ahead, at the next physics flush, so switching it on
+    /// makes none. Used once, and only while its shape and place are what they were made from.
+    /// </summary>
+    public void PrepareShapes() => PhysicsModule.Find()?.PrepareStatic(this);
     internal int SeenMaterialVersion = -1;
     private Transform? _placement;
 

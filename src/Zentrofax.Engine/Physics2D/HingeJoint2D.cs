@@ -32,6 +32,16 @@ public sealed class HingeJoint2D : Component
 
     /// <summary>A hinge made ahead for a dormant body, never yet in a world.</summary>
     internal RevoluteJoint? SpareJoint;
+
+    // Asked for a replacement made ahead: given once the hinge's own joint is in the world.
+    internal bool WantsSpare;
+
+    /// <summary>
+    /// Keeps a joint ready for when this hinge's joint must be made again in play (its connected
+    /// body goes, and it pins to the world instead), so that costs no garbage. The ready joint is
+    /// made at the step after the hinge first joins the world, and used once.
+    /// </summary>
+    public void PrepareReplacement() => WantsSpare = true;
     internal bool Broken;
     private Rigidbody2D? _builtConnected;
 

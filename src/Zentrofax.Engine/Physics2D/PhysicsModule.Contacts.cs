@@ -10,11 +10,13 @@ namespace Zentrofax.Engine;
 /// </summary>
 public sealed partial class PhysicsModule
 {
-    private readonly Dictionary<long, PairRecord> _pairs = new();
-    private readonly Stack<PairRecord> _pairPool = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly List<PairRecord> _finished = new();
-    private readonly List<Component> _receivers = new();
+    // Sized for a busy room from the start: a list that grows does so in the step where a blast
+    // or a collapse first brings more contacts than before, in the middle of play.
+    private readonly Dictionary<long, PairRecord> _pairs = new(256);
+    private readonly Stack<PairRecord> _pairPool = new(64);
+    private readonly List<ContactEvent> _events = new(128);
+    private readonly List<PairRecord> _finished = new(64);
+    private readonly List<Component> _receivers = new(32);
     private readonly Collision2D _report = new();
 
     /// <summary>Collider pairs touching right now (trigger overlaps included).</summary>
@@ -194,6 +196,7 @@ public sealed partial class PhysicsModule
             {
                 continue;
             }
+            using var traced = AllocationTrace.Part(c, trigger ? (enter ? "OnTriggerEnter2D" : "OnTriggerExit2D") : (enter ? "OnCollisionEnter2D" : "OnCollisionExit2D"));
             try
             {
                 if (trigger)

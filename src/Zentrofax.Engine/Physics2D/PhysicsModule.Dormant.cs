@@ -40,6 +40,64 @@ public sealed partial class PhysicsModule
         }
     }
 
+    private readonly List<Collider2D> _preparingStatic = new();
+
+    /// <summary>Queues a switched-off collider without a body to have its static body and shapes made ahead.</summary>
+    internal void PrepareStatic(Collider2D c)
+    {
+        if (c.Fixtures.Count == 0 && c.StaticBody is null && !_preparingStatic.Contains(c))
+        {
+            _preparingStatic.Add(c);
+        }
+    }
+
+    private void PrepareWaitingStatic()
+    {
+        for (var i = 0; i < _preparingStatic.Count; i++)
+        {
+            var c = _preparingStatic[i];
+            if (c.IsDestroyed || c.GameObjectOrNull is null || c.Fixtures.Count > 0 || c.StaticBody is not null || ResolveOwner(c) is not null)
+            {
+                continue;
+            }
+            c.SpareStaticBody ??= new Body();
+            var toBody = ColliderToBody(c, c.Transform);
+            c.SpareFixtures.Clear();
+            _shapeBuffer.Clear();
+            c.BuildShapes(toBody, _shapeBuffer);
+            foreach (var shape in _shapeBuffer)
+            {
+                shape.Density = c.IsTrigger ? 0f : 1f;
+                c.SpareFixtures.Add(new Fixture(shape));
+            }
+            _shapeBuffer.Clear();
+            c.SpareOwner = null;
+            c.SpareForStatic = true;
+            c.SpareToBody = toBody;
+            c.SpareShapeVersion = c.ShapeVersion;
+        }
+        _preparingStatic.Clear();
+    }
+
+    /// <summary>The static body made ahead for a collider standing on its own, placed as <c>World.CreateBody</c> would; or a new one.</summary>
+    private Body CreateStaticBodyFor(Collider2D c)
+    {
+        var t = c.Transform;
+        var spare = c.SpareStaticBody;
+        if (spare is null)
+        {
+            return World.CreateBody(PhysicsConvert.ToAether(t.Position), PhysicsConvert.ToRadians(t.Rotation), BodyType.Static);
+        }
+        c.SpareStaticBody = null;
+        spare.Position = PhysicsConvert.ToAether(t.Position);
+        spare.Rotation = PhysicsConvert.ToRadians(t.Rotation);
+        spare.BodyType = BodyType.Static;
+        BeginLibraryCall();
+        World.Add(spare);
+        EndLibraryCall();
+        return spare;
+    }
+
     /// <summary>How many switched-off bodies are still waiting to be made ready.</summary>
     internal int DormantWaiting => _preparing.Count;
 
@@ -135,13 +193,15 @@ public sealed partial class PhysicsModule
         // A kept body's fixtures may come back to a collider resized meanwhile (a figure's box grown
         // back to its standing size): they are reshaped in place like any other move.
         var resized = c.SpareShapeVersion != c.ShapeVersion;
-        if (owner is null || c.SpareOwner != owner || (resized && !owner.KeepReadyWhenOff))
+        var madeForThis = owner is null ? c.SpareForStatic : !c.SpareForStatic && c.SpareOwner == owner;
+        if (!madeForThis || (resized && (owner is null || !owner.KeepReadyWhenOff)))
         {
-            if (c.SpareOwner != owner)
+            if (!madeForThis)
             {
                 // Made for a body this collider no longer belongs to: never usable.
                 c.SpareFixtures.Clear();
                 c.SpareOwner = null;
+                c.SpareForStatic = false;
             }
             return false;
         }

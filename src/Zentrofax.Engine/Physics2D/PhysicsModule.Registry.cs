@@ -194,6 +194,10 @@ public sealed partial class PhysicsModule
         {
             PrepareWaiting();
         }
+        if (_preparingStatic.Count > 0)
+        {
+            PrepareWaitingStatic();
+        }
         if (_hierarchyDirty)
         {
             _hierarchyDirty = false;
@@ -270,7 +274,7 @@ public sealed partial class PhysicsModule
             var t = c.Transform;
             if (c.StaticBody is null)
             {
-                c.StaticBody = World.CreateBody(PhysicsConvert.ToAether(t.Position), PhysicsConvert.ToRadians(t.Rotation), BodyType.Static);
+                c.StaticBody = CreateStaticBodyFor(c);
                 c.StaticBody.Tag = c;
                 ApplySweepChoice(c.StaticBody);
             }
@@ -297,6 +301,7 @@ public sealed partial class PhysicsModule
             }
             c.SpareFixtures.Clear();
             c.SpareOwner = null;
+            c.SpareForStatic = false;
         }
         else
         {

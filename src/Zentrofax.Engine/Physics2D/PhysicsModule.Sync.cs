@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Zentrofax.Engine;
@@ -253,6 +254,16 @@ public sealed partial class PhysicsModule
             }
         }
         _jointsDirty = waiting;
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.WantsSpare && j.AetherJoint is not null && j.SpareJoint is null)
+            {
+                // A placeholder: the real bodies, anchors and angle are set when it is used.
+                j.WantsSpare = false;
+                j.SpareJoint = new RevoluteJoint(Ground, Ground, AVector2Zero, AVector2Zero);
+            }
+        }
     }
 
     // Joints that some load can break; most (every limb's hinge) never break, and a step with none

@@ -29,7 +29,7 @@ public struct ParticleBurst
 /// from start to end of life, world or local simulation. All particles live in one array sized by
 /// <see cref="MaxParticles"/>, so a running system allocates nothing.
 /// </summary>
-public sealed partial class ParticleSystem : Renderer
+public sealed partial class ParticleSystem : Renderer, IReadyAhead
 {
     private struct Particle
     {
@@ -129,6 +129,8 @@ public sealed partial class ParticleSystem : Renderer
             Play(false);
         }
     }
+
+    void IReadyAhead.ReadyAhead() => EnsurePool();
 
     private void EnsurePool()
     {

@@ -1,3 +1,5 @@
+using Zentrofax.Engine;
+
 namespace Observable;
 
 /// <summary>
@@ -71,7 +73,13 @@ public class Subject
     {
         for (var i = _observers.Count - 1; i >= 0; i--)
         {
-            _observers.At(i)?.Invoke();
+            var handler = _observers.At(i);
+            if (handler is null)
+            {
+                continue;
+            }
+            using var traced = AllocationTrace.Part(handler.Target ?? handler, "event");
+            handler();
         }
     }
 }
@@ -91,7 +99,13 @@ public class Subject<T>
     {
         for (var i = _observers.Count - 1; i >= 0; i--)
         {
-            _observers.At(i)?.Invoke(value);
+            var handler = _observers.At(i);
+            if (handler is null)
+            {
+                continue;
+            }
+            using var traced = AllocationTrace.Part(handler.Target ?? handler, "event");
+            handler(value);
         }
     }
 }
@@ -111,7 +125,13 @@ public class Subject<T1, T2>
     {
         for (var i = _observers.Count - 1; i >= 0; i--)
         {
-            _observers.At(i)?.Invoke(value1, value2);
+            var handler = _observers.At(i);
+            if (handler is null)
+            {
+                continue;
+            }
+            using var traced = AllocationTrace.Part(handler.Target ?? handler, "event");
+            handler(value1, value2);
         }
     }
 }
@@ -131,7 +151,13 @@ public class Subject<T1, T2, T3>
     {
         for (var i = _observers.Count - 1; i >= 0; i--)
         {
-            _observers.At(i)?.Invoke(value1, value2, value3);
+            var handler = _observers.At(i);
+            if (handler is null)
+            {
+                continue;
+            }
+            using var traced = AllocationTrace.Part(handler.Target ?? handler, "event");
+            handler(value1, value2, value3);
         }
     }
 }

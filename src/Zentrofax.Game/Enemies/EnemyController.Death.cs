@@ -40,13 +40,33 @@ public partial class EnemyController
         {
             return;
         }
+        var holder = Transform.Parent;
+        if (_readyTomb is { } ready)
+        {
+            _readyTomb = null;
+            PlaceDormant(ready, holder);
+            Tombstone = ready;
+            return;
+        }
         var template = Resources.Load<GameObject>(TombstonePath);
         if (template is null)
         {
             return;
         }
-        var holder = Transform.Parent;
         Tombstone = Instantiate(template, holder);
+    }
+
+    // The stone is built as the level starts and kept asleep outside the scene: a death comes in
+    // mid-flight, and building a stone with its dust and glow then made about 13 KB of garbage.
+    [NotSerialized] private GameObject? _readyTomb;
+
+    protected override void Start()
+    {
+        if (Tombstone is null && FindObjectOfType<EnemyNecroBehaviour>(includeInactive: true) is not null
+            && Resources.Load<GameObject>(TombstonePath) is { } template)
+        {
+            _readyTomb = InstantiateDormant(template);
+        }
     }
 
     /// <summary>The sound family the holder's name gives: a rocky crunch for big ones, a squeak for small ones.</summary>

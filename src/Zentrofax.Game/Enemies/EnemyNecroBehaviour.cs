@@ -41,9 +41,9 @@ public partial class EnemyNecroBehaviour : Component
 
     [NotSerialized] public List<EnemyController> Enemies = new();
 
-    [NotSerialized] public List<EnemyController> DeadEnemies = new();
+    [NotSerialized] public List<EnemyController> DeadEnemies = new(RaiseRoom);
 
-    [NotSerialized] public List<EnemyController> currentlyResurected = new();
+    [NotSerialized] public List<EnemyController> currentlyResurected = new(RaiseRoom);
 
     [NotSerialized] public bool isRessurecting;
 
@@ -64,7 +64,10 @@ public partial class EnemyNecroBehaviour : Component
     [NotSerialized] private GameObject? _energyTemplate;
     private readonly List<GameObject?> _energies = new();
     private readonly List<GameObject> _spareEnergies = new();
-    private readonly List<EnemyController> _fadingIn = new();
+    private readonly List<EnemyController> _fadingIn = new(RaiseRoom);
+
+    // Room for a level's dead from the start: the search for them runs in play, bolts flying.
+    private const int RaiseRoom = 16;
     [NotSerialized] private float _fadeInT = -1f;
 
     protected override void Awake()

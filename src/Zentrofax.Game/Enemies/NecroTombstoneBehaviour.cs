@@ -56,7 +56,8 @@ public class NecroTombstoneBehaviour : Component
         }
     }
 
-    private readonly List<SpriteRenderer> _renderers = new();
+    // Sized for the stone's pictures: it wakes at a death, in mid-flight.
+    private readonly List<SpriteRenderer> _renderers = new(8);
 
     private void GetRenderers()
     {

@@ -24,8 +24,12 @@ public class Ragdoll2D : Component
     // 0.1 and growing by the same is not always the same number in floats).
     private Vector2 _standingBoxSize;
     private bool _shrunk;
-    private readonly List<Rigidbody2D> _bodies = new();
-    private readonly List<HingeJoint2D> _joints = new();
+
+    // Room for a whole figure's limbs from the start: they are gathered at its death, in flight.
+    private readonly List<Rigidbody2D> _bodies = new(LimbRoom);
+    private readonly List<HingeJoint2D> _joints = new(LimbRoom);
+
+    private const int LimbRoom = 32;
 
     public bool RagdollEnabled
     {

@@ -27,6 +27,11 @@ public class AppearingPhysicalObject : Component
     {
         appeared = startAppeared;
         Apply();
+        // A block that starts hidden is conjured in play, often by a bolt: its shapes are made now.
+        if (!appeared && collider)
+        {
+            collider!.PrepareShapes();
+        }
     }
 
     public void ToggleAppear()

@@ -55,6 +55,12 @@ public class ExplosionBox : Component
         if (!IsInert)
         {
             MechanismSeams.WarmUp(explosionPrefab);
+            // The warm-up copy plays for the blast's whole length: a box set off before it ends
+            // takes this one instead of building a copy mid-flight.
+            if (explosionPrefab)
+            {
+                EffectPool.KeepSpare(explosionPrefab!);
+            }
             MechanismSeams.WarmUpSounds(ExplodeSound);
         }
     }

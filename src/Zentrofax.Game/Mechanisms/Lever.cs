@@ -31,6 +31,7 @@ public class Lever : Component
 
     protected override void Awake()
     {
+        _swing = new Swing(this);
         renderer = GetComponent<SpriteRenderer>();
         canBePressed = true;
         if (toggleTime <= 0f)
@@ -67,26 +68,51 @@ public class Lever : Component
         }
         var to = isPressed ? handleRotationMinMax.Y : handleRotationMinMax.X;
         canBePressed = false;
-        StartCoroutine(SwingHandle(from, to));
+        // One swing at a time (the lever ignores touches while it swings), so one kept sequence
+        // serves every pull: a bolt flips levers in flight, and a pull must make no garbage.
+        _swing ??= new Swing(this);
+        RunSequence(_swing.Begin(from, to));
     }
 
-    private IEnumerator SwingHandle(float from, float to)
+    [NotSerialized] private Swing? _swing;
+
+    /// <summary>The handle swinging from one side to the other, a frame at a time, then the lever free again.</summary>
+    private sealed class Swing(Lever lever) : IEnumerator
     {
-        var p = 0f;
-        while (p < 1f)
+        private float _from;
+        private float _to;
+        private float _p;
+
+        public object? Current => null;
+
+        public Swing Begin(float from, float to)
         {
-            if (handleTransform)
+            _from = from;
+            _to = to;
+            _p = 0f;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_p < 1f)
             {
-                handleTransform!.LocalRotation = LerpAngle(from, to, p);
+                if (lever.handleTransform)
+                {
+                    lever.handleTransform!.LocalRotation = LerpAngle(_from, _to, _p);
+                }
+                _p += lever.toggleSpeed * Time.DeltaTime;
+                return true;
             }
-            p += toggleSpeed * Time.DeltaTime;
-            yield return null;
+            if (lever.handleTransform)
+            {
+                lever.handleTransform!.LocalRotation = _to;
+            }
+            lever.canBePressed = true;
+            return false;
         }
-        if (handleTransform)
-        {
-            handleTransform!.LocalRotation = to;
-        }
-        canBePressed = true;
+
+        public void Reset() => _p = 0f;
     }
 
     /// <summary>Turning about one axis, the spherical blend of two rotations is the short way round between their angles.</summary>

@@ -66,7 +66,7 @@ public class PillarBehaviour : Component
         {
             SetExtension(isActive ? 1f : 0f);
         }
-        StartCoroutine(StartWait());
+        RunSequence(StartWait());
     }
 
     protected override void Update()
@@ -84,24 +84,76 @@ public class PillarBehaviour : Component
 
     private IEnumerator StartWait()
     {
-        if (isActive)
+        // Two presses close together can each have their wait running: a finished one is rewound
+        // for the next, so a button pressed in flight makes no garbage.
+        foreach (var w in _waits)
         {
-            yield return new WaitForSeconds(activeTime);
-            enableOnStart = false;
+            if (w.Done)
+            {
+                return w.Begin();
+            }
         }
-        else
+        var wait = new Wait(this);
+        _waits.Add(wait);
+        return wait.Begin();
+    }
+
+    [NotSerialized] private readonly List<Wait> _waits = new(2);
+
+    /// <summary>The hold after a change: up for <see cref="activeTime"/> or down for <see cref="inActiveTime"/>, then a one-time pillar changes back.</summary>
+    private sealed class Wait(PillarBehaviour pillar) : IEnumerator
+    {
+        private WaitForSeconds? _up;
+        private WaitForSeconds? _down;
+        private int _stage = 2;
+        private bool _wasActive;
+
+        public bool Done => _stage == 2;
+
+        public object? Current { get; private set; }
+
+        public Wait Begin()
         {
-            yield return new WaitForSeconds(inActiveTime);
+            _stage = 0;
+            return this;
         }
-        if (oneTimeUse)
+
+        public bool MoveNext()
         {
-            Change();
+            var p = pillar;
+            if (_stage == 0)
+            {
+                _stage = 1;
+                _wasActive = p.isActive;
+                Current = _wasActive ? Seconds(ref _up, p.activeTime) : Seconds(ref _down, p.inActiveTime);
+                return true;
+            }
+            if (_stage == 1)
+            {
+                _stage = 2;
+                Current = null;
+                if (_wasActive)
+                {
+                    p.enableOnStart = false;
+                }
+                if (p.oneTimeUse)
+                {
+                    p.Change();
+                }
+            }
+            return false;
         }
+
+        // A wait is kept for as long as its length stays the same.
+        private static WaitForSeconds Seconds(ref WaitForSeconds? kept, float seconds)
+            => kept is not null && kept.Seconds == seconds ? kept : kept = new WaitForSeconds(seconds);
+
+        public void Reset() => Begin();
     }
 
     public void ActivatePillar()
     {
-        StartCoroutine(StartWait());
+        RunSequence(StartWait());
         if (!oneTimeUse)
         {
             buttonAction = false;

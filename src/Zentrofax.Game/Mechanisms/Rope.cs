@@ -53,8 +53,14 @@ public class Rope : Component
 
     [NotSerialized] private Camera? _camera;
 
+    [NotSerialized] private Action<float>? _fadeStep;
+
+    [NotSerialized] private Action? _fadeDone;
+
     protected override void Awake()
     {
+        _fadeStep = OnFadeOutRopeTween;
+        _fadeDone = DestroyRope;
         ropeSegments.Clear();
         objectAnchors.Clear();
         var root = Transform;
@@ -68,6 +74,9 @@ public class Rope : Component
                 if (other is not null && other.Transform.Parent != root)
                 {
                     objectAnchors.Add(joint);
+                    // When what it hangs from breaks, the hinge pins to the world for the fade:
+                    // its joint for that is made ahead, not in the breaking frame.
+                    joint.PrepareReplacement();
                 }
             }
             var sr = segment.GetComponent<SpriteRenderer>();
@@ -116,7 +125,8 @@ public class Rope : Component
             return;
         }
         fading = true;
-        Tween.Value(this, 1f, 0f, FadeTime, OnFadeOutRopeTween).OnComplete(DestroyRope);
+        // The callbacks are made as the rope is built: it fades when a bolt breaks its anchor, in flight.
+        Tween.Value(this, 1f, 0f, FadeTime, _fadeStep ??= OnFadeOutRopeTween).OnComplete(_fadeDone ??= DestroyRope);
     }
 
     public void OnFadeOutRopeTween(float alpha)

@@ -37,6 +37,7 @@ public class TimedButton : Component
 
     protected override void Awake()
     {
+        _release = new Release(this);
         renderer = GetComponent<SpriteRenderer>();
         arrowStartRotation = arrowRotationMinMax.X;
         arrowEndRotation = arrowRotationMinMax.Y;
@@ -54,29 +55,57 @@ public class TimedButton : Component
         isPressed = true;
         OnPressed.Invoke();
         Push(+1f);
-        StartCoroutine(Release());
+        // Pressed once until it lets go, so one kept sequence serves every press: a bolt presses
+        // it in flight, and a press must make no garbage.
+        _release ??= new Release(this);
+        RunSequence(_release.Begin());
     }
 
-    private IEnumerator Release()
+    [NotSerialized] private Release? _release;
+
+    /// <summary>The dial running down while the button is held, the button letting go, the dial winding back.</summary>
+    private sealed class Release(TimedButton button) : IEnumerator
     {
-        var t = 0f;
-        while (t <= timeToUnpress)
+        private int _stage;
+        private float _t;
+
+        public object? Current => null;
+
+        public Release Begin()
         {
-            SetArrow(Arrow(arrowStartRotation, arrowEndRotation, timeToUnpress <= 0f ? 1f : t / timeToUnpress));
-            t += Time.DeltaTime;
-            yield return null;
+            _stage = 0;
+            _t = 0f;
+            return this;
         }
-        OnUnpressed.Invoke();
-        t = 0f;
-        while (t <= unpressAnimationTime)
+
+        public bool MoveNext()
         {
-            SetArrow(Arrow(arrowEndRotation, arrowStartRotation, unpressAnimationTime <= 0f ? 1f : t / unpressAnimationTime));
-            t += Time.DeltaTime;
-            yield return null;
+            var b = button;
+            if (_stage == 0)
+            {
+                if (_t <= b.timeToUnpress)
+                {
+                    b.SetArrow(Arrow(b.arrowStartRotation, b.arrowEndRotation, b.timeToUnpress <= 0f ? 1f : _t / b.timeToUnpress));
+                    _t += Time.DeltaTime;
+                    return true;
+                }
+                b.OnUnpressed.Invoke();
+                _t = 0f;
+                _stage = 1;
+            }
+            if (_t <= b.unpressAnimationTime)
+            {
+                b.SetArrow(Arrow(b.arrowEndRotation, b.arrowStartRotation, b.unpressAnimationTime <= 0f ? 1f : _t / b.unpressAnimationTime));
+                _t += Time.DeltaTime;
+                return true;
+            }
+            b.Push(-1f);
+            b.SetArrow(b.arrowStartRotation);
+            b.isPressed = false;
+            return false;
         }
-        Push(-1f);
-        SetArrow(arrowStartRotation);
-        isPressed = false;
+
+        public void Reset() => Begin();
     }
 
     // The arrow sweeps the whole way it is given (a full turn is a full turn), not the short way round.

@@ -41,6 +41,7 @@ public class TrampolinePlimbo : Component
 
     protected override void Awake()
     {
+        _squash = new Squashing(this);
         SRenderer = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         detectionCollider = GetComponent<BoxCollider2D>();
         bouncingCollider = FirstSolidBox();
@@ -67,7 +68,9 @@ public class TrampolinePlimbo : Component
         {
             if (!isBouncing)
             {
-                StartCoroutine(Squash());
+                // One squash at a time, so one kept sequence serves every bounce without garbage.
+                _squash ??= new Squashing(this);
+                RunSequence(_squash.Begin());
             }
         }
         else
@@ -76,14 +79,45 @@ public class TrampolinePlimbo : Component
         }
     }
 
-    private IEnumerator Squash()
+    [NotSerialized] private Squashing? _squash;
+
+    /// <summary>The frog squashed under a landing for a moment, then back up.</summary>
+    private sealed class Squashing(TrampolinePlimbo trampoline) : IEnumerator
     {
-        isBouncing = true;
-        Show(SquashedSprite);
-        MechanismSeams.PlaySound("snd_frog_trampoline");
-        yield return new WaitForSeconds(SquashTime);
-        Show(NormalSprite);
-        isBouncing = false;
+        // The wait never changes, so one serves every squash of every frog.
+        private static readonly WaitForSeconds Wait = new(SquashTime);
+
+        private int _stage;
+
+        public object? Current => _stage == 1 ? Wait : null;
+
+        public Squashing Begin()
+        {
+            _stage = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var t = trampoline;
+            if (_stage == 0)
+            {
+                _stage = 1;
+                t.isBouncing = true;
+                t.Show(t.SquashedSprite);
+                MechanismSeams.PlaySound("snd_frog_trampoline");
+                return true;
+            }
+            if (_stage == 1)
+            {
+                _stage = 2;
+                t.Show(t.NormalSprite);
+                t.isBouncing = false;
+            }
+            return false;
+        }
+
+        public void Reset() => Begin();
     }
 
     private void Show(Sprite? sprite)

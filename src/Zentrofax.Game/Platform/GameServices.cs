@@ -22,6 +22,12 @@ public static class GameServices
 }
 
 /// <summary>Delivers the stand-in's callbacks at the start of each frame, on the main loop, and writes its achievements now and then.</summary>
+/// <remarks>
+/// The file is written on the main loop, and a write makes garbage (the document, the serializer's
+/// buffers, the file's streams), so it waits for a quiet moment: at most once a second, and never
+/// while one of the player's bolts or potions flies, when every kill reports trophy progress and
+/// the frame should make nothing. A scene change and the end of the run write what is left.
+/// </remarks>
 internal sealed class GameServicesModule(EngineContext context) : EngineModule(context)
 {
     private float _sinceFlush;
@@ -32,7 +38,7 @@ internal sealed class GameServicesModule(EngineContext context) : EngineModule(c
         {
             local.DeliverPending();
             _sinceFlush += Time.UnscaledDeltaTime;
-            if (_sinceFlush >= 1f)
+            if (_sinceFlush >= 1f && !PlayInFlight)
             {
                 _sinceFlush = 0f;
                 local.FlushAchievements();
@@ -40,7 +46,13 @@ internal sealed class GameServicesModule(EngineContext context) : EngineModule(c
         }
     }
 
-    public override void OnShutdown()
+    private static bool PlayInFlight => BulletBehaviour.BULLETS_EXISTS > 0 || GrenadeBehaviour.GRENADES_EXISTS > 0;
+
+    public override void OnSceneUnloaded() => Flush();
+
+    public override void OnShutdown() => Flush();
+
+    private static void Flush()
     {
         if (GameServices.Current is LocalGameServices local)
         {

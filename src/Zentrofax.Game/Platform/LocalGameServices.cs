@@ -157,7 +157,8 @@ public sealed class LocalGameServices : IGameServices
 
     private Dictionary<string, (double Percent, DateTime When)> ReadAchievements()
     {
-        var all = new Dictionary<string, (double Percent, DateTime When)>(StringComparer.Ordinal);
+        // Room for every trophy from the start: a first report of an id mid-flight must not grow the table.
+        var all = new Dictionary<string, (double Percent, DateTime When)>(64, StringComparer.Ordinal);
         var path = AchievementsPath;
         try
         {

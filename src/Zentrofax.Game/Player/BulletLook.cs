@@ -7,7 +7,7 @@ namespace Zentrofax.Game;
 /// Turns the bolt's picture to face where it flies, and lays its trail behind it: a line through
 /// the last few positions, so a ricochet shows as a bent streak for a moment.
 /// </summary>
-public class BulletLook : Component
+public class BulletLook : Component, IReadyAhead
 {
     public Transform? visual;
 
@@ -36,12 +36,22 @@ public class BulletLook : Component
         _body = GetComponent<Rigidbody2D>();
         var circle = GetComponent<CircleCollider2D>();
         _radius = circle is not null ? circle.Radius * MathF.Abs(Transform.LossyScale.X) : 0f;
+        ReadyAhead();
+    }
+
+    /// <summary>
+    /// The trail's points, made as the bolt is built (with the level, for the bolts made ahead),
+    /// not in the cast or by the line growing mid-flight at its first bounces.
+    /// </summary>
+    public void ReadyAhead()
+    {
         var n = Math.Max(2, trailPoints) + BounceRoom;
-        _history = new Vector2[n];
-        _isBounce = new bool[n];
-        _ordered = new Vector2[n];
-        // The line gets its full length of points now, as the bolt is made, not by growing mid-flight
-        // at its first bounces.
+        if (_history.Length != n)
+        {
+            _history = new Vector2[n];
+            _isBounce = new bool[n];
+            _ordered = new Vector2[n];
+        }
         if (trail)
         {
             trail!.SetPositionCount(n);

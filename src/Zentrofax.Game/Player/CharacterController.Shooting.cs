@@ -41,7 +41,35 @@ public partial class CharacterController
         {
             EffectPool.Reserve(bulletPrefab.bulletHitParticles!, BulletBehaviour.HitParticleCopies);
         }
+        // So are the first few bolts: built now and kept asleep outside the scene, each is put in
+        // when cast and wakes there exactly as a copy made in that frame would (the same place
+        // among the scene's objects, the same Awake, its body made at the same step), so a cast
+        // builds nothing and the level plays the same. Past them, bolts are made as they are cast.
+        _readyBolts.Clear();
+        _readyFrom = bulletPrefab;
+        if (bulletPrefab)
+        {
+            for (var i = 0; i < ReadyBolts; i++)
+            {
+                var bolt = InstantiateDormant(bulletPrefab!);
+                // Its physics body and shape are made ahead too, outside the world, and handed to
+                // it at the step where new ones would have been made.
+                bolt.GetComponent<Rigidbody2D>()?.PrepareDormant();
+                _readyBolts.Enqueue(bolt);
+            }
+        }
     }
+
+    /// <summary>Bolts built with the level: most levels are won in one to three casts.</summary>
+    public const int ReadyBolts = 3;
+
+    [NotSerialized] private readonly Queue<BulletBehaviour> _readyBolts = new(ReadyBolts);
+
+    // What the ready bolts were made from: a figure given another projectile casts that one.
+    [NotSerialized] private BulletBehaviour? _readyFrom;
+
+    /// <summary>Bolts built with the level and not cast yet.</summary>
+    public int ReadyBoltCount => _readyBolts.Count;
 
     /// <summary>Twice the unit vector from the arm to the pointer; (0, -2, 0) when the pointer sits on the shoulder.</summary>
     public Vector3 GetShootingDirection(Vector2 pointer)
@@ -91,7 +119,19 @@ public partial class CharacterController
             return;
         }
         var at = shootPoint ? shootPoint!.Position : Transform.Position;
-        loadedBullet = Instantiate(bulletPrefab!, at, 0f);
+        if (_readyFrom != bulletPrefab)
+        {
+            _readyBolts.Clear();
+        }
+        if (_readyBolts.Count > 0)
+        {
+            loadedBullet = _readyBolts.Dequeue();
+            PlaceDormant(loadedBullet, at, 0f);
+        }
+        else
+        {
+            loadedBullet = Instantiate(bulletPrefab!, at, 0f);
+        }
         loadedBullet.ShootBullet(direction);
         GameActions.OnPlayerShoot.Rise(loadedBullet.GameObject);
         if (gunParticles)

@@ -105,6 +105,20 @@ public sealed class EffectPool : EngineModule
         }
     }
 
+    /// <summary>
+    /// Makes one more hidden copy of <paramref name="template"/> ready, without setting a limit on
+    /// its copies: for a thing whose effect may be asked for while the copy it warmed up with is
+    /// still playing (a powder box blowing up soon after the level opens).
+    /// </summary>
+    public static void KeepSpare(GameObject template)
+    {
+        if (EngineContext.Current.GetModule<EffectPool>() is not { } pool)
+        {
+            return;
+        }
+        MakeCopy(pool, template, Vector2.Zero, 0f, LifetimeOf(template)).Hide();
+    }
+
     private static PooledEffect MakeCopy(EffectPool? pool, GameObject template, Vector2 position, float rotation, float lifetime)
     {
         var go = EngineObject.Instantiate(template, position, rotation);

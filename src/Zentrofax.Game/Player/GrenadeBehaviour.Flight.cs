@@ -82,7 +82,24 @@ public partial class GrenadeBehaviour
         var col = GetComponent<Collider2D>();
         if (col is not null && col.SharedMaterial is null)
         {
-            col.SharedMaterial = new PhysicsMaterial2D("Grenade", friction, bounciness);
+            col.SharedMaterial = MaterialFor(friction, bounciness);
+        }
+    }
+
+    // One surface per kind of potion, shared by its copies: a cluster's fragments wake in flight,
+    // and nothing changes a surface once made.
+    private static readonly Dictionary<(float Friction, float Bounciness), PhysicsMaterial2D> Materials = new();
+
+    private static PhysicsMaterial2D MaterialFor(float friction, float bounciness)
+    {
+        lock (Materials)
+        {
+            if (!Materials.TryGetValue((friction, bounciness), out var m))
+            {
+                m = new PhysicsMaterial2D("Grenade", friction, bounciness);
+                Materials[(friction, bounciness)] = m;
+            }
+            return m;
         }
     }
 
@@ -176,10 +193,13 @@ public partial class GrenadeBehaviour
             SpawnFragments(at);
         }
         ExplosionLaw.Blast(at, explosionRadius, explosionPower, BlastKind.Grenade);
-        foreach (var d in GetComponentsInChildren<ParticleDetacher>(includeInactive: true))
+        // A kept list: the potion bursts in flight, among falling bodies, and must not make garbage for it.
+        GameObject.GetComponentsInChildren(Detachers, includeInactive: true);
+        foreach (var d in Detachers)
         {
             d.Detach();
         }
+        Detachers.Clear();
         DestroyWithCounter();
         if (explosionPrefab)
         {
@@ -188,12 +208,45 @@ public partial class GrenadeBehaviour
         MechanismSeams.PlaySound(explosionSound);
     }
 
+    private static readonly List<ParticleDetacher> Detachers = new();
+
+    [NotSerialized] private readonly List<GameObject> _readyFragments = new();
+
+    /// <summary>
+    /// A cluster potion builds its fragments as it is thrown, asleep outside the scene with their
+    /// bodies made ahead: they burst out in flight, among falling bodies, and wake there exactly
+    /// as copies made at that moment would.
+    /// </summary>
+    public void PrepareFragments()
+    {
+        if (!ClusterExplode || !grenadePrefab || _readyFragments.Count > 0)
+        {
+            return;
+        }
+        for (var i = 0; i < ClusterNumber; i++)
+        {
+            var piece = InstantiateDormant(grenadePrefab!);
+            piece.GetComponent<Rigidbody2D>()?.PrepareDormant();
+            _readyFragments.Add(piece);
+        }
+    }
+
     private void SpawnFragments(Vector2 at)
     {
         var step = (int)(360f / Math.Max(ClusterNumber, 1));
         for (var i = 0; i < ClusterNumber; i++)
         {
-            var fragment = Instantiate(grenadePrefab!, Transform.Parent).GetComponent<GrenadeBehaviour>();
+            GameObject piece;
+            if (i < _readyFragments.Count)
+            {
+                piece = _readyFragments[i];
+                PlaceDormant(piece, Transform.Parent);
+            }
+            else
+            {
+                piece = Instantiate(grenadePrefab!, Transform.Parent);
+            }
+            var fragment = piece.GetComponent<GrenadeBehaviour>();
             if (fragment is null)
             {
                 continue;

@@ -4,28 +4,49 @@ using Zentrofax.Game;
 namespace Zentrofax.Content.Tests.Levels;
 
 /// <summary>
-/// A bolt flying through a campaign level and knocking a guard down makes no garbage: the limbs
-/// going limp, the root's box shrinking, the puff, the death sound and every listener of the death
-/// run on what the level already holds. Aether's own calls are counted apart by the physics layer
-/// and left out, as the bench does.
+/// A bolt (or a potion) flying through a campaign level and knocking guards down makes no garbage:
+/// the limbs going limp, the root's box shrinking, the puff, the death sound, every listener of the
+/// death, the switches it trips and the trophy service's bookkeeping run on what the level already
+/// holds. Aether's own calls are counted apart by the physics layer and left out, as the bench does.
 /// </summary>
 /// <remarks>
-/// The level is played twice in one host, as a player meets it after a restart: the first play
+/// Each level is played twice in one host, as a player meets it after a restart: the first play
 /// pays what a host pays once (pools filling, the sounds' clips, the physics layer's lists growing).
-/// Only the thread that runs the frames is counted.
+/// Only the thread that runs the frames is counted. The frame of each cast (the bolt made from its
+/// template) and the next (its shapes joining the world) are the cast's, not the flight's.
 /// </remarks>
 [Collection(InProcessGame.Name)]
 public sealed class KillAllocationTests
 {
-    // Still about 1 KB over the flight: about 440 B in the kill's frame (the trophy rows' reports
-    // to the game service, each a new record, and the rest untraced) and 130-290 B in three
-    // contact frames before it, in the other party's handlers. Goes back on when those are gone.
-    [Fact]
-    public void ABoltInFlightKillingAGuardAllocatesNothingOutsideAether()
+    /// <summary>
+    /// Levels whose flight still makes garbage, each with what makes it (found with the bench's
+    /// --flight-trace). A level leaves this list when its cause is gone.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, string> StillAllocating = new Dictionary<int, string>
+    {
+        [18] = "the cannon: its firing sequence (a new coroutine and iterator) and the bolt's body made anew when the cannon lets it go",
+    };
+
+    public static TheoryData<int> CleanLevels()
+    {
+        var data = new TheoryData<int>();
+        for (var n = 1; File.Exists(ContentPaths.Resolve($"Levels/Level{n}.json")); n++)
+        {
+            if (!StillAllocating.ContainsKey(n))
+            {
+                data.Add(n);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CleanLevels))]
+    public void ABoltInFlightAllocatesNothingOutsideAether(int level)
     {
         Log.ConsoleEnabled = false;
-        using var host = new HeadlessHost(GameSetup.HostOptions(GameProcess.NewDataDir(), seed: 7));
-        var first = Play(host, 4);
+        using var host = new HeadlessHost(GameSetup.HostOptions(GameProcess.NewDataDir()));
+        var first = Play(host, level);
         Assert.Equal(GameController.OUTCOME_WON, first.Outcome);
         // A window renders every effect on worker threads while its loading screen shows; here the
         // same is done by hand, so a sound variant the first play did not pick is ready too.
@@ -40,13 +61,23 @@ public sealed class KillAllocationTests
         }
         AudioClips.Preload(effects);
 
-        var again = Play(host, 4);
+        var again = Play(host, level);
 
         Assert.Empty(host.Exceptions);
         Assert.Equal(GameController.OUTCOME_WON, again.Outcome);
-        Assert.True(again.Kills > 0, "the replay killed nobody while a bolt flew");
-        Assert.True(again.FlightFrames > 10, $"only {again.FlightFrames} frames with a bolt in flight");
-        Assert.True(again.Bytes == 0, $"{again.Bytes} B over {again.FlightFrames} frames in flight; frames that allocated: {string.Join(", ", again.Offenders)}");
+        Assert.True(again.FlightFrames > 10, $"only {again.FlightFrames} frames with a projectile in flight");
+        Assert.True(again.Bytes == 0, $"level {level}: {again.Bytes} B over {again.FlightFrames} frames in flight; frames that allocated: {string.Join(", ", again.Offenders)}");
+    }
+
+    [Fact]
+    public void TheTableCoversAKillInFlight()
+    {
+        // The table must keep a level where a bolt kills a guard in mid-flight, or it pins nothing
+        // about deaths: level 4's bolt knocks its guards down.
+        Assert.False(StillAllocating.ContainsKey(4), "level 4 left the table");
+        Log.ConsoleEnabled = false;
+        using var host = new HeadlessHost(GameSetup.HostOptions(GameProcess.NewDataDir()));
+        Assert.True(Play(host, 4).Kills > 0, "level 4's solution killed nobody while its bolt flew");
     }
 
     private readonly record struct Run(string Outcome, int FlightFrames, int Kills, long Bytes, List<string> Offenders);
@@ -70,7 +101,7 @@ public sealed class KillAllocationTests
             {
                 break;
             }
-            var flying = BulletBehaviour.BULLETS_EXISTS > 0;
+            var flying = BulletBehaviour.BULLETS_EXISTS + GrenadeBehaviour.GRENADES_EXISTS > 0;
             var shots = room?.ShotsFired ?? 0;
             var alive = EnemyController.ENEMIES_ALIVE;
             var inAether = physics.AllocatedInSteps;

@@ -7,6 +7,40 @@ namespace Zentrofax.Game.Tests.Player;
 public sealed class TemplateTests : PlayerTestBase
 {
     [Fact]
+    public void TheWizardCastsTheBoltsMadeWithItsLevelFirstThenNewOnes_AndAnotherKindOnceGivenOne()
+    {
+        var template = Resources.Load<GameObject>("Prefabs/Player/Wizard")!;
+        var cc = EngineObject.Instantiate(template, new Vector2(-3, -6), 0f).GetComponent<CharacterController>()!;
+        Host.Step();
+        Assert.Equal(CharacterController.ReadyBolts, cc.ReadyBoltCount);
+        // Made, but asleep outside the scene: nothing counts them or finds them before the cast.
+        Assert.Equal(0, BulletBehaviour.BULLETS_EXISTS);
+        Assert.Null(EngineObject.FindObjectOfType<BulletBehaviour>(includeInactive: true));
+
+        var cast = new List<BulletBehaviour>();
+        for (var i = 0; i <= CharacterController.ReadyBolts; i++)
+        {
+            cc.ShootBullet(Vector2.UnitX);
+            cast.Add(cc.loadedBullet!);
+            Assert.Equal(i + 1, BulletBehaviour.BULLETS_EXISTS);
+            Host.Step();
+            Assert.Equal(25f, cc.loadedBullet!.physicalBody!.Velocity.Length(), 2);
+        }
+        Assert.Equal(0, cc.ReadyBoltCount);
+        Assert.Equal(cast.Count, cast.Distinct().Count());
+        Assert.All(cast, b => Assert.Equal("LightningBolt(Clone)", b.GameObject.Name));
+        Assert.Equal(cast[^1].GameObject, SceneManager.GetActiveScene().RootObjects[^1]);
+
+        // A figure handed another projectile casts that one, not the bolts it made for the old.
+        var other = EngineObject.Instantiate(template, new Vector2(3, -6), 0f).GetComponent<CharacterController>()!;
+        Host.Step();
+        other.bulletPrefab = BoltTemplate();
+        other.ShootBullet(Vector2.UnitY);
+        Assert.Equal("Bolt(Clone)", other.loadedBullet!.GameObject.Name);
+        Assert.Empty(Host.Exceptions);
+    }
+
+    [Fact]
     public void WizardFromItsTemplateAimsAndCastsABoltThatRicochets()
     {
         var wizard = EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/Player/Wizard")!, new Vector2(-3, -6), 0f);

@@ -6,14 +6,19 @@ namespace Zentrofax.Engine.Audio;
 /// <summary>
 /// Rendered clips kept on disk, keyed by a hash of the (base-resolved) definition and the
 /// renderer's version, so a start after the first reads the music instead of synthesising it
-/// again. Anything wrong with a cached file (short, other format) just means rendering anew.
+/// again. Effects are kept as floating-point samples and read back whole; long clips as 16-bit
+/// samples, which they then play from (<see cref="PcmStream"/>). Anything wrong with a cached
+/// file (short, other format) just means rendering anew.
 /// </summary>
 internal static class RenderedClipCache
 {
-    // Bump when the synthesiser's output changes for the same definition.
-    public const int RendererVersion = 1;
+    // Bump when the synthesiser's output, or what is kept of it here, changes for the same
+    // definition. 2: long clips are kept as 16-bit samples, which they play from.
+    public const int RendererVersion = 2;
 
-    private const uint Magic = 0x4D435A58; // "XZCM"
+    private const uint Magic = 0x4D435A58; // "XZCM": floating-point samples
+    private const uint Magic16 = 0x36435A58; // "XZC6": 16-bit samples, played from the file
+    private const int HeaderBytes = 20;
 
     public static string Key(string name, string definitionJson)
     {
@@ -30,9 +35,10 @@ internal static class RenderedClipCache
         }
         try
         {
-            using var stream = File.OpenRead(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             using var reader = new BinaryReader(stream);
-            if (reader.ReadUInt32() != Magic)
+            var magic = reader.ReadUInt32();
+            if (magic is not (Magic or Magic16))
             {
                 return null;
             }
@@ -40,9 +46,18 @@ internal static class RenderedClipCache
             var frequency = reader.ReadInt32();
             var frames = reader.ReadInt32();
             var loopStart = reader.ReadInt32();
-            if (channels is not (1 or 2) || frequency <= 0 || frames <= 0 || stream.Length != 20 + ((long)frames * channels * 4))
+            var sampleBytes = magic == Magic16 ? sizeof(short) : sizeof(float);
+            if (channels is not (1 or 2) || frequency <= 0 || frames <= 0 || loopStart < 0 || loopStart >= frames
+                || stream.Length != HeaderBytes + ((long)frames * channels * sampleBytes))
             {
                 return null;
+            }
+            if (magic == Magic16)
+            {
+                // The file stays open for as long as the clip lives; a newer render may still replace
+                // or delete it meanwhile (the open file keeps its samples where the system allows).
+                var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                return AudioClip.Streamed(name, new PcmStream(handle, HeaderBytes, channels, frames, path), channels, frequency, frames, loopStart);
             }
             var data = new float[frames * channels];
             stream.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(data.AsSpan()));
@@ -78,12 +93,20 @@ internal static class RenderedClipCache
             using (var stream = File.Create(temp))
             using (var writer = new BinaryWriter(stream))
             {
-                writer.Write(Magic);
+                var pcm16 = clip.Pcm16Copy();
+                writer.Write(pcm16 is null ? Magic : Magic16);
                 writer.Write(clip.Channels);
                 writer.Write(clip.Frequency);
                 writer.Write(clip.Samples);
                 writer.Write(clip.LoopStartFrame);
-                writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Data));
+                if (pcm16 is null)
+                {
+                    writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Data));
+                }
+                else
+                {
+                    writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pcm16.AsSpan()));
+                }
             }
             File.Move(temp, path, overwrite: true);
         }

@@ -29,6 +29,16 @@ public abstract class GameEventBase
 
     internal List<PersistentCall> PersistentCalls => _persistentCalls ??= new List<PersistentCall>();
 
+    /// <summary>Binds each call to its target's method ahead of the first raise.</summary>
+    internal void PrepareCalls()
+    {
+        var calls = PersistentCalls;
+        for (var i = 0; i < calls.Count; i++)
+        {
+            calls[i].Prepare(PayloadType);
+        }
+    }
+
     /// <summary>A failing listener is reported and the rest still run, so one broken handler doesn't silence a button.</summary>
     internal static void Report(Exception e, EngineObject? target)
     {

@@ -40,6 +40,7 @@ public class GameEvent<T> : GameEventBase
         var calls = PersistentCalls;
         for (var i = 0; i < calls.Count; i++)
         {
+            using var traced = AllocationTrace.Part(calls[i].Target ?? (object)calls[i], calls[i].MethodName);
             calls[i].Invoke(payload);
         }
         var listeners = _listeners ?? [];

@@ -231,6 +231,29 @@ public sealed class PersistentCall
         }
     }
 
+    /// <summary>
+    /// Binds the call now, as its first raise would (for an event whose payload is <paramref name="payloadType"/>).
+    /// A call that matches no method is left for that raise, which says why it is skipped.
+    /// </summary>
+    internal void Prepare(Type? payloadType)
+    {
+        if (!EngineObject.IsAlive(_target) || ReferenceEquals(_boundTarget, _target))
+        {
+            return;
+        }
+        var argType = _mode switch
+        {
+            CallArgumentMode.Object => _objectArgument?.GetType(),
+            CallArgumentMode.Payload => payloadType,
+            _ => null,
+        };
+        if (FindMethod(_target!.GetType(), _methodName, _mode, argType) is null)
+        {
+            return;
+        }
+        Bind(_mode == CallArgumentMode.Payload ? payloadType : null);
+    }
+
     /// <summary>One line the first time a call finds its target gone (a lever wired to a gate a blast destroyed), so a switch that seems dead can be traced.</summary>
     private void SkippedGone()
     {

@@ -26,7 +26,8 @@ public sealed class AchievementNotice : Component
 
     public float shownY = -150f;
 
-    private readonly Queue<(Sprite? sprite, string title, string caption)> _waiting = new();
+    // Room for a burst of unlocks from the start: a trophy is often won by a kill in mid-flight.
+    private readonly Queue<(Sprite? sprite, string title, string caption)> _waiting = new(8);
 
     private bool _showing;
 
