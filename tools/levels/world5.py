@@ -136,7 +136,9 @@ def necromancer():
 
 def golem():
     L = Keep(3, "Small", "a golem on the bridge over the pit: the bolt that breaks it glances down onto the guards below")
-    L.shell(FLOOR, 6.4)
+    # No vault: a bolt that misses the golem climbs out of the keep instead of coming back down
+    # off the vault into the pit by luck.
+    L.shell(FLOOR)
     L.rock(-5.2, FLOOR, -2.8, -1.0, "Perch")
     L.wizard(-4.0, -1.0)
     L.rock(0.4, FLOOR, 1.0, -6.6, "Pier")
