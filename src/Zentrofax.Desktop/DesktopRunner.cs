@@ -27,7 +27,7 @@ internal static class DesktopRunner
     [
         "Sprites/UI/Menu", "Sprites/Skins/Hats", "Sprites/Skins/Previews", "Sprites/Skins/Wands", "Sprites/UI/Options",
         "Sprites/UI/Picker", "Sprites/UI/LootBoxes", "Sprites/UI", "Sprites/Common", "Sprites/UI/Skins", "Sprites/UI/Shop",
-        "Sprites/UI/Spree", "Sprites/Characters/Wizard",
+        "Sprites/UI/Spree", "Sprites/Characters/Wizard", "Sprites/UI/Trophies",
     ];
 
     /// <summary>The pictures the loading screen shows in its first frame: made before their folder.</summary>

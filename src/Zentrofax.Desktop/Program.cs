@@ -135,8 +135,14 @@ public static class Program
         options.Installers.Add(SaveWriter.InstallBackground);
         if (cl.LevelFile is { } file)
         {
-            // Set by an installer: every host starts with the campaign's levels.
-            options.Installers.Add(_ => LevelsFactory.LevelsBuilder.LevelFile = file);
+            // Set by an installer: every host starts with the campaign's levels. A level file is a
+            // maker's work in progress borrowing a campaign slot, so it plays as practice: its win
+            // must not pay out or mark the slot's level done in the player's save.
+            options.Installers.Add(_ =>
+            {
+                LevelsFactory.LevelsBuilder.LevelFile = file;
+                PracticePlay.Active = true;
+            });
         }
         return options;
     }

@@ -137,6 +137,8 @@ public partial class KillingSpreeGameController : Component, IPlayRoom
         var root = LevelsBuilder.SpawnLevel(gameData.Mode, levelData.absoluteLevelId);
         GameRoomStart.LevelLoaded = root is not null;
         enemiesSkinsSetter?.SetEnemiesSkins(levelData.worldId);
+        // The whole stock of bolts is built with the arena, so casting in the thick of it builds nothing.
+        FindObjectOfType<CharacterController>()?.PrepareBolts(levelData.bulletsOnStart);
 
         targetSpawnsManager?.FindTargetSpawns();
         targetSpawnsManager?.PrepareTargets(levelData.spawnSequence);

@@ -47,16 +47,26 @@ public partial class CharacterController
         // builds nothing and the level plays the same. Past them, bolts are made as they are cast.
         _readyBolts.Clear();
         _readyFrom = bulletPrefab;
-        if (bulletPrefab)
+        PrepareBolts(ReadyBolts);
+    }
+
+    /// <summary>
+    /// Makes ready bolts until <paramref name="count"/> wait uncast: a mode that knows its stock of
+    /// bolts (the rampage) has all of them built with the level, so no cast builds one.
+    /// </summary>
+    public void PrepareBolts(int count)
+    {
+        if (!bulletPrefab || _readyFrom != bulletPrefab)
         {
-            for (var i = 0; i < ReadyBolts; i++)
-            {
-                var bolt = InstantiateDormant(bulletPrefab!);
-                // Its physics body and shape are made ahead too, outside the world, and handed to
-                // it at the step where new ones would have been made.
-                bolt.GetComponent<Rigidbody2D>()?.PrepareDormant();
-                _readyBolts.Enqueue(bolt);
-            }
+            return;
+        }
+        while (_readyBolts.Count < count)
+        {
+            var bolt = InstantiateDormant(bulletPrefab!);
+            // Its physics body and shape are made ahead too, outside the world, and handed to
+            // it at the step where new ones would have been made.
+            bolt.GetComponent<Rigidbody2D>()?.PrepareDormant();
+            _readyBolts.Enqueue(bolt);
         }
     }
 

@@ -78,6 +78,18 @@ public sealed class KillingSpreeAllocationTests
         Assert.Equal(0, keeper.CopiesMadeInPlay);
     }
 
+    [Fact]
+    public void TheArenaBuildsItsWholeStockOfBoltsWithTheLevel()
+    {
+        Log.ConsoleEnabled = false;
+        using var host = new HeadlessHost(GameSetup.HostOptions(GameProcess.NewDataDir(), KillingSpreeReplay.SEED));
+        Assert.True(KillingSpreeReplay.TryOpen(host, 8, out var error), error);
+        var room = EngineObject.FindObjectOfType<KillingSpreeGameController>()!;
+        var wizard = EngineObject.FindObjectOfType<CharacterController>()!;
+        Assert.True(room.levelData!.bulletsOnStart > CharacterController.ReadyBolts);
+        Assert.Equal(room.levelData.bulletsOnStart, wizard.ReadyBoltCount);
+    }
+
     // The whole recorded win, from the first target to the last kill, played a second time in the
     // host, as a player meets a level after a restart: the first play pays what a host pays once
     // (type caches, sprites, the physics layer's lists growing, trophies won on the way). Every
@@ -128,9 +140,9 @@ public sealed class KillingSpreeAllocationTests
                 host.Step();
                 var made = GC.GetAllocatedBytesForCurrentThread() - before - (physics.AllocatedInSteps - inAether);
                 // Left out: the start's 0.5 s up to the first target; a cast's frame and the next,
-                // where the bolt is made from its template and joins the world (the campaign's
-                // bolts, pooled by their own work); a trophy won and its notice sliding in and out;
-                // the deciding frame (the win's save).
+                // where a bolt built with the arena wakes and joins the world (about 200 B in the
+                // cast's frame, outside the physics library); a trophy won and its notice sliding
+                // in and out; the deciding frame (the win's save).
                 var cast = room.ShotsFired != shots;
                 var leftOut = !started || cast || castBefore || unlocked != unlocks || notice || AchievementNotice.Current is { Waiting: > 0 }
                     || room.Outcome != KillingSpreeGameController.OUTCOME_UNDECIDED;

@@ -208,6 +208,23 @@ public sealed class EndPanelTests : PanelTestBase
     }
 
     [Fact]
+    public void A_practice_revive_is_free_whatever_the_coins_and_still_resumes()
+    {
+        PracticePlay.Active = true;
+        PlayerCurrency.Money = GameData.REVIVE_PRICE - 1;
+        var panel = Spawn<UI_LosePanel>("Prefabs/UI/EndPanels/LosePanel_NoAmmo");
+        Host.RunSeconds(1f);
+        Assert.Equal("Free", panel.RevivePriceText!.Value);
+        ClickNamed("Revive");
+        Assert.Equal([("ReviveUsed", 0f)], Events);
+        Assert.Equal(GameData.REVIVE_PRICE - 1, PlayerCurrency.Money);
+        Assert.Equal(0, ShopOpened);
+        Host.RunSeconds(1f);
+        Assert.False(panel);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Revive_and_skip_buttons_are_switched_by_the_factory_calls()
     {
         var panel = Spawn<UI_LosePanel>("Prefabs/UI/EndPanels/LosePanel_HostageDead");

@@ -7,6 +7,8 @@ namespace Zentrofax.Game;
 /// top edge, shows the trophy, its title and "Trophy unlocked", and slides away. Several wait their
 /// turn. It lives across scenes on its own canvas above the game, takes no pointer (so it never
 /// stands in the way of the aim or a button), and stays in the top band the HUD and the menu leave free.
+/// The rampage's HUD fills that band (kills, clock, lives under the row of bolts), so there the
+/// strip rises from the bottom edge instead, over the arena's ground, where no guard stands.
 /// </summary>
 public sealed class AchievementNotice : Component
 {
@@ -26,10 +28,22 @@ public sealed class AchievementNotice : Component
 
     public float shownY = -150f;
 
+    /// <summary>Where the strip hides and stops when it comes up from the bottom edge (the rampage).</summary>
+    public float bottomHiddenY = -170f;
+
+    public float bottomShownY = 4f;
+
     // Room for a burst of unlocks from the start: a trophy is often won by a kill in mid-flight.
     private readonly Queue<(Sprite? sprite, string title, string caption)> _waiting = new(8);
 
     private bool _showing;
+
+    /// <summary>Whether the showing under way (or the next one) comes up from the bottom edge.</summary>
+    public bool AtBottom { get; private set; }
+
+    private float HiddenY => AtBottom ? bottomHiddenY : hiddenY;
+
+    private float ShownY => AtBottom ? bottomShownY : shownY;
 
     private static AchievementNotice? _current;
 
@@ -54,6 +68,23 @@ public sealed class AchievementNotice : Component
     }
 
     public static AchievementNotice? Current => IsAlive(_current) ? _current : null;
+
+    /// <summary>
+    /// Makes every trophy's picture ahead of its unlock. A picture's first load rasterises and packs
+    /// its whole folder (tens of medals, tens of megabytes), which in the unlock's own frame is a
+    /// long stall in the middle of play; once made, showing one is a lookup.
+    /// </summary>
+    public static void PreparePictures()
+    {
+        if (AchievementsManager.instance?.achievementsLibrary is not { } library)
+        {
+            return;
+        }
+        foreach (var definition in library.achievementsList)
+        {
+            _ = definition.unlockedSprite;
+        }
+    }
 
     public int Waiting => _waiting.Count + (_showing ? 1 : 0);
 
@@ -116,8 +147,9 @@ public sealed class AchievementNotice : Component
         {
             captionText.Value = caption;
         }
+        PlaceFor(SceneManager.GetActiveScene().Name);
         // Real time: the notice runs the same over a paused lose panel as in play.
-        Tween.Value(this, hiddenY, shownY, 0.35f, _setY ??= SetY).SetEase(Ease.OutBack).SetIgnoreTimeScale(true)
+        Tween.Value(this, HiddenY, ShownY, 0.35f, _setY ??= SetY).SetEase(Ease.OutBack).SetIgnoreTimeScale(true)
             .OnComplete(_hide ??= Hide);
     }
 
@@ -127,7 +159,21 @@ public sealed class AchievementNotice : Component
     [NotSerialized] private Action? _next;
 
     private void Hide() =>
-        Tween.Value(this, shownY, hiddenY, 0.3f, _setY ??= SetY).SetEase(Ease.InCubic).SetDelay(SHOW_SECONDS).SetIgnoreTimeScale(true).OnComplete(_next ??= Next);
+        Tween.Value(this, ShownY, HiddenY, 0.3f, _setY ??= SetY).SetEase(Ease.InCubic).SetDelay(SHOW_SECONDS).SetIgnoreTimeScale(true).OnComplete(_next ??= Next);
+
+    // Chosen per showing, so a strip already on its way finishes where it started.
+    private void PlaceFor(string scene)
+    {
+        AtBottom = scene == KillingSpreeGameController.KILLING_SPREE_SCENE;
+        if (strip is null)
+        {
+            return;
+        }
+        var edge = AtBottom ? 0f : 1f;
+        strip.AnchorMin = strip.AnchorMin with { Y = edge };
+        strip.AnchorMax = strip.AnchorMax with { Y = edge };
+        strip.Pivot = strip.Pivot with { Y = edge };
+    }
 
     private void SetY(float y)
     {

@@ -16,11 +16,20 @@ public static class AchievementsSetup
 
     private static void OnSceneChanged(Scene? last, Scene current)
     {
-        if (current.Name == GameSetup.FirstScene || AchievementsEventHandler.HasInstance)
+        if (current.Name == GameSetup.FirstScene)
         {
             return;
         }
-        _ = AchievementsEventHandler.instance;
-        AchievementNotice.Install();
+        if (!AchievementsEventHandler.HasInstance)
+        {
+            _ = AchievementsEventHandler.instance;
+            AchievementNotice.Install();
+        }
+        // Trophies are mostly won mid-shot in a play room; its first frame is still under the
+        // loading cover, so the medals are made there rather than in the frame a trophy is won.
+        if (current.Name is GameController.GAME_ROOM_SCENE or KillingSpreeGameController.KILLING_SPREE_SCENE)
+        {
+            AchievementNotice.PreparePictures();
+        }
     }
 }

@@ -35,7 +35,9 @@ public partial class UI_LosePanel : Component
         panelAnimation = GetComponent<CanvasPanelAnimation>();
         TimeManager.SetTimeScale(0f);
         SkipLevelPriceText?.Value = GameData.SKIP_LEVEL_PRICE.ToString(CultureInfo.InvariantCulture);
-        RevivePriceText?.Value = GameData.REVIVE_PRICE.ToString(CultureInfo.InvariantCulture);
+        RevivePriceText?.Value = PracticePlay.Active
+            ? LanguageController.instance?.GetStringWithSpaces("LosePanel_Free") ?? "0"
+            : GameData.REVIVE_PRICE.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void Start()
@@ -84,15 +86,19 @@ public partial class UI_LosePanel : Component
         {
             return;
         }
-        if (PlayerCurrency.Money < GameData.REVIVE_PRICE)
+        // A maker's test-play revives for nothing: trying a level out must not spend the player's coins.
+        if (!PracticePlay.Active)
         {
-            AnalyticsController.OnReviveDenied(world, level);
-            HudSeams.OpenShop();
-            return;
+            if (PlayerCurrency.Money < GameData.REVIVE_PRICE)
+            {
+                AnalyticsController.OnReviveDenied(world, level);
+                HudSeams.OpenShop();
+                return;
+            }
+            AnalyticsController.OnReviveGranted(world, level);
+            PlayerCurrency.ConsumeMoney(GameData.REVIVE_PRICE);
+            UserPreferences.instance?.Save();
         }
-        AnalyticsController.OnReviveGranted(world, level);
-        PlayerCurrency.ConsumeMoney(GameData.REVIVE_PRICE);
-        UserPreferences.instance?.Save();
         GameActions.OnReviveUsed.Rise();
         FoldoutPanel?.FoldPanel();
         if (panelAnimation is not null)

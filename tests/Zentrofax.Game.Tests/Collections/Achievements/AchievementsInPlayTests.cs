@@ -63,4 +63,51 @@ public sealed class AchievementsInPlayTests : GameTestBase
         Assert.Equal(4, disk.achievements.Count(a => a.completionValue >= a.valueNeededToUnlock));
         Assert.True(disk.achievements.Find(a => a.GPGSId == "ach_skins_1")!.completionValue >= 1);
     }
+
+    [Fact]
+    public void The_first_unlock_in_the_game_room_loads_no_picture_in_its_own_frame()
+    {
+        // Forget every picture, as a fresh process has none: otherwise an earlier test's trophies would hide the stall.
+        SpriteLibrary.Clear();
+        Assert.True(SolutionReplay.TryOpen(Host, 1, out var error), error);
+        Host.Step(10);
+        var loaded = SpriteLibrary.RasterizedCount + SpriteLibrary.CacheHitCount;
+
+        AchievementsManager.instance!.UnlockAchievement("ach_kills_10");
+        Host.Step();
+
+        Assert.Equal(loaded, SpriteLibrary.RasterizedCount + SpriteLibrary.CacheHitCount);
+        var picture = AchievementNotice.Current!.picture!;
+        Assert.True(picture.Enabled);
+        Assert.False(SpriteLibrary.IsMarker(picture.Sprite));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shown_notice_covers_no_part_of_the_play_rooms_HUD(bool rampage)
+    {
+        string? error;
+        Assert.True(rampage ? KillingSpreeReplay.TryOpen(Host, 1, out error) : SolutionReplay.TryOpen(Host, 1, out error), error);
+        Host.Step(10);
+        Component hud = rampage
+            ? EngineObject.FindObjectOfType<KillingSpreeGameRoomUIController>()!
+            : EngineObject.FindObjectOfType<GameRoomUIController>()!;
+
+        AchievementsManager.instance!.UnlockAchievement("ach_kills_10");
+        Host.Step(60);   // slid in and resting
+
+        var notice = AchievementNotice.Current!;
+        var strip = notice.strip!.WorldRect;
+        var parts = 0;
+        for (var i = 0; i < hud.Transform.ChildCount; i++)
+        {
+            if (hud.Transform.GetChild(i) is RectTransform part && part.GameObject.ActiveInHierarchy)
+            {
+                parts++;
+                Assert.False(strip.Overlaps(part.WorldRect), $"the notice covers the HUD's {part.GameObject.Name}");
+            }
+        }
+        Assert.True(parts >= (rampage ? 5 : 2));
+    }
 }
