@@ -136,7 +136,9 @@ def necromancer():
 
 def golem():
     L = Keep(3, "Small", "a golem on the bridge over the pit: the bolt that breaks it glances down onto the guards below")
-    L.shell(FLOOR, 6.4)
+    # No vault: a bolt that misses the golem climbs out of the keep instead of coming back down
+    # off the vault into the pit by luck.
+    L.shell(FLOOR)
     L.rock(-5.2, FLOOR, -2.8, -1.0, "Perch")
     L.wizard(-4.0, -1.0)
     L.rock(0.4, FLOOR, 1.0, -6.6, "Pier")
@@ -185,6 +187,9 @@ def keep_gate():
     L.golem(0.4, FLOOR)
     L.enemy(1.7, FLOOR, "Small")
     L.rock(2.8, FLOOR, 5.2, 0.0, "Tower")
+    # A merlon at the tower's edge keeps the fallen rocket soldier up there: thrown off the
+    # tower, his body came down on the golem and its guard and won the level in one shot.
+    L.rock(2.8, 0.0, 3.2, 0.9, "Merlon")
     L.bazooka(4.0, 0.0, 100, delay=3.0)
     return L
 
@@ -264,7 +269,11 @@ def battlement():
 
 def breastplate():
     L = KnightKeep(8, "Small", "a breastplate turns the bolt: let the bounce take the guard on the high ledge")
-    L.hall(FLOOR, 7.2)
+    # Open over the guard's ledge, with a vault only over the knight's half: under a full ceiling
+    # a bolt shot anywhere rattled about the hall until it found both of them, so the plate's
+    # bounce was never needed. Now a bolt that misses climbs out of the keep.
+    L.hall(FLOOR, None)
+    L.rock(0.4, 7.2, 5.8, 7.9, "Vault")
     L.rock(-5.2, FLOOR, -2.8, -4.0, "Perch")
     L.wizard(-4.0, -4.0)
     L.knight(2.6, FLOOR, "Big", head=False, body=True, legs=False, flip=True)
@@ -276,7 +285,9 @@ def breastplate():
 
 def greaves():
     L = KnightKeep(9, "Small", "only his greaves show under the wall: hit them and all his armour falls off")
-    L.hall(FLOOR, 7.2)
+    # No ceiling: a bolt that glances off the curtain or the buttress climbs out of the keep
+    # instead of rattling down onto the knight, so only the shot under the curtain wins.
+    L.hall(FLOOR, None)
     L.rock(-5.2, FLOOR, -2.8, -4.5, "Perch")
     L.wizard(-4.0, -4.5)
     # The curtain wall hangs down to the knight's knees.
@@ -307,7 +318,9 @@ def powder():
 
 def portal_helm():
     L = KnightKeep(11, "Small", "plate turns a bolt, not a falling rock: break the golem on the ledge above the knight")
-    L.hall(FLOOR, 7.2)
+    # No ceiling: a bolt the plate turns climbs out of the keep rather than rattling about the
+    # hall until the knight falls to it by luck.
+    L.hall(FLOOR, None)
     L.rock(-5.2, FLOOR, -2.8, -3.0, "Perch")
     L.wizard(-4.0, -3.0)
     L.knight(2.6, FLOOR, "Big", flip=True)
@@ -355,7 +368,7 @@ KNIGHT_LEVELS = [battlement, breastplate, greaves, powder, portal_helm, armoury]
 KNIGHT_SOLUTIONS = {
     7: ("4,9.5", "off the helm with the first bolt, then over the parapet into the bare head"),
     8: ("-29", "down at the knight: the bolt takes him and flies on up to the guard on the high ledge"),
-    9: ("-22", "down under the curtain wall: the bolt strikes the greaves, the plate falls off and the bolt rattles back into him"),
+    9: ("-21.5", "down under the curtain wall: the bolt strikes the greaves, the plate falls off and the bolt rattles back into him"),
     10: ("-9.5", "a flat shot across: the bolt comes back down onto the box at the cell's door, whose blast strips the knight and sets off the box in his cell"),
     11: ("2", "straight across into the golem at the end of its ledge: it breaks, and its rocks come down on the knight"),
     12: ("7,79.5,-20", "just over the helms into the powder box: its blast strips the two knights and kills the guard, whom the necromancer raises; then steeply up into the portal under the gallery onto the necromancer; then down across the floor through the bare knights and the raised guard"),
