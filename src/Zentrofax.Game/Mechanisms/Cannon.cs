@@ -51,7 +51,10 @@ public class Cannon : Component
 
     [NotSerialized] private bool _inert;
 
-    public bool IsFiring => _firing is not null;
+    // A bolt waiting inside to be fired (its sequence runs without a handle).
+    [NotSerialized] private bool _boltInside;
+
+    public bool IsFiring => _firing is not null || _boltInside;
 
     public bool IsInert => _inert;
 
@@ -63,6 +66,7 @@ public class Cannon : Component
             Log.Warning($"{GameObject.Name}: a cannon needs its turning part and its barrel's end (cannonTransform, barrelEnd); it will neither turn nor fire.");
         }
         MechanismSeams.WarmUpSounds(FireSound);
+        _boltFiring ??= new BoltFiring(this);
         currentAngle = startAngle;
         rotationDirection = 1;
         targetAngle = startAngle + rotationAngle;
@@ -71,7 +75,7 @@ public class Cannon : Component
 
     protected override void Update()
     {
-        if (_inert || _firing is not null)
+        if (_inert || IsFiring)
         {
             return;
         }
@@ -94,14 +98,18 @@ public class Cannon : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (_inert || _firing is not null || !other || !other.GameObject)
+        if (_inert || IsFiring || !other || !other.GameObject)
         {
             return;
         }
         var bullet = other.GetComponentInParent<BulletBehaviour>();
         if (bullet is not null)
         {
-            _firing = StartCoroutine(FireBullet(bullet));
+            // One sequence, made with the level, fires every bolt: the cannon takes bolts in
+            // flight, and a flight must make no garbage.
+            _boltFiring ??= new BoltFiring(this);
+            _boltInside = true;
+            RunSequence(_boltFiring.Begin(bullet));
             return;
         }
         var grenade = other.GetComponentInParent<GrenadeBehaviour>();
@@ -111,19 +119,105 @@ public class Cannon : Component
         }
     }
 
-    private IEnumerator FireBullet(BulletBehaviour bullet)
+    [NotSerialized] private BoltFiring? _boltFiring;
+
+    /// <summary>
+    /// A bolt taken in: it waits inside, the barrel squeezes, and the bolt leaves from the barrel's
+    /// end along it. The wait and the squeeze are kept too and given again at every firing.
+    /// </summary>
+    private sealed class BoltFiring(Cannon cannon) : IEnumerator
     {
-        bullet.GameObject.SetActive(false);
-        yield return new WaitForSeconds(timeToFire);
-        yield return Squeeze();
-        if (bullet && bullet.GameObject)
+        private int _stage;
+        private BulletBehaviour? _bullet;
+        private WaitForSeconds _wait = new(cannon.timeToFire);
+        private readonly Squeezing _squeeze = new(cannon);
+
+        public BoltFiring Begin(BulletBehaviour bullet)
         {
-            bullet.GameObject.SetActive(true);
-            bullet.Transform.Position = barrelEnd!.Position;
-            bullet.ShootBullet(barrelEnd.Up);
-            Flash();
+            _bullet = bullet;
+            _stage = 0;
+            return this;
         }
-        _firing = null;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (_stage)
+            {
+                case 0:
+                    // The bolt leaves the world only to come back out of the barrel: its body and
+                    // shape wait for it instead of being dropped and built again in flight.
+                    if (_bullet!.GetComponent<Rigidbody2D>() is { } body)
+                    {
+                        body.KeepReadyWhenOff = true;
+                    }
+                    _bullet.GameObject.SetActive(false);
+                    if (_wait.Seconds != cannon.timeToFire)
+                    {
+                        _wait = new WaitForSeconds(cannon.timeToFire);
+                    }
+                    Current = _wait;
+                    _stage = 1;
+                    return true;
+                case 1:
+                    Current = _squeeze.Begin();
+                    _stage = 2;
+                    return true;
+                case 2:
+                    var bullet = _bullet;
+                    if (bullet && bullet!.GameObject)
+                    {
+                        bullet.GameObject.SetActive(true);
+                        bullet.Transform.Position = cannon.barrelEnd!.Position;
+                        bullet.ShootBullet(cannon.barrelEnd.Up);
+                        cannon.Flash();
+                    }
+                    cannon._boltInside = false;
+                    _bullet = null;
+                    Current = null;
+                    _stage = 3;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _stage = 0;
+    }
+
+    /// <summary>The same squeeze as <see cref="Squeeze"/>, as a kept sequence.</summary>
+    private sealed class Squeezing(Cannon cannon) : IEnumerator
+    {
+        private float _t;
+
+        public Squeezing Begin()
+        {
+            _t = 0f;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (_t < cannon.animationTime)
+            {
+                _t += Time.DeltaTime;
+                if (cannon.barrelTransform)
+                {
+                    cannon.barrelTransform!.LocalScale = new Vector2(1f, 1f - (cannon.shrinkfactor * MathF.Min(_t, cannon.animationTime) / cannon.animationTime));
+                }
+                return true;
+            }
+            if (cannon.barrelTransform)
+            {
+                cannon.barrelTransform!.LocalScale = Vector2.One;
+            }
+            return false;
+        }
+
+        public void Reset() => Begin();
     }
 
     private IEnumerator FireGrenade(GrenadeBehaviour grenade)

@@ -24,7 +24,6 @@ public sealed class KillAllocationTests
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> StillAllocating = new Dictionary<int, string>
     {
-        [18] = "the cannon: its firing sequence (a new coroutine and iterator) and the bolt's body made anew when the cannon lets it go",
     };
 
     public static TheoryData<int> CleanLevels()
