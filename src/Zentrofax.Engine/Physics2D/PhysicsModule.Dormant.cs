@@ -61,20 +61,8 @@ public sealed partial class PhysicsModule
                 continue;
             }
             c.SpareStaticBody ??= new Body();
-            var toBody = ColliderToBody(c, c.Transform);
-            c.SpareFixtures.Clear();
-            _shapeBuffer.Clear();
-            c.BuildShapes(toBody, _shapeBuffer);
-            foreach (var shape in _shapeBuffer)
-            {
-                shape.Density = c.IsTrigger ? 0f : 1f;
-                c.SpareFixtures.Add(new Fixture(shape));
-            }
-            _shapeBuffer.Clear();
-            c.SpareOwner = null;
+            BuildSpareFixtures(c, c.Transform, null);
             c.SpareForStatic = true;
-            c.SpareToBody = toBody;
-            c.SpareShapeVersion = c.ShapeVersion;
         }
         _preparingStatic.Clear();
     }
@@ -164,7 +152,15 @@ public sealed partial class PhysicsModule
             // Kept from its last time in the world: reshaped in place, if need be, when it returns.
             return;
         }
-        var toBody = ColliderToBody(c, futureOwner.Transform);
+        BuildSpareFixtures(c, futureOwner.Transform, futureOwner);
+    }
+
+    // The collider's fixtures made now, outside the world, placed as on the body at `bodyAt`
+    // (its own static body, or the body that will own it), and marked with the shape they were
+    // made from, so a change before they are used is seen.
+    private void BuildSpareFixtures(Collider2D c, Transform bodyAt, Rigidbody2D? futureOwner)
+    {
+        var toBody = ColliderToBody(c, bodyAt);
         c.SpareFixtures.Clear();
         _shapeBuffer.Clear();
         c.BuildShapes(toBody, _shapeBuffer);

@@ -45,38 +45,22 @@ public partial class CharacterController
         // when cast and wakes there exactly as a copy made in that frame would (the same place
         // among the scene's objects, the same Awake, its body made at the same step), so a cast
         // builds nothing and the level plays the same. Past them, bolts are made as they are cast.
-        _readyBolts.Clear();
-        _readyFrom = bulletPrefab;
+        _readyBolts.Reset(bulletPrefab);
         PrepareBolts(ReadyBolts);
     }
 
     /// <summary>
     /// Makes ready bolts until <paramref name="count"/> wait uncast: a mode that knows its stock of
-    /// bolts (the rampage) has all of them built with the level, so no cast builds one.
+    /// bolts (the rampage) has all of them built with the level, so no cast builds one. Each bolt's
+    /// physics body and shape are made ahead too, outside the world, and handed to it at the step
+    /// where new ones would have been made.
     /// </summary>
-    public void PrepareBolts(int count)
-    {
-        if (!bulletPrefab || _readyFrom != bulletPrefab)
-        {
-            return;
-        }
-        while (_readyBolts.Count < count)
-        {
-            var bolt = InstantiateDormant(bulletPrefab!);
-            // Its physics body and shape are made ahead too, outside the world, and handed to
-            // it at the step where new ones would have been made.
-            bolt.GetComponent<Rigidbody2D>()?.PrepareDormant();
-            _readyBolts.Enqueue(bolt);
-        }
-    }
+    public void PrepareBolts(int count) => _readyBolts.FillTo(bulletPrefab, count, static bolt => bolt.GetComponent<Rigidbody2D>()?.PrepareDormant());
 
     /// <summary>Bolts built with the level: most levels are won in one to three casts.</summary>
     public const int ReadyBolts = 3;
 
-    [NotSerialized] private readonly Queue<BulletBehaviour> _readyBolts = new(ReadyBolts);
-
-    // What the ready bolts were made from: a figure given another projectile casts that one.
-    [NotSerialized] private BulletBehaviour? _readyFrom;
+    [NotSerialized] private readonly ReadyCopies<BulletBehaviour> _readyBolts = new(ReadyBolts);
 
     /// <summary>Bolts built with the level and not cast yet.</summary>
     public int ReadyBoltCount => _readyBolts.Count;
@@ -129,19 +113,7 @@ public partial class CharacterController
             return;
         }
         var at = shootPoint ? shootPoint!.Position : Transform.Position;
-        if (_readyFrom != bulletPrefab)
-        {
-            _readyBolts.Clear();
-        }
-        if (_readyBolts.Count > 0)
-        {
-            loadedBullet = _readyBolts.Dequeue();
-            PlaceDormant(loadedBullet, at, 0f);
-        }
-        else
-        {
-            loadedBullet = Instantiate(bulletPrefab!, at, 0f);
-        }
+        loadedBullet = _readyBolts.Take(bulletPrefab!, at, 0f);
         loadedBullet.ShootBullet(direction);
         GameActions.OnPlayerShoot.Rise(loadedBullet.GameObject);
         if (gunParticles)

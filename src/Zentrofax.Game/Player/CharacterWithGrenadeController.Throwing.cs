@@ -62,22 +62,16 @@ public partial class CharacterWithGrenadeController
             }
             // The first few potions (with a cluster's fragments) are built now and kept asleep
             // outside the scene; each is put in when thrown and wakes as a copy made then would.
-            _readyPotions.Clear();
-            _readyFrom = grenadePrefab;
-            for (var i = 0; i < CharacterController.ReadyBolts; i++)
+            _readyPotions.Reset(grenadePrefab);
+            _readyPotions.FillTo(grenadePrefab, CharacterController.ReadyBolts, static potion =>
             {
-                var potion = InstantiateDormant(grenadePrefab!);
                 potion.GetComponent<Rigidbody2D>()?.PrepareDormant();
                 potion.PrepareFragments();
-                _readyPotions.Enqueue(potion);
-            }
+            });
         }
     }
 
-    [NotSerialized] private readonly Queue<GrenadeBehaviour> _readyPotions = new(CharacterController.ReadyBolts);
-
-    // What the ready potions were made from: a figure given another potion throws that one.
-    [NotSerialized] private GrenadeBehaviour? _readyFrom;
+    [NotSerialized] private readonly ReadyCopies<GrenadeBehaviour> _readyPotions = new(CharacterController.ReadyBolts);
 
     /// <summary>The throw's strength for this level's size (the default when no table is set).</summary>
     public float ThrowForce => throwForceVariables is not null ? throwForceVariables.GetForceForLevelSize(levelSize) : ThrowForceVariables.DefaultForce;
@@ -131,19 +125,7 @@ public partial class CharacterWithGrenadeController
             Log.Warning($"{GameObject.Name} has no grenade to throw.");
             return;
         }
-        if (_readyFrom != grenadePrefab)
-        {
-            _readyPotions.Clear();
-        }
-        if (_readyPotions.Count > 0)
-        {
-            loadedGrenade = _readyPotions.Dequeue();
-            PlaceDormant(loadedGrenade, OutOfSight, 0f);
-        }
-        else
-        {
-            loadedGrenade = Instantiate(grenadePrefab!, OutOfSight, 0f);
-        }
+        loadedGrenade = _readyPotions.Take(grenadePrefab!, OutOfSight, 0f);
         loadedGrenade.PrepareFragments();
         loadedGrenade.Transform.Position = ShootPosition;
         loadedGrenade.ThrowGrenade(throwForce * ThrowForce);
